@@ -1,0 +1,185 @@
+namespace Torvanix.Engine;
+
+/// <summary>
+/// Runs the behaviour callbacks. The rules, in one place:
+/// - a behaviour wakes (Awake) the first time its object is active in a loaded scene;
+///   when a whole scene or a copied tree comes alive, every Awake runs before any OnEnable;
+/// - OnEnable runs each time the behaviour becomes enabled on an active object, OnDisable
+///   each time that ends; hiding an object also ends its delayed calls and sequences;
+/// - Start runs once, at the beginning of the first frame after the first OnEnable;
+/// - per-frame passes walk a copy of the registry, so callbacks may add, hide or destroy freely.
+/// </summary>
+internal sealed class Lifecycle(Runtime runtime)
+{
+    readonly List<Behaviour> live = new();
+    readonly List<Behaviour> pendingStart = new();
+    readonly List<Behaviour> startBuffer = new();
+    Behaviour[] frameBuffer = new Behaviour[64];
+    int suspended;
+
+    public int LiveCount => live.Count;
+
+    /// <summary>While suspended, new components wait for <see cref="ActivateTree"/> (used while copying trees).</summary>
+    public void Suspend() => suspended++;
+    public void Resume() => suspended--;
+
+    public void OnBehaviourAdded(Behaviour b)
+    {
+        if (suspended > 0 || !IsLive(b.gameObject) || !b.gameObject.activeInHierarchy) return;
+        Wake(b);
+        if (b.enabled && b.IsAlive && b.gameObject.activeInHierarchy) Enable(b);
+    }
+
+    public void OnEnabledChanged(Behaviour b)
+    {
+        if (!b.awoken || !b.IsAlive) return;
+        if (b.enabled && b.gameObject.activeInHierarchy) Enable(b);
+        else Disable(b);
+    }
+
+    /// <summary>Brings every object of a freshly built scene (or copied tree) to life.</summary>
+    public void ActivateTree(IReadOnlyList<GameObject> roots)
+    {
+        var behaviours = new List<Behaviour>();
+        foreach (var r in roots) Collect(r, behaviours, activeOnly: true);
+        foreach (var b in behaviours)
+            if (b.IsAlive && b.gameObject.activeInHierarchy) Wake(b);
+        foreach (var b in behaviours)
+            if (b.IsAlive && b.awoken && b.enabled && b.gameObject.activeInHierarchy) Enable(b);
+    }
+
+    /// <summary>Recomputes the shown state of an object's tree after SetActive or a parent change.</summary>
+    public void RefreshActive(GameObject go)
+    {
+        var parentActive = go.transform.parent?.gameObject.activeInHierarchy ?? true;
+        var changed = new List<GameObject>();
+        Propagate(go, parentActive, changed);
+        if (changed.Count == 0 || !IsLive(go)) return;
+
+        if (go.activeInHierarchy)
+        {
+            var behaviours = new List<Behaviour>();
+            foreach (var o in changed) CollectOwn(o, behaviours);
+            foreach (var b in behaviours)
+                if (b.IsAlive && b.gameObject.activeInHierarchy) Wake(b);
+            foreach (var b in behaviours)
+                if (b.IsAlive && b.awoken && b.enabled && b.gameObject.activeInHierarchy) Enable(b);
+        }
+        else
+        {
+            foreach (var o in changed)
+                foreach (var c in o.Components.ToArray())
+                    if (c is Behaviour b)
+                    {
+                        Disable(b);
+                        runtime.Scheduler.Forget(b);
+                    }
+        }
+    }
+
+    static void Propagate(GameObject go, bool parentActive, List<GameObject> changed)
+    {
+        var now = parentActive && go.activeSelf;
+        if (now != go.activeInHierarchy)
+        {
+            go.activeInHierarchy = now;
+            changed.Add(go);
+        }
+        foreach (var child in go.transform.children) Propagate(child.gameObject, now, changed);
+    }
+
+    void Wake(Behaviour b)
+    {
+        if (b.awoken) return;
+        b.awoken = true;
+        b.registryIndex = live.Count;
+        live.Add(b);
+        runtime.Guard(b, b.Awake);
+    }
+
+    void Enable(Behaviour b)
+    {
+        if (b.enabledInWorld) return;
+        b.enabledInWorld = true;
+        runtime.Guard(b, b.OnEnable);
+        if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
+    }
+
+    void Disable(Behaviour b)
+    {
+        if (!b.enabledInWorld) return;
+        b.enabledInWorld = false;
+        runtime.Guard(b, b.OnDisable);
+    }
+
+    /// <summary>Ends a behaviour for good: OnDisable if shown, OnDestroy if it woke.</summary>
+    public void Retire(Behaviour b)
+    {
+        Disable(b);
+        runtime.Scheduler.Forget(b);
+        if (b.awoken) runtime.Guard(b, b.OnDestroy);
+        Unregister(b);
+        pendingStart.Remove(b);
+    }
+
+    void Unregister(Behaviour b)
+    {
+        var i = b.registryIndex;
+        if (i < 0 || i >= live.Count || live[i] != b) return;
+        var last = live[^1];
+        live[i] = last;
+        last.registryIndex = i;
+        live.RemoveAt(live.Count - 1);
+        b.registryIndex = -1;
+    }
+
+    public void RunStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startBuffer.Clear();
+        startBuffer.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var b in startBuffer)
+        {
+            if (b.started || !b.isActiveAndEnabled) continue;
+            b.started = true;
+            runtime.Guard(b, b.Start);
+        }
+    }
+
+    public enum Pass { Fixed, Update, Late }
+
+    public void Run(Pass pass)
+    {
+        var n = live.Count;
+        if (frameBuffer.Length < n) frameBuffer = new Behaviour[Math.Max(n, frameBuffer.Length * 2)];
+        live.CopyTo(frameBuffer);
+        for (var i = 0; i < n; i++)
+        {
+            var b = frameBuffer[i];
+            frameBuffer[i] = null!;
+            if (!b.started || !b.isActiveAndEnabled) continue;
+            switch (pass)
+            {
+                case Pass.Fixed: runtime.Guard(b, b.FixedUpdate); break;
+                case Pass.Update: runtime.Guard(b, b.Update); break;
+                default: runtime.Guard(b, b.LateUpdate); break;
+            }
+        }
+    }
+
+    static bool IsLive(GameObject go) => go.IsAlive && go.scene.isLoaded;
+
+    static void Collect(GameObject go, List<Behaviour> into, bool activeOnly)
+    {
+        if (activeOnly && !go.activeInHierarchy) return;
+        CollectOwn(go, into);
+        foreach (var child in go.transform.children) Collect(child.gameObject, into, activeOnly);
+    }
+
+    static void CollectOwn(GameObject go, List<Behaviour> into)
+    {
+        foreach (var c in go.Components)
+            if (c is Behaviour b) into.Add(b);
+    }
+}

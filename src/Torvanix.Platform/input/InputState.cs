@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// What the devices report for this frame. A host writes the held keys, the pointer and
+/// the axes before each frame; the runtime derives "went down" and "went up" from the
+/// previous frame. A key pressed and released between two frames still counts as one press.
+/// </summary>
+public sealed class InputState
+{
+    readonly HashSet<KeyCode> held = new();
+    readonly HashSet<KeyCode> heldLastFrame = new();
+    readonly HashSet<KeyCode> down = new();
+    readonly HashSet<KeyCode> up = new();
+    readonly HashSet<KeyCode> tapped = new();
+
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+    public float ScrollDelta { get; set; }
+
+    /// <summary>Left stick (x right, y up), each -1..1.</summary>
+    public Vector2 LeftStick { get; set; }
+    public Vector2 RightStick { get; set; }
+    public float LeftTrigger { get; set; }
+    public float RightTrigger { get; set; }
+    public bool GamepadConnected { get; set; }
+
+    /// <summary>Device acceleration in units of g (x right, y up, z towards the player), as a phone reports it.</summary>
+    public Vector3 Acceleration { get; set; } = new(0, -1, 0);
+
+    /// <summary>Window size in pixels, for mapping the pointer onto the interface canvas.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public void SetKey(KeyCode key, bool isDown)
+    {
+        if (isDown) held.Add(key);
+        else held.Remove(key);
+    }
+
+    /// <summary>Pressed and released before the next frame: seen as down (and held) for exactly one frame.</summary>
+    public void Tap(KeyCode key) => tapped.Add(key);
+
+    public void ReleaseAll() => held.Clear();
+
+    public bool GetKey(KeyCode key) => held.Contains(key) || tapped.Contains(key);
+    public bool GetKeyDown(KeyCode key) => down.Contains(key);
+    public bool GetKeyUp(KeyCode key) => up.Contains(key);
+    public bool AnyKeyDown => down.Count > 0;
+
+    internal void BeginFrame()
+    {
+        down.Clear();
+        up.Clear();
+        foreach (var k in held)
+            if (!heldLastFrame.Contains(k)) down.Add(k);
+        foreach (var k in tapped)
+            if (!heldLastFrame.Contains(k)) down.Add(k);
+        foreach (var k in heldLastFrame)
+            if (!held.Contains(k)) up.Add(k);
+    }
+
+    internal void EndFrame()
+    {
+        heldLastFrame.Clear();
+        foreach (var k in held) heldLastFrame.Add(k);
+        // A tap is released after its frame, so the next frame reports it going up.
+        foreach (var k in tapped)
+            if (!held.Contains(k)) heldLastFrame.Add(k);
+        tapped.Clear();
+        ScrollDelta = 0;
+    }
+}

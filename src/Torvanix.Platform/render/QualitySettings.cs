@@ -1,0 +1,33 @@
+namespace Torvanix.Engine;
+
+/// <summary>The graphics quality level (0 lowest to 5 highest) and what it changes.</summary>
+public sealed class QualityState
+{
+    public static readonly string[] Names = ["Very Low", "Low", "Medium", "High", "Very High", "Ultra"];
+
+    public int Level { get; private set; } = 3;
+
+    /// <summary>Bumped each time the level is applied; the renderer rebuilds what depends on it.</summary>
+    public int Version { get; private set; }
+
+    public void SetLevel(int level, bool applyExpensiveChanges)
+    {
+        Level = Math.Clamp(level, 0, Names.Length - 1);
+        Version++;
+    }
+
+    public bool AntiAliasing => Level >= 3;
+    public bool Shadows => Level >= 4;
+    public float ParticleScale => Level switch { 0 => 0.25f, 1 => 0.5f, 2 => 0.75f, _ => 1f };
+    public float DrawDistanceScale => Level switch { 0 => 0.5f, 1 => 0.65f, 2 => 0.8f, 3 => 1f, 4 => 1.15f, _ => 1.3f };
+}
+
+public static class QualitySettings
+{
+    public static void SetQualityLevel(int index, bool applyExpensiveChanges = true) =>
+        Runtime.Current.Quality.SetLevel(index, applyExpensiveChanges);
+
+    public static int GetQualityLevel() => Runtime.Current.Quality.Level;
+
+    public static string[] names => QualityState.Names;
+}

@@ -1,0 +1,38 @@
+namespace Torvanix.Engine;
+
+/// <summary>A picture made by code: RGBA pixels, row 0 at the top.</summary>
+public sealed class Texture2D
+{
+    public Texture2D(int width, int height, string name = "Texture")
+    {
+        this.width = width;
+        this.height = height;
+        this.name = name;
+        Pixels = new Color32[width * height];
+    }
+
+    public string name { get; set; }
+    public int width { get; }
+    public int height { get; }
+    public Color32[] Pixels { get; }
+
+    /// <summary>Bumped on every change, so the renderer knows to upload it again.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Repeat (true) or clamp at the edges.</summary>
+    public bool Repeat { get; set; } = true;
+
+    public void SetPixel(int x, int y, Color32 c) => Pixels[y * width + x] = c;
+    public Color32 GetPixel(int x, int y) => Pixels[y * width + x];
+    public void Apply() => Version++;
+}
+
+/// <summary>A colour with 8-bit components.</summary>
+public readonly record struct Color32(byte r, byte g, byte b, byte a = 255)
+{
+    public static implicit operator Color32(Color c) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));
+
+    public static implicit operator Color(Color32 c) => new(c.r / 255f, c.g / 255f, c.b / 255f, c.a / 255f);
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Xunit;
+
+namespace Torvanix.Tests.Engine;
+
+public sealed class SceneAndCopyTests
+{
+    sealed class Holder : Behaviour
+    {
+        public GameObject? Target;
+        public Holder? Peer;
+        public List<Transform> Points = new();
+        public int[] Numbers = [1, 2];
+        public Material? Shared;
+        public static int Awakes;
+        protected internal override void Awake() => Awakes++;
+    }
+
+    [Fact]
+    public void A_load_at_once_replaces_the_scene_at_the_end_of_the_frame_and_keeps_survivors()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("One", _ => new GameObject("in-one"));
+        host.Runtime.Scenes.Register("Two", _ => new GameObject("in-two"));
+        host.LoadScene("One");
+        var survivor = new GameObject("survivor");
+        EngineObject.DontDestroyOnLoad(survivor);
+        var old = GameObject.Find("in-one")!;
+
+        SceneManager.LoadScene("Two");
+        Assert.NotNull(GameObject.Find("in-one"));
+        host.Frame();
+        Assert.False(old.IsAlive);
+        Assert.NotNull(GameObject.Find("in-two"));
+        Assert.True(survivor.IsAlive);
+        Assert.Equal("Two", SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void A_background_load_reports_progress_while_the_current_scene_runs()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Menu", _ => new GameObject("menu"));
+        host.Runtime.Scenes.Register("Level", LevelInSteps);
+        host.LoadScene("Menu");
+
+        var op = SceneManager.LoadSceneAsync("Level");
+        var seen = new List<float>();
+        while (!op.isDone)
+        {
+            Assert.NotNull(GameObject.Find("menu"));
+            Assert.Null(GameObject.Find("level-piece-3"));
+            host.Frame();
+            seen.Add(op.progress);
+        }
+        Assert.Equal(seen.OrderBy(p => p), seen);
+        Assert.True(seen.Count >= 4);
+        Assert.Equal(1f, op.progress);
+        Assert.NotNull(GameObject.Find("level-piece-3"));
+        Assert.Null(GameObject.Find("menu"));
+
+        static IEnumerable<float> LevelInSteps(Scene s)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                new GameObject($"level-piece-{i}");
+                yield return (i + 1) / 4f;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_copy_points_inside_references_at_the_copies_and_shares_the_rest()
+    {
+        using var host = new HeadlessHost();
+        var outside = new GameObject("outside");
+        var material = new Material("m", Color.red);
+        var root = new GameObject("car");
+        var wheel = GameObject.Create("wheel", root.transform, new Vector3(1, 0, 2));
+        var a = root.AddComponent<Holder>();
+        var b = wheel.AddComponent<Holder>();
+        a.Target = wheel;
+        a.Peer = b;
+        a.Points.Add(wheel.transform);
+        a.Points.Add(outside.transform);
+        a.Shared = material;
+        b.Target = outside;
+        host.Frame();
+        Holder.Awakes = 0;
+
+        var copy = EngineObject.Instantiate(root, new Vector3(10, 0, 0), Quaternion.Identity);
+        var ca = copy.GetComponent<Holder>()!;
+        var cwheel = copy.transform.Find("wheel")!.gameObject;
+        Assert.Same(cwheel, ca.Target);
+        Assert.Same(cwheel.GetComponent<Holder>(), ca.Peer);
+        Assert.Same(cwheel.transform, ca.Points[0]);
+        Assert.Same(outside.transform, ca.Points[1]);
+        Assert.NotSame(a.Points, ca.Points);
+        Assert.NotSame(a.Numbers, ca.Numbers);
+        Assert.Same(material, ca.Shared);
+        Assert.Same(outside, cwheel.GetComponent<Holder>()!.Target);
+        Assert.Equal(new Vector3(11, 0, 2), cwheel.transform.position);
+        Assert.Equal(2, Holder.Awakes);
+    }
+
+    [Fact]
+    public void Reparenting_can_keep_the_world_pose()
+    {
+        using var host = new HeadlessHost();
+        var parent = new GameObject("parent");
+        parent.transform.position = new Vector3(5, 0, 0);
+        parent.transform.rotation = MathEx.Euler(0, 90, 0);
+        var child = new GameObject("child");
+        child.transform.position = new Vector3(1, 2, 3);
+
+        child.transform.SetParent(parent.transform, worldPositionStays: true);
+        AssertNear(new Vector3(1, 2, 3), child.transform.position);
+        child.transform.SetParent(null, true);
+        AssertNear(new Vector3(1, 2, 3), child.transform.position);
+
+        child.transform.SetParent(parent.transform, worldPositionStays: false);
+        // Local (1,2,3) under a parent turned 90° right: local forward (z) points along world +x.
+        AssertNear(new Vector3(5 + 3, 2, -1), child.transform.position);
+    }
+
+    static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+}
