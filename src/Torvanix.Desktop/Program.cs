@@ -1,10 +1,30 @@
+using Torvanix.Engine;
+
 namespace Torvanix.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Torvanix");
-        return 0;
+        var options = CommandLine.Parse(args);
+        if (options.Error != null)
+        {
+            Console.Error.WriteLine($"Torvanix: {options.Error}.");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        var dataDir = options.DataDir ?? Storage.DefaultDataFolder();
+        return options.Command switch
+        {
+            "save" => SaveCommands.Run(options, dataDir),
+            "race" => RaceCommand.Run(options, dataDir),
+            _ => GameLauncher.Run(options, dataDir),
+        };
     }
 }

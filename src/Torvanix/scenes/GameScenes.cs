@@ -1,0 +1,15 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game;
+
+/// <summary>Every scene of the game, registered by name with its builder.</summary>
+public static class GameScenes
+{
+    /// <summary>The scene the program opens first.</summary>
+    public static string FirstScene = "Race_Track_01";
+
+    public static void RegisterAll(SceneDirector scenes)
+    {
+        // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
+    }
+}
