@@ -14,7 +14,7 @@ public sealed class CheckPoint : Behaviour
     public GameObject? target;
     public bool isResetPoint;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (nextPoint != null && !isFinishPoint) SetTrigger(nextPoint, false);
         if (isStartPoint)
@@ -24,7 +24,7 @@ public sealed class CheckPoint : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other)
     {
         if (!IsVehicle(other)) return;
         if (isFinishPoint)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Game.Menus;
-using Torvanix.Game.Publisher;
+
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Race;
@@ -35,7 +35,7 @@ public sealed class GameOverMenuManager : Behaviour
     public int LastStars { get; private set; }
     public string WinOrLose => winOrLose;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         Debug.Log("GameOver + addAd");
         AndroidTool.single.Ad2Func();

@@ -21,7 +21,7 @@ public sealed class HudMenuManager : Behaviour
     public GameObject? CameraTutorial;
     public GameObject[] buttonsToHide = [];
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         MConstants.isGameOver = false;
@@ -98,7 +98,7 @@ public sealed class HudMenuManager : Behaviour
     public void LapCompleteRemove() { }
     public void updatePos(int pos) { }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.A) && PlayerDataController.Instance != null)
             PlayerDataController.Instance.playerData.PlayerCash += 5000;

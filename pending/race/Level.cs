@@ -17,7 +17,7 @@ public sealed class Level : Behaviour
     public GameObject? storyCamera;
     int index;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayerDataController.Instance != null && PlayerDataController.Instance.playerData.CurrentMode == 1)
             foreach (var car in smartCarList)

@@ -31,7 +31,7 @@ public sealed class LevelsManager : Behaviour
     public Material? levelBaseMaterial;
     public GameObject? env;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         var mode = MConstants.CurrentGameMode;
@@ -60,7 +60,7 @@ public sealed class LevelsManager : Behaviour
             RenderSettings.Current.skybox = skyMats[Rng.Range(0, skyMats.Length)];
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Material? target;
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) target = megaMaterial;

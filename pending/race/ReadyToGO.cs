@@ -15,7 +15,7 @@ public sealed class ReadyToGO : Behaviour
     public TouchDriveControls? rcMobileButton;
     public GameObject? MissionInfo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         count = 5;
         rcMobileButton!.disableControlles();
@@ -73,7 +73,7 @@ public sealed class ReadyToGO : Behaviour
         Counter();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(KeyCode.Q)) Time.timeScale = 0f;
         if (Input.GetKeyDown(KeyCode.W)) Time.timeScale = 1f;

@@ -16,11 +16,11 @@ public sealed class Timer : Behaviour
     /// <summary>Race time so far, seconds (for the results line of the race command and tests).</summary>
     public float RaceTime => time;
 
-    protected internal override void Awake() => Instance = this;
+    protected override void Awake() => Instance = this;
 
     static Level CurrentLevel => LevelsManager.instance!.Levels[MConstants.CurrentLevelNumber - 1];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         MConstants.isTimeOver = false;
         time = Time.deltaTime;
@@ -28,7 +28,7 @@ public sealed class Timer : Behaviour
         Show();
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (LevelsManager.instance == null) return;
         if (MConstants.isGameOver || !MConstants.isGameStarted) return;

@@ -10,7 +10,7 @@ public sealed class Helper : Behaviour
     public GameObject? Target;
     public float DistanceToHide;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var controller = CheckPointController.instance;
         if (controller == null) return;

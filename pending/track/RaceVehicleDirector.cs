@@ -1,6 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
-using Torvanix.Game.Publisher;
+
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
@@ -19,9 +19,9 @@ public sealed class RaceVehicleDirector : Behaviour
     public int countAd;
     public Animation? resetAnim;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (PlayerDataController.Instance != null)
             selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;

@@ -28,13 +28,13 @@ public sealed class TouchDriveControls : Behaviour
     public Vector3 orgBrakeButtonPos;
     public bool isHandBreakByGameOver;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         NOSInput = 1.0f;
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         VehicleSettings.Instance.controllerType = VehicleSettings.ControllerType.Mobile;
         if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
@@ -70,7 +70,7 @@ public sealed class TouchDriveControls : Behaviour
 
     public float GetInput(TouchButton? button) => button == null ? 0f : button.input;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         var settings = VehicleSettings.Instance;
         if (settings.useSteeringWheelForSteering)

@@ -11,7 +11,7 @@ public sealed class CheckPointController : Behaviour
     public AudioSource? pickAudioSource;
     public GameObject? resetPoint;
 
-    protected internal override void Awake() => instance = this;
+    protected override void Awake() => instance = this;
 
     public void setResetPoint(GameObject go) => resetPoint = go;
 

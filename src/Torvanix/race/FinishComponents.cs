@@ -8,7 +8,7 @@ public sealed class FinishComponents : Behaviour
 {
     public GameObject[]? components;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         if (components == null || components.Length == 0) return;
         foreach (var c in components) c.SetActive(false);
