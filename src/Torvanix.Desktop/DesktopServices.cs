@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Torvanix.Engine;
+using Debug = Torvanix.Engine.Debug;
 
 namespace Torvanix.Desktop;
 
@@ -59,8 +60,7 @@ internal sealed class DesktopServices : PlatformServices
     public override void CopyToClipboard(string text)
     {
         if (HasWindow) Raylib_cs.Raylib.SetClipboardText(text);
-        Debug.Log(HasWindow ? "Copied to the clipboard" : "Copied to the clipboard (no window: nothing was copied)");
-        ShowNotice("Copied to the clipboard");
+        Debug.Log(HasWindow ? "Copied to the clipboard" : "Not copied to the clipboard: there is no window");
     }
 
     public override void ShowNotice(string text)

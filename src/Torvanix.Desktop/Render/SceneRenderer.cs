@@ -17,7 +17,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly SkyDome sky = new();
     int batchVersion = -1;
     E.Scene? lastScene;
-    int appliedQuality = -1;
 
     Shader lit;
     Material litMaterial;
@@ -62,7 +61,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             TextureCache.Clear();
             lastScene = scene;
         }
-        ApplyQuality(runtime.Quality);
 
         view.Build(runtime, width / (float)Math.Max(1, height));
         var settings = scene.Render;
@@ -110,13 +108,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(cam, settings);
         Raylib.EndMode3D();
-    }
-
-    void ApplyQuality(E.QualityState quality)
-    {
-        if (appliedQuality == quality.Version) return;
-        appliedQuality = quality.Version;
-        GlMultisample.Set(quality.AntiAliasing);
     }
 
     void SetFrameUniforms(E.RenderSettings s, Vector3 eye)

@@ -17,6 +17,7 @@ public sealed class ScriptRunner
     double waitUntil = double.NegativeInfinity;
     Vector2 clickAt;
     int clickPhase;
+    bool quitPending;
 
     /// <param name="findWidget">The screen centre (window pixels) of the shown widget whose object has this name, or null.</param>
     public ScriptRunner(Script script, Func<string, Vector2?> findWidget)
@@ -35,6 +36,11 @@ public sealed class ScriptRunner
 
     public void BeforeFrame(Runtime runtime)
     {
+        if (quitPending)
+        {
+            QuitRequested = true;
+            return;
+        }
         var input = runtime.Input;
         foreach (var k in held) input.SetKey(k, true);
         if (clickPhase > 0)
@@ -42,12 +48,13 @@ public sealed class ScriptRunner
             // A click spans three frames: the pointer arrives, the button goes down, the button comes up.
             input.PointerPosition = clickAt;
             input.SetKey(KeyCode.Mouse0, clickPhase == 2);
+            // The release gets a frame of its own too: buttons act when the pointer comes up.
             clickPhase = clickPhase == 3 ? 0 : clickPhase + 1;
-            if (clickPhase != 0) return;
+            return;
         }
 
         var now = runtime.Clock.UnscaledTime;
-        while (next < steps.Count && !QuitRequested)
+        while (next < steps.Count)
         {
             if (now < waitUntil) return;
             var step = steps[next++];
@@ -72,8 +79,9 @@ public sealed class ScriptRunner
                     runtime.Log.Write($"Script: screenshot {step.Text}");
                     break;
                 case ScriptAction.Quit:
+                    // The frame now starting still runs, so a tap or screenshot just before the quit happens.
                     runtime.Log.Write("Script: quit");
-                    QuitRequested = true;
+                    quitPending = true;
                     return;
                 case ScriptAction.Click:
                     var at = findWidget(step.Text);

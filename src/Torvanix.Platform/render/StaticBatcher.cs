@@ -108,7 +108,8 @@ public sealed class StaticBatcher
             var m = r.transform.localToWorldMatrix;
             var box = Bounds3.Transform(mesh.Bounds(), m);
             var centre = (box.min + box.max) * 0.5f;
-            var key = (material, r.gameObject.layer, (int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            // Cells are centred on the origin, where most scenes put their middle.
+            var key = (material, r.gameObject.layer, Cell(centre.X), Cell(centre.Z));
             if (!groups.TryGetValue(key, out var b))
             {
                 groups[key] = b = new Builder();
@@ -134,6 +135,8 @@ public sealed class StaticBatcher
             batches.Add(new StaticBatch(key.Item1, key.Item2, mesh, b.min, b.max, b.sources));
         }
     }
+
+    int Cell(float v) => (int)MathF.Floor(v / CellSize + 0.5f);
 
     static void Append(Builder b, Mesh mesh, Matrix4x4 m)
     {

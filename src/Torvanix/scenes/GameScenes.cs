@@ -11,5 +11,6 @@ public static class GameScenes
     public static void RegisterAll(SceneDirector scenes)
     {
         // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
+        scenes.Register(ShowScene.Name, ShowScene.Build);
     }
 }
