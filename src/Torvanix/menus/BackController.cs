@@ -1,0 +1,12 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Menus;
+
+/// <summary>In a scene that holds it, the back key returns to the menu scene.</summary>
+public sealed class BackController : Behaviour
+{
+    protected override void Update()
+    {
+        if (Input.BackKeyDown) SceneManager.LoadScene("UIScene");
+    }
+}

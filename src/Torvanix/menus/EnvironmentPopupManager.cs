@@ -1,0 +1,18 @@
+using System.Globalization;
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Menus;
+
+/// <summary>The price label of the environment unlock pop-up.</summary>
+public sealed class EnvironmentPopupManager : Behaviour
+{
+    public Text requiredCoins = null!;
+    public PlayerDataSerializeable playerData = null!;
+
+    protected override void OnEnable()
+    {
+        playerData = PlayerDataController.Instance.playerData;
+        requiredCoins.text = playerData.envioronmentList[playerData.CurrentEnvironment - 1].UnlockPrice
+            .ToString(CultureInfo.InvariantCulture);
+    }
+}
