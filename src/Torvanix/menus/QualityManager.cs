@@ -1,4 +1,6 @@
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;
 

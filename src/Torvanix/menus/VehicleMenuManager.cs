@@ -1,6 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;
 
@@ -15,7 +17,7 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
     public GameObject[] GarageCars = [];
     public PlayerDataSerializeable playerData = null!;
     public GameObject BuyButton = null!;
-    public OrbitCamera? garageOrbitCamera;
+    public ShowroomOrbit? garageOrbitCamera;
     public bool isMoveAble = true;
     public int currentCar = 1;
     public int previousCar = 1;
