@@ -1,0 +1,5 @@
+namespace Torvanix.Engine;
+
+/// <summary>What the Java side throws back through the bridge: an unknown class, method or
+/// field, or arguments the method does not take. The message reads like the Java error.</summary>
+public sealed class AndroidJavaException(string message) : Exception(message);

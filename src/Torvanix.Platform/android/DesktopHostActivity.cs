@@ -1,0 +1,146 @@
+using System.Globalization;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// The host activity on a desktop: answers the publisher methods the way the publisher layer
+/// on a phone would, with what a desktop has. A rewarded video is a short overlay, after which
+/// the reward answer goes back to the bridge object; interstitials are only logged; the
+/// publisher's pages open in the browser; the exit request quits; a share intent copies its
+/// text to the clipboard; the store-variant question is answered with <see cref="StoreVariant"/>.
+/// </summary>
+public sealed class DesktopHostActivity : HostActivityStandIn
+{
+    /// <summary>The scene object the publisher layer addresses its answers to.</summary>
+    public const string AnswerObject = "AndroidObj";
+    public const string RewardAnswer = "AdSuccessCallBack";
+    public const string VersionAnswer = "SetVersion";
+
+    /// <summary>The host's exit method; the game's bridge calls it by this name.</summary>
+    public const string ExitMethod = "ExitGame";
+
+    public const string DefaultStoreVariant = "Other";
+
+    string? pendingReward;
+
+    /// <param name="storeVariant">What "Version" answers: "Vivo", "Oppo", "HuaWei", "Other" or any other text.</param>
+    public DesktopHostActivity(string storeVariant = DefaultStoreVariant) => StoreVariant = storeVariant;
+
+    public override string ClassName => "com.torvanix.desktop.HostActivity";
+
+    public string StoreVariant { get; set; }
+
+    /// <summary>How long the stand-in rewarded video plays, in real seconds.</summary>
+    public float RewardedVideoSeconds { get; set; } = 1.5f;
+
+    /// <summary>The publisher's pages by method name. Only http and https addresses are ever opened.</summary>
+    public Dictionary<string, string> PageAddresses { get; } = new(StringComparer.Ordinal)
+    {
+        ["KeFu"] = "https://torvanix.example/support",
+        ["MoreGame"] = "https://torvanix.example/games",
+        ["YinSiXieYi"] = "https://torvanix.example/privacy",
+    };
+
+    /// <summary>The rewarded video playing now, for the desktop host to draw; null when none plays.</summary>
+    public HostOverlay? Overlay { get; private set; }
+
+    public override object? Call(string methodName, object?[] args)
+    {
+        switch (methodName)
+        {
+            case "GameVideo1":
+                PlayRewardedVideo(StringArg(ClassName, methodName, args, 0, 1) ?? "");
+                return null;
+            case "ChaPing" or "BtnChaPing" or "TimerAD":
+                NoArgs(ClassName, methodName, args);
+                Log($"Desktop publisher: advertisement {methodName} skipped (no advertisements on the desktop)");
+                return null;
+            case "DeleteAllAD":
+                NoArgs(ClassName, methodName, args);
+                Log("Desktop publisher: no advertisements to remove");
+                return null;
+            case "KeFu" or "MoreGame" or "YinSiXieYi":
+                NoArgs(ClassName, methodName, args);
+                OpenPage(methodName);
+                return null;
+            case ExitMethod:
+                NoArgs(ClassName, methodName, args);
+                Log("Desktop publisher: exit requested");
+                Services.Quit();
+                return null;
+            case "Version":
+                NoArgs(ClassName, methodName, args);
+                RequireHost().SendMessage(AnswerObject, VersionAnswer, StoreVariant);
+                return null;
+            case "startActivity":
+                if (args is not [IntentStandIn intent]) throw NoSuchMethod(ClassName, methodName, args);
+                StartActivity(intent);
+                return null;
+            default:
+                return base.Call(methodName, args);
+        }
+    }
+
+    void PlayRewardedVideo(string type)
+    {
+        var runtime = RequireHost().Runtime;
+        if (Overlay != null)
+        {
+            Log("Desktop publisher: a rewarded video is already playing; the new request is ignored");
+            return;
+        }
+        var now = runtime.Clock.UnscaledTime;
+        Overlay = new HostOverlay("Rewarded video", "Your reward comes when the video ends.", now, now + RewardedVideoSeconds);
+        pendingReward = type;
+        Log($"Desktop publisher: rewarded video {type} playing for {RewardedVideoSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
+        Services.ShowNotice("Rewarded video playing…");
+    }
+
+    void Tick()
+    {
+        if (Overlay == null || Host == null) return;
+        if (Host.Runtime.Clock.UnscaledTime + 1e-6 < Overlay.EndsAt) return;
+        var type = pendingReward ?? "";
+        Overlay = null;
+        pendingReward = null;
+        Host.SendMessage(AnswerObject, RewardAnswer, type);
+    }
+
+    void OpenPage(string methodName)
+    {
+        if (!PageAddresses.TryGetValue(methodName, out var address) || !Application.IsWebAddress(address, out var uri))
+        {
+            Log($"Desktop publisher: no web page for {methodName}");
+            Services.ShowNotice("This page is not available on the desktop.");
+            return;
+        }
+        Services.OpenAddress(uri!);
+    }
+
+    void StartActivity(IntentStandIn intent)
+    {
+        if (intent.Action != IntentStandIn.ACTION_SEND || intent.GetExtra(IntentStandIn.EXTRA_TEXT) is not { } text)
+        {
+            Log($"Desktop publisher: nothing on the desktop handles the intent {intent.Action ?? "(no action)"}");
+            return;
+        }
+        Services.CopyToClipboard(text);
+        Services.ShowNotice("Share text copied to the clipboard.");
+    }
+
+    protected override void OnAttached(JavaHost host) => host.Runtime.AfterUpdate += Tick;
+
+    protected override void OnDetached(JavaHost host)
+    {
+        host.Runtime.AfterUpdate -= Tick;
+        Overlay = null;
+        pendingReward = null;
+    }
+
+    JavaHost RequireHost() =>
+        Host ?? throw new AndroidJavaException("java.lang.IllegalStateException: the activity is not running");
+
+    PlatformServices Services => RequireHost().Runtime.Services;
+
+    void Log(string line) => RequireHost().Runtime.Log.Write(line);
+}

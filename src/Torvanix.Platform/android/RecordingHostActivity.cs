@@ -1,0 +1,54 @@
+using System.Globalization;
+
+namespace Torvanix.Engine;
+
+/// <summary>One call that reached the host activity: the method name and its arguments as the Java side got them.</summary>
+public sealed record JavaCall(string Method, IReadOnlyList<object?> Args)
+{
+    /// <summary>The call as one line, e.g. <c>GameVideo1("1")</c>, so tests compare whole sequences.</summary>
+    public override string ToString() => $"{Method}({string.Join(", ", Args.Select(Show))})";
+
+    static string Show(object? a) => a switch
+    {
+        null => "null",
+        string s => $"\"{s}\"",
+        bool b => b ? "true" : "false",
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => a.ToString() ?? "",
+    };
+}
+
+/// <summary>
+/// A host activity for tests: it accepts every method, records each call with its exact name
+/// and arguments, and answers only when the test says so (<see cref="OnCall"/> or
+/// <see cref="Answer"/>).
+/// </summary>
+public sealed class RecordingHostActivity : HostActivityStandIn
+{
+    readonly List<JavaCall> calls = new();
+
+    public override string ClassName => "com.torvanix.test.RecordingActivity";
+
+    public IReadOnlyList<JavaCall> Calls => calls;
+
+    /// <summary>The calls as lines, e.g. <c>["Version()", "GameVideo1(\"1\")"]</c>.</summary>
+    public string[] CallLines => calls.Select(c => c.ToString()).ToArray();
+
+    /// <summary>Runs after each call is recorded, for scripted answers.</summary>
+    public Action<JavaCall>? OnCall { get; set; }
+
+    public void Clear() => calls.Clear();
+
+    public override object? Call(string methodName, object?[] args)
+    {
+        var call = new JavaCall(methodName, args.ToArray());
+        calls.Add(call);
+        OnCall?.Invoke(call);
+        return null;
+    }
+
+    /// <summary>Sends a message back into the game the way the Java side does (delivered next frame).</summary>
+    public void Answer(string objectName, string methodName, string message) =>
+        (Host ?? throw new InvalidOperationException("The recording activity is not installed in a JavaHost"))
+        .SendMessage(objectName, methodName, message);
+}

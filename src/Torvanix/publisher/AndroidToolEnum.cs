@@ -1,0 +1,8 @@
+namespace Torvanix.Game;
+
+/// <summary>The kinds of rewarded-video request; the number is what the host activity gets and sends back.</summary>
+public enum AndroidToolEnum
+{
+    None = 0,
+    VideoClick = 1,
+}
