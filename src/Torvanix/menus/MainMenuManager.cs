@@ -176,15 +176,23 @@ public sealed class MainMenuManager : Behaviour
 
     public void shareText()
     {
-        var intentClass = new AndroidJavaClass("android.content.Intent");
-        var intent = new AndroidJavaObject("android.content.Intent");
-        intent.Call("setAction", intentClass.GetStatic<string>("ACTION_SEND"));
-        intent.Call("setType", "text/plain");
-        intent.Call("putExtra", intentClass.GetStatic<string>("EXTRA_SUBJECT"), subject);
-        intent.Call("putExtra", intentClass.GetStatic<string>("EXTRA_TEXT"), body);
-        var player = new AndroidJavaClass("com.unity3d.player.UnityPlayer");
-        var activity = player.GetStatic<AndroidJavaObject>("currentActivity");
-        activity.Call("startActivity", intent);
+        try
+        {
+            var intentClass = new AndroidJavaClass("android.content.Intent");
+            var intent = new AndroidJavaObject("android.content.Intent");
+            intent.Call("setAction", intentClass.GetStatic<string>("ACTION_SEND"));
+            intent.Call("setType", "text/plain");
+            intent.Call("putExtra", intentClass.GetStatic<string>("EXTRA_SUBJECT"), subject);
+            intent.Call("putExtra", intentClass.GetStatic<string>("EXTRA_TEXT"), body);
+            var player = new AndroidJavaClass(JavaHost.PlayerClassName);
+            var activity = player.GetStatic<AndroidJavaObject>(JavaHost.CurrentActivityField);
+            activity.Call("startActivity", intent);
+        }
+        catch (AndroidJavaException e)
+        {
+            // A host without the share intent: say so instead of failing the button.
+            Debug.Log("shareText: " + e.Message);
+        }
     }
 
     public void QuitGame()
