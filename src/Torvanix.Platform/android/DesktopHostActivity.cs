@@ -93,7 +93,7 @@ public sealed class DesktopHostActivity : HostActivityStandIn
         Overlay = new HostOverlay("Rewarded video", "Your reward comes when the video ends.", now, now + RewardedVideoSeconds);
         pendingReward = type;
         Log($"Desktop publisher: rewarded video {type} playing for {RewardedVideoSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
-        Services.ShowNotice("Rewarded video playing…");
+        Services.ShowNotice("Rewarded video playing...");
     }
 
     void Tick()

@@ -50,6 +50,15 @@ public sealed class JavaHost
         (activity as HostActivityStandIn)?.Attach(this);
     }
 
+    /// <summary>Makes the desktop stand-in the host activity, answering "Version" with <paramref name="storeVariant"/>
+    /// (the program passes its --store-variant option here, before the first scene loads).</summary>
+    public DesktopHostActivity UseDesktopHost(string storeVariant = DesktopHostActivity.DefaultStoreVariant)
+    {
+        var desktop = new DesktopHostActivity(storeVariant);
+        SetHostActivity(desktop);
+        return desktop;
+    }
+
     /// <summary>Adds or replaces a Java class by its name.</summary>
     public void RegisterClass(JavaClassStandIn javaClass) => classes[javaClass.Name] = javaClass;
 

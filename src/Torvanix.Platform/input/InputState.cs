@@ -19,6 +19,10 @@ public sealed class InputState
     public Vector2 PointerPosition { get; set; }
     public float ScrollDelta { get; set; }
 
+    /// <summary>A script or test placed the pointer; the desktop host leaves the pointer and mouse
+    /// buttons alone until the real mouse moves.</summary>
+    public bool PointerScripted { get; set; }
+
     /// <summary>Left stick (x right, y up), each -1..1.</summary>
     public Vector2 LeftStick { get; set; }
     public Vector2 RightStick { get; set; }

@@ -229,7 +229,7 @@ public sealed class AndroidToolTests
         {
             using (var host = new HeadlessHost(folder))
             {
-                JavaHost.Current.SetHostActivity(new DesktopHostActivity("Vivo"));
+                JavaHost.Current.UseDesktopHost("Vivo");
                 var tool = AndroidTool.single;
                 Assert.Equal("", tool.GetVersion());
                 tool.IniVersion();
