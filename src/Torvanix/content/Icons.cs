@@ -54,6 +54,31 @@ public static class Icons
     /// <summary>A white rounded rectangle (radius in pixels of a 128-pixel picture) for panels and buttons.</summary>
     public static Texture2D RoundedPanel => Get("panel", c => c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 26), Color.white));
 
+    /// <summary>A control-scheme button picture: the symbol on a navy tile, or on an orange one when chosen.</summary>
+    public static Texture2D ControlTile(Texture2D symbol, bool selected) =>
+        Get(symbol.name + (selected ? "-on" : "-off"), c =>
+        {
+            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 22), selected ? Color.Hex("#FF8A1F") : Color.Hex("#22335A"));
+            if (selected) c.Fill(p => MathF.Abs(Sdf.Box(p, new Vector2(64, 64), new Vector2(60, 60), 20)) - 2.5f, Color.white);
+            c.Stamp(symbol, 24, 24, 80, selected ? Color.white : Color.Hex("#B8C4E0"));
+        });
+
+    /// <summary>The promotion pictures: promotion k is a bold tile in its own colour with its own symbol.</summary>
+    public static Texture2D Promo(int id) =>
+        Get("promo-" + id, c =>
+        {
+            var (ground, symbol) = ((id - 1) % 3) switch
+            {
+                0 => (Color.Hex("#7B3FE4"), Trophy),
+                1 => (Color.Hex("#E5484D"), Boost),
+                _ => (Color.Hex("#1F9D8B"), Car),
+            };
+            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 18), ground * 0.7f);
+            c.Fill(p => Sdf.Box(p, new Vector2(64, 60), new Vector2(58, 56), 16), ground);
+            c.Fill(p => Sdf.Circle(p, new Vector2(96, 30), 34), Color.white.WithAlpha(0.12f));
+            c.Stamp(symbol, 22, 18, 84, Color.white);
+        });
+
     /// <summary>The car silhouettes of the garage's rating bars: a car body in profile.</summary>
     public static Texture2D CarSilhouette => Car;
 
@@ -344,6 +369,45 @@ public static class Icons
                     var cover = Math.Clamp(0.5f - sdf(new Vector2(x + 0.5f, y + 0.5f)), 0f, 1f);
                     if (cover > 0f) px[y * size + x].W *= 1 - cover;
                 }
+        }
+
+        /// <summary>Draws another picture, tinted, into the square (x, y, size), sampling it bilinearly.</summary>
+        public void Stamp(Texture2D src, int x0, int y0, int sizePx, Color tint)
+        {
+            for (var y = 0; y < sizePx; y++)
+                for (var x = 0; x < sizePx; x++)
+                {
+                    var u = (x + 0.5f) / sizePx * src.width - 0.5f;
+                    var v = (y + 0.5f) / sizePx * src.height - 0.5f;
+                    var c = Sample(src, u, v);
+                    var a = c.W * tint.a;
+                    if (a <= 0f) continue;
+                    var px0 = x0 + x;
+                    var py0 = y0 + y;
+                    if (px0 < 0 || py0 < 0 || px0 >= size || py0 >= size) continue;
+                    ref var dst = ref px[py0 * size + px0];
+                    var col = new Vector3(c.X * tint.r, c.Y * tint.g, c.Z * tint.b) / MathF.Max(c.W, 1e-6f);
+                    var outA = a + dst.W * (1 - a);
+                    var rgb = (col * a + new Vector3(dst.X, dst.Y, dst.Z) * dst.W * (1 - a)) / MathF.Max(outA, 1e-6f);
+                    dst = new Vector4(rgb, outA);
+                }
+        }
+
+        static Vector4 Sample(Texture2D t, float u, float v)
+        {
+            var x0 = (int)MathF.Floor(u);
+            var y0 = (int)MathF.Floor(v);
+            var fx = u - x0;
+            var fy = v - y0;
+            Vector4 P(int x, int y)
+            {
+                x = Math.Clamp(x, 0, t.width - 1);
+                y = Math.Clamp(y, 0, t.height - 1);
+                Color c = t.GetPixel(x, y);
+                return new Vector4(c.r * c.a, c.g * c.a, c.b * c.a, c.a);
+            }
+            // Premultiplied, so transparent texels do not darken the edges.
+            return Vector4.Lerp(Vector4.Lerp(P(x0, y0), P(x0 + 1, y0), fx), Vector4.Lerp(P(x0, y0 + 1), P(x0 + 1, y0 + 1), fx), fy);
         }
 
         public Texture2D Finish()
