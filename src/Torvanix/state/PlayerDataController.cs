@@ -18,7 +18,10 @@ public sealed class PlayerDataController : Behaviour
     /// <summary>The scene object carrying the <see cref="PlayerData"/> defaults.</summary>
     public GameObject? defaultPlayerDataObject;
 
-    private string fileName = "/GameState.Gd";
+    /// <summary>The save file name, beginning with the path separator.</summary>
+    internal const string SaveFileName = "/GameState.Gd";
+
+    private string fileName = SaveFileName;
 
     /// <summary>Where the record lives: the persistent data folder followed by the file name.</summary>
     public string SavePath => Application.persistentDataPath + fileName;

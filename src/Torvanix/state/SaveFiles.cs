@@ -66,7 +66,7 @@ public static class SaveFiles
         DirectoryNotFoundException or FileNotFoundException => "there is no such file",
         IOException => e.Message.TrimEnd('.'),
         KeyNotFoundException or InvalidOperationException => "it is a different kind of record",
-        _ => "it is damaged or not a save file of this game",
+        _ => "its content is damaged or of another kind",
     };
 
     /// <summary>Moves an unreadable file to <c>NAME.bad-yyyyMMddHHmmss</c> (with a counter if that exists).

@@ -32,26 +32,71 @@ static class ReferenceSerializer
             }
         }
 
+        /// <summary>Finds our classes by their bare name, whatever namespace, library or list
+        /// class another writer named them with.</summary>
         public override Type? BindToType(string assemblyName, string typeName)
         {
-            foreach (var t in new[] { typeof(PlayerDataSerializeable), typeof(PlayerCar), typeof(PlayerEnvironment) })
+            var generic = typeName.IndexOf("`1[[", StringComparison.Ordinal);
+            if (generic >= 0)
             {
-                if (typeName == t.Name) return t;
-                if (typeName == t.Name + "[]") return t.MakeArrayType();
-                if (typeName.StartsWith("System.Collections.Generic.List`1[[" + t.Name + ",", StringComparison.Ordinal))
-                    return typeof(List<>).MakeGenericType(t);
+                var inner = typeName[(generic + 4)..].Split(',', ']')[0];
+                var element = inner == "System.Int32" ? typeof(int) : Ours(inner);
+                return element == null ? null : typeof(List<>).MakeGenericType(element);
             }
-            return null;
+            if (typeName.EndsWith("[]", StringComparison.Ordinal)) return Ours(typeName[..^2])?.MakeArrayType();
+            return Ours(typeName);
+        }
+
+        static Type? Ours(string name)
+        {
+            var bare = name[(name.LastIndexOf('.') + 1)..];
+            return new[] { typeof(PlayerDataSerializeable), typeof(PlayerCar), typeof(PlayerEnvironment), typeof(PromoDataSrialized), typeof(PromoDataSerializeableScript) }
+                .FirstOrDefault(t => t.Name == bare);
         }
     }
 
-    public static byte[] Write(object graph, bool shortNames = true)
+
+    /// <summary>The platform's stream with its own names (our classes with their namespace).</summary>
+    public static byte[] Write(object graph) => Serialize(graph, null);
+
+    /// <summary>The platform's stream with the names our files carry. Its binder is not asked for the
+    /// element names of array members, so those two names are put right afterwards.</summary>
+    public static byte[] WriteWithOurNames(object graph)
     {
-        var f = new BinaryFormatter();
-        if (shortNames) f.Binder = new ShortNames();
+        var bytes = Serialize(graph, new ShortNames());
+        foreach (var t in new[] { typeof(PlayerCar), typeof(PlayerEnvironment), typeof(PromoDataSerializeableScript) })
+            bytes = ReplaceString(bytes, t.FullName + "[]", t.Name + "[]");
+        return bytes;
+    }
+
+    static byte[] Serialize(object graph, SerializationBinder? binder)
+    {
+        var f = new BinaryFormatter { Binder = binder };
         using var ms = new MemoryStream();
         f.Serialize(ms, graph);
         return ms.ToArray();
+    }
+
+    /// <summary>Replaces a length-prefixed string (both shorter than 128 bytes).</summary>
+    static byte[] ReplaceString(byte[] bytes, string from, string to)
+    {
+        byte[] Lps(string s) => [(byte)s.Length, .. System.Text.Encoding.UTF8.GetBytes(s)];
+        var f = Lps(from);
+        var t = Lps(to);
+        var result = new List<byte>(bytes.Length);
+        for (var i = 0; i < bytes.Length;)
+        {
+            if (i + f.Length <= bytes.Length && bytes.AsSpan(i, f.Length).SequenceEqual(f))
+            {
+                result.AddRange(t);
+                i += f.Length;
+            }
+            else
+            {
+                result.Add(bytes[i++]);
+            }
+        }
+        return result.ToArray();
     }
 
     public static T Read<T>(byte[] bytes)

@@ -1,0 +1,9 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>Keeps a reference to an opponent for the scene; it does nothing by itself.</summary>
+public sealed class ObjectRepositioner : Behaviour
+{
+    public GameObject? enemy;
+}
