@@ -34,12 +34,12 @@ public sealed class City
         var rng = new Random(seed);
         GroundTexture = PaintGround(rng);
 
-        var g = new MeshBuilder();
+        var g = new FlatMesh();
         g.Quad(new(-HalfSize, 0, -HalfSize), new(-HalfSize, 0, HalfSize), new(HalfSize, 0, HalfSize), new(HalfSize, 0, -HalfSize),
             new(0, 1), new(0, 0), new(1, 0), new(1, 1));
         Ground = g.ToMesh("CityGround");
 
-        var o = new MeshBuilder();
+        var o = new FlatMesh();
         const float far = 4000f;
         o.Quad(new(-far, -0.05f, -far), new(-far, -0.05f, far), new(far, -0.05f, far), new(far, -0.05f, -far),
             new Color32(150, 170, 150));
@@ -51,7 +51,7 @@ public sealed class City
 
     Mesh BuildBlocks(Random rng, IReadOnlyList<CoursePath> courses)
     {
-        var b = new MeshBuilder();
+        var b = new FlatMesh();
         var blocks = (int)(HalfSize * 2 / BlockPitch);
         for (var i = 0; i < blocks; i++)
             for (var j = 0; j < blocks; j++)
@@ -103,7 +103,7 @@ public sealed class City
         return cap;
     }
 
-    void AddBuilding(MeshBuilder b, Vector2 min, Vector2 max, float h, Color32 tint)
+    void AddBuilding(FlatMesh b, Vector2 min, Vector2 max, float h, Color32 tint)
     {
         var p00 = new Vector3(min.X, 0, min.Y);
         var p10 = new Vector3(max.X, 0, min.Y);
@@ -128,7 +128,7 @@ public sealed class City
 
     static Mesh BuildSkyline(Random rng)
     {
-        var b = new MeshBuilder();
+        var b = new FlatMesh();
         for (var k = 0; k < 140; k++)
         {
             var angle = k / 140f * MathF.Tau + (float)rng.NextDouble() * 0.03f;

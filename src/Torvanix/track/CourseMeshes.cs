@@ -19,7 +19,7 @@ public sealed class CourseMeshes
     public Mesh Rails { get; }
     public Mesh Collision { get; }
 
-    readonly MeshBuilder road = new(), ramps = new(), structure = new(), rails = new(), collision = new();
+    readonly FlatMesh road = new(), ramps = new(), structure = new(), rails = new(), collision = new();
 
     public CourseMeshes(CoursePath path)
     {
@@ -55,7 +55,7 @@ public sealed class CourseMeshes
 
     static (Vector3 l, Vector3 r) Edges(PathSample p, float half) => (p.Position - p.Right * half, p.Position + p.Right * half);
 
-    void Deck(PathSample a, PathSample b, float half, MeshBuilder into, float vPerMetre)
+    void Deck(PathSample a, PathSample b, float half, FlatMesh into, float vPerMetre)
     {
         var (la, ra) = Edges(a, half);
         var (lb, rb) = Edges(b, half);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
 using Torvanix.Game.Menus;
 
 using Torvanix.Game.State;

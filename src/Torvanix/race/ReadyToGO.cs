@@ -81,7 +81,7 @@ public sealed class ReadyToGO : Behaviour
 
     static void SetFollowCamera(bool on)
     {
-        var follow = FollowCamera.Instance;
-        if (follow != null && follow.cameraComponent != null) follow.cameraComponent.enabled = on;
+        var follow = FollowCamera.instance;
+        if (follow != null && follow.cam != null) follow.cam.enabled = on;
     }
 }

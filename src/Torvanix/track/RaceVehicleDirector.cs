@@ -17,7 +17,7 @@ public sealed class RaceVehicleDirector : Behaviour
     public GameObject? PauseMenu;
     public GameObject? player;
     public int countAd;
-    public Animation? resetAnim;
+    public Animator? resetAnim;
 
     protected override void Awake() => instance = this;
 
@@ -25,7 +25,7 @@ public sealed class RaceVehicleDirector : Behaviour
     {
         if (PlayerDataController.Instance != null)
             selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;
-        VehicleSettings.Instance.behaviorType = VehicleSettings.BehaviorType.Racing;
+        VehicleSettings.Instance.behaviourType = DrivingBehaviour.Racing;
         Spawn();
     }
 
@@ -46,20 +46,20 @@ public sealed class RaceVehicleDirector : Behaviour
         if (MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) marker.SetActive(false);
 
         foreach (var c in controllers)
-            if (c.canControl)
+            if (c.acceptsPlayerInput)
             {
                 pos = c.transform.position;
                 rot = c.transform.rotation;
                 break;
             }
-        var camera = FollowCamera.Instance;
+        var camera = FollowCamera.instance;
         if (pos == Vector3.Zero && camera != null)
         {
             pos = camera.transform.position;
             rot = camera.transform.rotation;
         }
         foreach (var c in controllers)
-            if (c.canControl) Destroy(c.transform.root.gameObject);
+            if (c.acceptsPlayerInput) Destroy(c.transform.root.gameObject);
 
         var template = selectableVehicles[selectedCarIndex];
         var yawOnly = Quaternion.Normalize(new Quaternion(0, rot.Y, 0, rot.W));
@@ -71,11 +71,11 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.target = car.transform;
             PlayerFollower.enabled = true;
         }
-        controller.canControl = true;
+        controller.acceptsPlayerInput = true;
         camera?.SetTarget(car);
         player = car;
-        if (camera != null && camera.cameraComponent != null)
-            camera.cameraComponent.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
+        if (camera != null && camera.cam != null)
+            camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
     }
@@ -89,12 +89,12 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.target = next.transform;
             PlayerFollower.enabled = true;
         }
-        next.GetComponent<VehicleController>()!.canControl = true;
+        next.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
         target.transform.SetParent(null, true);
-        var camera = FollowCamera.Instance;
+        var camera = FollowCamera.instance;
         if (camera != null)
         {
-            camera.ResetToChase();
+            camera.ResetCamera();
             camera.SetTarget(next);
         }
         player?.SetActive(false);
@@ -108,7 +108,7 @@ public sealed class RaceVehicleDirector : Behaviour
 
     public void freeModeSwitchVehicle(GameObject current)
     {
-        FollowCamera.Instance?.RestartCycle();
+        FollowCamera.instance?.RestartViewCycle();
         current.SetActive(false);
         var pos = current.transform.position;
         var rot = current.transform.rotation;
@@ -119,8 +119,8 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.target = car.transform;
             PlayerFollower.enabled = true;
         }
-        car.GetComponent<VehicleController>()!.canControl = true;
-        FollowCamera.Instance?.SetTarget(car);
+        car.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
+        FollowCamera.instance?.SetTarget(car);
         car.SetActive(true);
         player = car;
         TouchDriveControls.instance?.GetVehicles();
@@ -129,7 +129,7 @@ public sealed class RaceVehicleDirector : Behaviour
     public void ResetCar()
     {
         Debug.Log("ResetCar");
-        var followed = FollowCamera.Instance?.Target;
+        var followed = FollowCamera.instance?.target;
         var point = CheckPointController.instance?.resetPoint;
         if (point == null) return;
         if (followed == null) return;
@@ -137,13 +137,7 @@ public sealed class RaceVehicleDirector : Behaviour
         if (body != null) body.velocity = Vector3.Zero;
         followed.rotation = point.transform.rotation;
         followed.position = point.transform.position + new Vector3(0, 3, 0);
-        var trailer = followed.GetComponentInChildren<Trailer>();
-        if (trailer != null)
-        {
-            trailer.transform.localRotation = Quaternion.Identity;
-            var tb = trailer.GetComponent<Rigidbody>();
-            if (tb != null) tb.velocity = Vector3.Zero;
-        }
+        // The vehicle package carries no trailers, so there is no trailer to straighten.
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
         {
             countAd++;

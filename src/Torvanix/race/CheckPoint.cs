@@ -32,7 +32,7 @@ public sealed class CheckPoint : Behaviour
             nextPoint?.SetActive(true);
             HudMenuManager.instance?.GameComplete();
             var follow = FindObjectOfType<FollowCamera>();
-            if (follow != null && follow.cameraComponent != null) follow.cameraComponent.enabled = false;
+            if (follow != null && follow.cam != null) follow.cam.enabled = false;
         }
         else
         {

@@ -4,7 +4,7 @@ using Torvanix.Engine;
 namespace Torvanix.Game.Track;
 
 /// <summary>Collects flat-shaded quads and boxes into one mesh (one draw call per material).</summary>
-public sealed class MeshBuilder
+public sealed class FlatMesh
 {
     readonly List<Vector3> vertices = new();
     readonly List<Vector3> normals = new();

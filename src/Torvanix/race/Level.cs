@@ -6,7 +6,7 @@ namespace Torvanix.Game.Race;
 /// <summary>One course of a ladder (or the free course): its spawn marker, intro, limit and opponents.</summary>
 public sealed class Level : Behaviour
 {
-    public AICarController[] smartCarList = [];
+    public AICar[] smartCarList = [];
     public int noLaps;
     public GameObject? LastKnownPosition;
     public GameObject[] CamerasList = [];

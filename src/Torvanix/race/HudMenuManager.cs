@@ -1,4 +1,5 @@
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 

@@ -36,7 +36,7 @@ public sealed class TouchDriveControls : Behaviour
 
     protected override void Start()
     {
-        VehicleSettings.Instance.controllerType = VehicleSettings.ControllerType.Mobile;
+        VehicleSettings.Instance.controllerType = InputScheme.Touch;
         if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
         GetVehicles();
     }
@@ -107,14 +107,14 @@ public sealed class TouchDriveControls : Behaviour
         brakeInput = GetInput(brakeButton);
         leftInput = GetInput(leftButton) * 0.75f;
         rightInput = GetInput(rightButton) * 0.75f;
-        if (steeringWheel != null) steeringWheelInput = steeringWheel.input;
+        if (steeringWheel != null) steeringWheelInput = steeringWheel.steeringInput;
         gyroInput = settings.useAccelerometerForSteering ? Input.acceleration.X * settings.gyroSensitivity : 0f;
         handbrakeInput = isHandBreakByGameOver ? 1f : GetInput(handbrakeButton);
         NOSInput = Math.Clamp(GetInput(NOSButton) * 2.5f, 1f, 2.5f);
 
         foreach (var car in carControllers)
         {
-            if (car == null || !car.canControl) continue;
+            if (car == null || !car.acceptsPlayerInput) continue;
             car.throttleInput = NOSInput > 1f ? 1f : gasInput;
             car.brakeInput = brakeInput;
             car.steerInput = rightInput - leftInput + steeringWheelInput + gyroInput;
@@ -123,7 +123,7 @@ public sealed class TouchDriveControls : Behaviour
         }
     }
 
-    public void ChangeCamera() => FollowCamera.Instance?.ChangeCamera();
+    public void ChangeCamera() => FollowCamera.instance?.ChangeCamera();
 
     public void ChangeController(int index)
     {
