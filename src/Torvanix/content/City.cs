@@ -172,7 +172,7 @@ public sealed class City
                     var j = (int)(z / BlockPitch);
                     var edge = bx < StreetWidth / 2 + 2.5f || bx > BlockPitch - StreetWidth / 2 - 2.5f ||
                                bz < StreetWidth / 2 + 2.5f || bz > BlockPitch - StreetWidth / 2 - 2.5f;
-                    c = IsPark(i, j) && !edge ? new Color32(110, 180, 96) : new Color32(196, 192, 184);
+                    c = IsPark(i, j) && !edge ? new Color32(104, 168, 92) : new Color32(168, 164, 158);
                 }
                 var n = rng.Next(-4, 5);
                 t.SetPixel(px, py, new Color32((byte)Math.Clamp(c.r + n, 0, 255), (byte)Math.Clamp(c.g + n, 0, 255),

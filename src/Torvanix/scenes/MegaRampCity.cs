@@ -122,8 +122,8 @@ public static partial class MegaRampCity
         Color32[] flags = [new(255, 70, 50), new(255, 200, 30), new(40, 170, 255), new(255, 255, 255)];
         foreach (var path in megaPaths)
         {
-            var s = path.Samples[0];
-            var tower = path.Samples[0].Position;
+            var s = path.StartSample;
+            var tower = s.Position;
             for (var k = 0; k < 8; k++)
             {
                 var side = k % 2 == 0 ? -1 : 1;

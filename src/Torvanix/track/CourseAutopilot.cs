@@ -22,7 +22,22 @@ public sealed class CourseAutopilot : Behaviour
     float fallenTime;
     GameObject? lastCar;
 
+    float gas, brake, steer;
+
     protected override void Start() => Path ??= ActiveLine();
+
+    // The window's host writes the real devices into the input state before each frame; the pilot's
+    // controls go in after that, just before the pad's buttons read them.
+    protected override void OnEnable() => Runtime.Current.BeforeUpdate += Apply;
+
+    void Apply()
+    {
+        var input = Runtime.Current.Input;
+        input.RightTrigger = gas;
+        input.LeftTrigger = brake;
+        // the pad scales a steering button by 0.75; push the stick further to ask for full lock
+        input.LeftStick = new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
+    }
 
     static CoursePath? ActiveLine()
     {
@@ -73,7 +88,7 @@ public sealed class CourseAutopilot : Behaviour
         var angle = MathF.Atan2(to.X, to.Z) - MathF.Atan2(flatFwd.X, flatFwd.Z);
         if (angle > MathF.PI) angle -= MathF.Tau;
         if (angle < -MathF.PI) angle += MathF.Tau;
-        var steer = Math.Clamp(angle * 2.2f, -1f, 1f);
+        var turn = Math.Clamp(angle * 2.2f, -1f, 1f);
 
         // Speed: the planned speed a little ahead, since the car needs time to respond.
         var plan = float.MaxValue;
@@ -81,38 +96,35 @@ public sealed class CourseAutopilot : Behaviour
             plan = MathF.Min(plan, Path.Samples[i].Speed);
         if (plan == float.MaxValue) plan = here.Speed;
         var airborne = !here.Solid || pos.Y - here.Position.Y > 2.5f;
-        float gas = 0, brake = 0;
+        float g = 0, br = 0;
         var forwardSpeed = Vector3.Dot(velocity, flatFwd);
         if (airborne)
         {
-            gas = forwardSpeed < plan ? 1 : 0;
-            steer = 0;
+            g = forwardSpeed < plan ? 1 : 0;
+            turn = 0;
         }
-        else if (forwardSpeed < plan - 0.8f) gas = 1;
-        else if (forwardSpeed > plan + 2.5f) brake = 1;
-        else gas = forwardSpeed < plan ? 0.5f : 0f;
-        Press(pad, gas, brake, steer);
+        else if (forwardSpeed < plan - 0.8f) g = 1;
+        else if (forwardSpeed > plan + 2.5f) br = 1;
+        else g = forwardSpeed < plan ? 0.5f : 0f;
+        Press(pad, g, br, turn);
         WatchForTrouble(pos, here, car, forwardSpeed);
     }
 
     /// <summary>Holds the pad's buttons the way a gamepad does: the right trigger presses gas, the left
     /// trigger the brake, the stick the steering buttons (by how far it is pushed).</summary>
-    static void Press(TouchDriveControls pad, float gas, float brake, float steer)
+    void Press(TouchDriveControls pad, float gasValue, float brakeValue, float steerValue)
     {
-        var input = Runtime.Current.Input;
-        input.RightTrigger = gas;
-        input.LeftTrigger = brake;
-        // the pad scales a steering button by 0.75; push the stick further to ask for full lock
-        input.LeftStick = new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
-        input.GamepadConnected = true;
+        gas = gasValue;
+        brake = brakeValue;
+        steer = steerValue;
     }
 
     protected override void OnDisable()
     {
         if (!Runtime.HasCurrent) return;
-        var input = Runtime.Current.Input;
-        input.RightTrigger = input.LeftTrigger = 0;
-        input.LeftStick = Vector2.Zero;
+        Runtime.Current.BeforeUpdate -= Apply;
+        gas = brake = steer = 0;
+        Apply();
     }
 
     void WatchForTrouble(Vector3 pos, PathSample here, GameObject car, float forwardSpeed)

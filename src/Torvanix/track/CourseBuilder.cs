@@ -35,7 +35,7 @@ public static class CourseBuilder
         site.Path = path;
         site.Materials = mats;
 
-        var start = path.Samples[0];
+        var start = path.StartSample;
         var marker = GameObject.Create("StartMarker", root.transform, start.Position);
         marker.transform.rotation = Heading(start.Yaw);
         level.LastKnownPosition = marker;

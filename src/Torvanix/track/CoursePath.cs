@@ -61,6 +61,14 @@ public sealed class CoursePath
     public List<JumpSpot> Jumps { get; } = new();
     public CourseDef Course { get; }
 
+    /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
+    public const float StartDeck = 16f;
+
+    /// <summary>The sample at the start marker (the deck behind it comes first).</summary>
+    public int StartIndex { get; private set; }
+
+    public PathSample StartSample => Samples[StartIndex];
+
     Vector3 pos;
     float yaw;
     float distance;
@@ -70,10 +78,16 @@ public sealed class CoursePath
     public CoursePath(CourseDef course)
     {
         Course = course;
-        pos = course.Start;
         yaw = course.Heading;
+        var h = yaw * MathF.PI / 180f;
+        pos = course.Start - new Vector3(MathF.Sin(h), 0, MathF.Cos(h)) * StartDeck;
+        distance = -StartDeck;
         cruise = course.CruiseSpeed;
         Emit(0f, true, Surface.Road, true);
+        piece = -1;
+        Advance(StartDeck / 2, 0f, 0f, true, Surface.Road, true, cruise);
+        Advance(StartDeck / 2, 0f, 0f, true, Surface.Road, true, cruise);
+        StartIndex = Samples.Count - 1;
         for (piece = 0; piece < course.Pieces.Count; piece++) Lay(course.Pieces[piece]);
         if (course.RunOut > 0) Lay(new StraightPiece(course.RunOut));
         PlanJumps();

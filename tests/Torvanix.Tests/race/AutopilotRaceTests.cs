@@ -10,6 +10,11 @@ public sealed class AutopilotRaceTests(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(MConstants.GAME_MODES.LEVEL, 1)]
+    [InlineData(MConstants.GAME_MODES.LEVEL, 2)]
+    [InlineData(MConstants.GAME_MODES.LEVEL, 3)]
+    [InlineData(MConstants.GAME_MODES.MEGA, 1)]
+    [InlineData(MConstants.GAME_MODES.MEGA, 2)]
+    [InlineData(MConstants.GAME_MODES.MEGA, 3)]
     public void The_autopilot_finishes_the_level_within_its_limit(MConstants.GAME_MODES mode, int level)
     {
         using var race = new RaceFixture(mode, level);

@@ -66,8 +66,8 @@ public sealed class CoursePathTests(ITestOutputHelper output)
             Pieces.Curve(90, 20), Pieces.Curve(90, 20), Pieces.Curve(90, 20), Pieces.Curve(90, 20)));
         var end = path.Samples[^1];
         Assert.Equal(360f, end.Yaw, 2);
-        Assert.True(Vector3.Distance(end.Position, path.Samples[0].Position) < 0.5f);
+        Assert.True(Vector3.Distance(end.Position, path.StartSample.Position) < 0.5f);
         // a right turn from north first heads east (+X)
-        Assert.True(path.Samples[5].Position.X > 0);
+        Assert.True(path.Samples[path.StartIndex + 5].Position.X > 0);
     }
 }
