@@ -15,4 +15,13 @@ public enum KeyCode
     JoystickButtonSouth, JoystickButtonEast, JoystickButtonWest, JoystickButtonNorth,
     JoystickLeftBumper, JoystickRightBumper, JoystickStart, JoystickSelect,
     JoystickDpadUp, JoystickDpadDown, JoystickDpadLeft, JoystickDpadRight,
+
+    // Added later; kept at the end so the values above stay put.
+    Insert, Home, End, PageUp, PageDown, CapsLock, Pause, Print,
+    Minus, Equals, LeftBracket, RightBracket, Semicolon, Quote, BackQuote, Comma, Period, Slash, Backslash,
+    Keypad0, Keypad1, Keypad2, Keypad3, Keypad4, Keypad5, Keypad6, Keypad7, Keypad8, Keypad9,
+    KeypadPeriod, KeypadDivide, KeypadMultiply, KeypadMinus, KeypadPlus, KeypadEnter,
+    Mouse3, Mouse4,
+    /// <summary>Stick presses (L3, R3) and the analogue triggers counted as buttons when pulled past half way.</summary>
+    JoystickLeftStick, JoystickRightStick, JoystickLeftTrigger, JoystickRightTrigger,
 }

@@ -177,6 +177,8 @@ public sealed class EventSystem
         if (selectable != null)
         {
             selectable.groupAllows = interactable;
+            // A disabled widget fades with everything on it (its label too).
+            if (!selectable.IsInteractable()) alpha *= 0.6f;
             lift = selectable.liftAmount;
             if (selectable.hoverLift > 0 && MathF.Abs(lift) > 1e-3f)
             {
@@ -344,7 +346,7 @@ public sealed class EventSystem
         var dir = ReadDirection(input);
         if (dir != NavigationDirection.None) Navigate(dir);
 
-        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.JoystickButtonSouth))
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.JoystickButtonSouth))
         {
             var s = currentSelected;
             if (s != null && Reachable(s))

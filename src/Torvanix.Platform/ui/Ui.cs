@@ -172,16 +172,17 @@ public static class Ui
         return s;
     }
 
-    /// <summary>A bar that shows a fraction (e.g. a rating or health): a dark track and a filled child "Fill".</summary>
-    public static Image Bar(Transform parent, string name, float fraction, Color? color = null)
+    /// <summary>A bar that shows a fraction (e.g. a rating or health): returns the dark track (place it) and
+    /// gives its filled child "Fill" (set its fillAmount).</summary>
+    public static Image Bar(Transform parent, string name, float fraction, out Image fill, Color? color = null)
     {
         var track = Image(parent, name, UiTheme.Track, null, 6);
         RectOf(track.gameObject).sizeDelta = new Vector2(240, 16);
-        var fill = Image(track.transform, "Fill", color ?? UiTheme.Accent).Fill(2, 2, 2, 2);
+        fill = Image(track.transform, "Fill", color ?? UiTheme.Accent, null, 5).Fill(2, 2, 2, 2);
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = fraction;
         fill.raycastTarget = false;
-        return fill;
+        return track;
     }
 }

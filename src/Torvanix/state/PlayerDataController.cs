@@ -31,7 +31,7 @@ public sealed class PlayerDataController : Behaviour
         // Loading the menu scene again builds a second owner. The first one, which survived the
         // loads, keeps serving: its record holds choices not yet saved (car browsing, selections)
         // that re-reading the file would throw away.
-        if (Instance && Instance != this)
+        if (SurvivedFromEarlierScene(Instance) && Instance != this)
         {
             if (!Instance.defaultPlayerDataObject) Instance.defaultPlayerDataObject = defaultPlayerDataObject;
             Destroy(this);
@@ -118,4 +118,9 @@ public sealed class PlayerDataController : Behaviour
         Debug.Log("PlayerDataController has no defaults object in its scene; the game's built-in defaults are used");
         return PlayerDataDefaults.Build();
     }
+
+    /// <summary>An owner kept from an earlier scene of this same game (not one left over from another
+    /// game run in this process, as tests and tools do).</summary>
+    internal static bool SurvivedFromEarlierScene(Behaviour? owner) =>
+        owner && owner!.gameObject.scene == Runtime.Current.Scenes.Persistent;
 }

@@ -24,7 +24,7 @@ public sealed class PromoDataController : Behaviour
     protected override void Awake()
     {
         // As with the progress owner: a second copy from a reloaded menu scene gives way to the first.
-        if (Instance && Instance != this)
+        if (PlayerDataController.SurvivedFromEarlierScene(Instance) && Instance != this)
         {
             Destroy(this);
             return;
@@ -69,4 +69,5 @@ public sealed class PromoDataController : Behaviour
             record.PromoListList.Add(new PromoDataSerializeableScript { gameLink = p.gameLink, Id = p.Id, isPromoClicked = p.isPromoClicked });
         return record;
     }
+
 }

@@ -28,7 +28,6 @@ public sealed class PlayerDataControllerTests : IDisposable
     /// <summary>A host on the test folder with a menu-like scene holding the owner and its defaults.</summary>
     HeadlessHost Start(Action<PlayerData>? changeDefaults = null, bool gameDefaults = true)
     {
-        PlayerDataController.Instance = null!;
         var host = new HeadlessHost(folder);
         host.Runtime.Scenes.Register("Menu", _ =>
         {
@@ -147,6 +146,17 @@ public sealed class PlayerDataControllerTests : IDisposable
         Assert.Same(first, PlayerDataController.Instance);
         Assert.Equal(3, Data.CurrentSelectedVehicle);
         Assert.Single(EngineObject.FindObjectsOfType<PlayerDataController>());
+    }
+
+    [Fact]
+    public void A_new_game_in_the_same_process_gets_its_own_owner_even_if_the_last_one_was_not_shut_down()
+    {
+        var earlier = Start();
+        var stale = PlayerDataController.Instance;
+        using var later = Start();
+        Assert.NotSame(stale, PlayerDataController.Instance);
+        Assert.True(PlayerDataController.Instance);
+        earlier.Dispose();
     }
 
     [Fact]
