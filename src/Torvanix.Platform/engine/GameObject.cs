@@ -62,6 +62,7 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        c.OnAttached();
         if (c is Behaviour b) Runtime.Current.Lifecycle.OnBehaviourAdded(b);
         return c;
     }

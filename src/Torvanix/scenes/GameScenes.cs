@@ -6,10 +6,13 @@ namespace Torvanix.Game;
 public static class GameScenes
 {
     /// <summary>The scene the program opens first.</summary>
-    public static string FirstScene = "Race_Track_01";
+    public static string FirstScene = UIScene.Name;
 
     public static void RegisterAll(SceneDirector scenes)
     {
         // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
+        scenes.Register(ShowScene.Name, ShowScene.Build);
+        scenes.Register(UIScene.Name, UIScene.Build);
+        scenes.Register(MegaRampStandIn.Name, MegaRampStandIn.Build);
     }
 }

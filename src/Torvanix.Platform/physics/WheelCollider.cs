@@ -1,0 +1,250 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Torvanix.Engine;
+
+/// <summary>Where a wheel touches the ground, and how much its tyre slips there.</summary>
+public struct WheelHit
+{
+    public Vector3 point;
+    public Vector3 normal;
+    public Vector3 forwardDir;
+    public Vector3 sidewaysDir;
+    /// <summary>Suspension force at the contact, in newtons.</summary>
+    public float force;
+    /// <summary>Slip along the wheel: 0 rolling, towards 1 spinning or locked.</summary>
+    public float forwardSlip;
+    /// <summary>Sideways slip: 0 gripping, towards 1 sliding.</summary>
+    public float sidewaysSlip;
+    public Collider? collider;
+}
+
+/// <summary>
+/// A wheel as a ray cast along its suspension from the mount (this object's origin) down the
+/// body's up axis, rest length plus radius. <see cref="Simulate"/> turns the contact into a
+/// spring-damper push that never pulls, and tyre grip, drive and brake inside a friction circle.
+/// Not a shape: it never collides by itself.
+/// </summary>
+public sealed class WheelCollider : Collider
+{
+    public float radius = 0.36f;
+    public float suspensionDistance = 0.3f;
+    /// <summary>Spring rate in newtons per metre of compression.</summary>
+    public float spring = 26000f;
+    /// <summary>Damping in compression, newtons per metre per second; rebound uses <see cref="reboundDamping"/> of it.</summary>
+    public float damper = 3200f;
+    public float reboundDamping = 0.7f;
+    /// <summary>Sideways forces act this share of the way below the centre of mass (less body roll).</summary>
+    public float rollFactor = 0.3f;
+    /// <summary>Layers the wheel drives on.</summary>
+    public int layerMask = -1;
+
+    /// <summary>Steering angle in degrees, set by the controller.</summary>
+    public float steerAngle;
+
+    /// <summary>The drawn wheel: placed at the wheel's centre and spun every frame by the controller.</summary>
+    public Transform? wheelModel;
+
+    public bool isGrounded { get; private set; }
+    public float rpm { get; private set; }
+    /// <summary>0 fully extended … 1 fully compressed.</summary>
+    public float compression { get; private set; }
+    public float forwardSlip { get; private set; }
+    public float sidewaysSlip { get; private set; }
+    /// <summary>From the mount to the wheel's centre, in metres.</summary>
+    public float suspensionLength { get; private set; }
+    /// <summary>Accumulated spin, in degrees, for the drawn wheel.</summary>
+    public float spinAngle { get; private set; }
+
+    /// <summary>The mount in the body's own space, fixed when the wheel is first simulated.</summary>
+    internal Vector3 localMount;
+    internal bool mountKnown;
+    WheelHit hit;
+
+    internal override bool HasShape => false;
+    internal override void BuildShapes(Vector3 scale, List<RigidBodyShape> into) { }
+
+    public bool GetGroundHit(out WheelHit groundHit)
+    {
+        groundHit = hit;
+        return isGrounded;
+    }
+
+    void EnsureMount(Rigidbody body)
+    {
+        if (mountKnown) return;
+        mountKnown = true;
+        localMount = body.transform.InverseTransformPoint(transform.position);
+        suspensionLength = suspensionDistance;
+    }
+
+    // What the suspension phase found, for the grip phase of the same step.
+    Vector3 stepContact, stepNormal, stepUp;
+    float stepForce;
+    Collider? stepCollider;
+
+    /// <summary>
+    /// One physics step of this wheel alone on <paramref name="body"/>: <see cref="Suspend"/> then
+    /// <see cref="Grip"/>. A car runs the two phases for all its wheels in turn, so the grip sees
+    /// the springs' pushes of every wheel at once.
+    /// </summary>
+    public float Simulate(Rigidbody body, float dt, float driveForce, float brakeForce, float grip, float sideGripScale = 1f)
+    {
+        var f = Suspend(body, dt, driveForce);
+        Grip(body, dt, driveForce, brakeForce, grip, sideGripScale);
+        return f;
+    }
+
+    /// <summary>Casts along the suspension and pushes the body up; returns the suspension force (0 in the air).</summary>
+    public float Suspend(Rigidbody body, float dt, float driveForce = 0f)
+    {
+        EnsureMount(body);
+        var world = body.world;
+        var rot = body.rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var mount = body.position + Vector3.Transform(localMount, rot);
+        var reach = suspensionDistance + radius;
+        forwardSlip = sidewaysSlip = 0f;
+        stepForce = 0f;
+
+        if (world == null || !world.Raycast(mount, -up, out var ray, reach, layerMask, body))
+        {
+            isGrounded = false;
+            compression = 0f;
+            suspensionLength = MathEx.MoveTowards(suspensionLength, suspensionDistance, dt * 2f);
+            hit = default;
+            // A free wheel slows down; a driven one spins up (the engine note rises in the air).
+            var freeOmega = rpm * MathF.PI / 30f;
+            freeOmega += (driveForce > 0 ? 60f : -freeOmega * 1.5f) * dt;
+            SetSpin(freeOmega, dt);
+            return 0f;
+        }
+
+        isGrounded = true;
+        var travel = reach - ray.distance;
+        var x = MathF.Min(travel, suspensionDistance);
+        compression = suspensionDistance > 0 ? x / suspensionDistance : 1f;
+        suspensionLength = MathF.Max(0f, ray.distance - radius);
+
+        var contact = ray.point;
+        var v = body.GetPointVelocity(contact);
+        // Positive when the suspension is being pushed in.
+        var xdot = -Vector3.Dot(v, up);
+        var damping = xdot > 0 ? damper * xdot : damper * reboundDamping * xdot;
+        var force = spring * x + damping;
+        if (travel > suspensionDistance)
+        {
+            // Bump stop: the last centimetres stiffen hard so the body never scrapes on a landing.
+            var over = travel - suspensionDistance;
+            force += spring * 12f * over + (xdot > 0 ? damper * 2f * xdot : 0f);
+        }
+        force = MathF.Max(0f, force);
+        // Pushed along the ground's normal: a body tilted a hair on its springs is not nudged sideways.
+        var n = ray.normal;
+        var pushDir = Vector3.Dot(n, up) > 0.5f ? n : up;
+        body.AddForceAtPosition(pushDir * (force * dt), contact, ForceMode.Impulse);
+
+        stepContact = contact;
+        stepNormal = n;
+        stepUp = up;
+        stepForce = force;
+        stepCollider = ray.collider;
+        return force;
+    }
+
+    /// <summary>
+    /// Tyre grip for this step (after <see cref="Suspend"/>): cancels sliding sideways, applies
+    /// <paramref name="driveForce"/> newtons along the wheel and up to <paramref name="brakeForce"/>
+    /// newtons of braking, all inside the friction circle that the load allows.
+    /// </summary>
+    public void Grip(Rigidbody body, float dt, float driveForce, float brakeForce, float grip, float sideGripScale = 1f)
+    {
+        if (!isGrounded) return;
+        var rot = body.rotation;
+        var up = stepUp;
+        var n = stepNormal;
+        var contact = stepContact;
+        var force = stepForce;
+        var com = body.worldCenterOfMass;
+
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        fwd -= n * Vector3.Dot(fwd, n);
+        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        fwd = Vector3.Normalize(fwd);
+        var side = Vector3.Normalize(Vector3.Cross(n, fwd));
+
+        // Lateral force acts raised towards the centre of mass, so curves do not tip the car.
+        // Each push is measured where it acts, so the four wheels' pushes agree instead of fighting.
+        var lift = Vector3.Dot(com - contact, up) * (1f - rollFactor);
+        var sidePoint = contact + up * lift;
+        var longPoint = contact;
+        var vLong = Vector3.Dot(body.GetPointVelocity(longPoint), fwd);
+        var vLat = Vector3.Dot(body.GetPointVelocity(sidePoint), side);
+
+        var latImpulse = -vLat * EffectiveMass(body, sidePoint, side) * sideGripScale;
+        var longImpulse = driveForce * dt;
+        if (brakeForce > 0f)
+        {
+            var stop = -vLong * EffectiveMass(body, longPoint, fwd) - longImpulse;
+            var cap = brakeForce * dt;
+            longImpulse += MathEx.Clamp(stop, -cap, cap);
+        }
+
+        // Friction circle: what the load allows is shared between grip and drive.
+        var limit = grip * force * dt;
+        var demand = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
+        if (demand > limit && demand > 1e-6f)
+        {
+            var s = limit / demand;
+            var excess = 1f - s;
+            sidewaysSlip = MathEx.Clamp01(MathF.Abs(latImpulse) / demand * excess * 2f);
+            forwardSlip = MathEx.Clamp01(MathF.Abs(longImpulse) / demand * excess * 2f);
+            latImpulse *= s;
+            longImpulse *= s;
+        }
+        if (MathF.Abs(vLat) > 4f) sidewaysSlip = MathF.Max(sidewaysSlip, MathEx.Clamp01((MathF.Abs(vLat) - 4f) / 8f));
+
+        body.AddForceAtPosition(side * latImpulse, sidePoint, ForceMode.Impulse);
+        body.AddForceAtPosition(fwd * longImpulse, longPoint, ForceMode.Impulse);
+
+        hit = new WheelHit
+        {
+            point = contact,
+            normal = n,
+            forwardDir = fwd,
+            sidewaysDir = side,
+            force = force,
+            forwardSlip = forwardSlip,
+            sidewaysSlip = sidewaysSlip,
+            collider = stepCollider,
+        };
+
+        var omega = vLong / MathF.Max(radius, 0.05f);
+        if (brakeForce > 0f && MathF.Abs(vLong) < 0.5f) omega = 0f;
+        if (forwardSlip > 0.3f && driveForce > 0f) omega += forwardSlip * 30f;
+        SetSpin(omega, dt);
+    }
+
+    void SetSpin(float omega, float dt)
+    {
+        rpm = omega * 30f / MathF.PI;
+        spinAngle = (spinAngle + omega * dt * MathEx.Rad2Deg) % 360f;
+    }
+
+    /// <summary>Mass the contact "feels" along a direction at a point: what an impulse must overcome.</summary>
+    static float EffectiveMass(Rigidbody body, Vector3 point, Vector3 dir)
+    {
+        var r = point - body.worldCenterOfMass;
+        var rxd = Vector3.Cross(r, dir);
+        var k = 1f / body.mass + Vector3.Dot(Vector3.Cross(body.InverseInertiaTimes(rxd), r), dir);
+        return k > 1e-9f ? 1f / k : 0f;
+    }
+
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        mountKnown = false;
+        hit = default;
+    }
+}

@@ -1,0 +1,317 @@
+using System.Numerics;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// Drives a car: sits on the vehicle's root object beside its <see cref="Rigidbody"/> and turns
+/// the five inputs into wheel forces every physics step. Whoever drives (the touch pad, the
+/// keyboard, an <see cref="AICar"/>) writes the inputs every frame; the controller reads them.
+///
+/// - throttle 0..1, brake 0..1 (at rest or rolling back it reverses), steer −1..1,
+///   handbrake 0..1 (locks the rear so it slides), boost as the pad reports it: 1 none … 2.5 full.
+/// - an engine with gears and revolutions (for the sound and the dashboard), top speed and pull
+///   from <see cref="tuning"/>; anti-roll, downforce, and in the air a levelling that aims the
+///   wheels at the ground below, so a car that leaves a ramp straight lands on its wheels.
+/// </summary>
+public sealed class VehicleController : Behaviour
+{
+    /// <summary>The player's pad and keys drive only cars with this flag.</summary>
+    public bool acceptsPlayerInput;
+
+    public float throttleInput;
+    public float brakeInput;
+    public float steerInput;
+    public float handbrakeInput;
+    /// <summary>The pad's boost multiplier: 1 is no boost, 2.5 full boost.</summary>
+    public float boostInput = 1f;
+
+    public VehicleTuning tuning = VehicleTuning.Default;
+
+    /// <summary>The wheels; found among the children when left empty. Wheels ahead of the centre steer.</summary>
+    public WheelCollider[] wheels = [];
+
+    public bool engineRunning = true;
+    public float antiRoll = 9000f;
+    /// <summary>Downward push per (m/s)² of speed, newtons.</summary>
+    public float downforce = 1.6f;
+    /// <summary>Strength of the levelling and steering in the air (0 off).</summary>
+    public float airControl = 1f;
+    public float brakeDeceleration = 13f;
+    public float handbrakeDeceleration = 9f;
+    public float reverseTopSpeedKmh = 40f;
+    /// <summary>Share of the drive on the front wheels (the rest goes to the rear).</summary>
+    public float frontDrive = 0.4f;
+    public int gearCount = 5;
+    public float minRPM = 900f;
+    public float maxRPM = 7000f;
+
+    Rigidbody? body;
+    bool[] front = [];
+    float[] travel = [];
+    float[] drives = [], brakes = [], grips = [];
+    bool wasAirborne;
+    float fallSpeed;
+
+    public Rigidbody? rigid => body;
+
+    /// <summary>Signed speed along the car's nose, km/h.</summary>
+    public float speed { get; private set; }
+    public float speedKmh => MathF.Abs(speed);
+    public float engineRPM { get; private set; }
+    /// <summary>−1 reverse, 1..gearCount forward.</summary>
+    public int currentGear { get; private set; } = 1;
+    public float steerAngle { get; private set; }
+    public bool isGrounded { get; private set; }
+    public bool allWheelsGrounded { get; private set; }
+    public int groundedWheels { get; private set; }
+    /// <summary>Seconds since the last wheel left the ground (0 while grounded).</summary>
+    public float airTime { get; private set; }
+    /// <summary>Length of the last completed flight, seconds.</summary>
+    public float lastAirTime { get; private set; }
+    /// <summary>Speed towards the ground at the last landing, m/s (for the thud).</summary>
+    public float lastLandingSpeed { get; private set; }
+    public int landings { get; private set; }
+    public bool isBoosting { get; private set; }
+    public bool isReversing { get; private set; }
+    /// <summary>Largest tyre slip of the grounded wheels, 0..1 (for the screech and skid marks).</summary>
+    public float tyreSlip { get; private set; }
+
+    public void StartEngine() => engineRunning = true;
+    public void KillEngine() => engineRunning = false;
+
+    protected internal override void Awake() => Bind();
+
+    void Bind()
+    {
+        body ??= GetComponent<Rigidbody>();
+        if (wheels.Length == 0) wheels = GetComponentsInChildren<WheelCollider>(true);
+        front = new bool[wheels.Length];
+        travel = new float[wheels.Length];
+        drives = new float[wheels.Length];
+        brakes = new float[wheels.Length];
+        grips = new float[wheels.Length];
+        for (var i = 0; i < wheels.Length; i++)
+            front[i] = transform.InverseTransformPoint(wheels[i].transform.position).Z > 0f;
+    }
+
+    /// <summary>Applies a new tuning at once (garage ratings, a swap into another car).</summary>
+    public void ApplyTuning(VehicleTuning t) => tuning = t;
+
+    protected internal override void FixedUpdate()
+    {
+        if (body == null || front.Length != wheels.Length) Bind();
+        var rb = body;
+        if (rb == null || rb.isKinematic || rb.body == null) return;
+        var dt = Time.fixedDeltaTime;
+        var settings = VehicleSettings.Instance;
+        rb.neverSleep = true;
+
+        var rot = rb.rotation;
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var v = rb.velocity;
+        var vF = Vector3.Dot(v, fwd);
+        speed = vF * 3.6f;
+
+        var throttle = MathEx.Clamp01(throttleInput);
+        var brake = MathEx.Clamp01(brakeInput);
+        var steer = MathEx.Clamp(steerInput, -1f, 1f);
+        var handbrake = MathEx.Clamp01(handbrakeInput);
+        var boost = MathEx.Clamp01((boostInput - 1f) / 1.5f);
+        if (!engineRunning)
+        {
+            throttle = 0f;
+            boost = 0f;
+        }
+
+        // Steering: full lock at walking pace, a quarter of it at top speed; a quick but not instant wheel.
+        var lockAngle = tuning.steering * MathEx.LerpUnclamped(1f, 0.22f, MathEx.Clamp01(MathF.Abs(vF) / 55f));
+        steerAngle = MathEx.MoveTowards(steerAngle, steer * lockAngle, tuning.steering * 5f * dt);
+
+        var top = tuning.topSpeedKmh / 3.6f;
+        var boostTop = top + tuning.boostTopSpeedKmh / 3.6f;
+        var accel = 0f;
+        var brakeDecel = 0f;
+        isReversing = false;
+        if (brake > 0.05f && vF < 1f && throttle < 0.05f)
+        {
+            isReversing = true;
+            accel = -tuning.acceleration * 0.6f * brake * Curve(-vF / (reverseTopSpeedKmh / 3.6f));
+        }
+        else if (brake > 0f) brakeDecel = brakeDeceleration * brake;
+
+        if (throttle > 0f)
+        {
+            if (vF < -1f) brakeDecel = MathF.Max(brakeDecel, brakeDeceleration * throttle);
+            else
+            {
+                var limit = top + (boostTop - top) * boost;
+                accel += tuning.acceleration * throttle * Curve(vF / limit);
+            }
+        }
+        isBoosting = boost > 0f && vF > -1f;
+        if (isBoosting) accel += tuning.boostAcceleration * boost * Curve(vF / boostTop);
+        if (accel == 0f && brakeDecel == 0f)
+            brakeDecel = MathF.Abs(vF) < 0.4f ? 6f : 0.7f; // engine braking, and a hold at rest so a parked car never creeps
+
+        var mass = rb.mass;
+        var driveTotal = mass * accel;
+        float frontShare = 0f, rearShare = 0f;
+        for (var i = 0; i < wheels.Length; i++)
+            if (wheels[i].isGrounded || !wasAirborne)
+            {
+                if (front[i]) frontShare += 1f;
+                else rearShare += 1f;
+            }
+
+        var sideScaleRear = MathF.Abs(vF) > 3f ? MathEx.LerpUnclamped(1f, 0.38f, handbrake) : 1f;
+        groundedWheels = 0;
+        tyreSlip = 0f;
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            var isFront = front[i];
+            w.steerAngle = isFront ? steerAngle : 0f;
+            var share = isFront
+                ? (rearShare > 0 ? frontDrive : 1f) / MathF.Max(frontShare, 1f)
+                : (frontShare > 0 ? 1f - frontDrive : 1f) / MathF.Max(rearShare, 1f);
+            var drive = driveTotal * share;
+            var brakeForce = mass * brakeDecel / MathF.Max(wheels.Length, 1);
+            if (!isFront && handbrake > 0f) brakeForce += mass * handbrakeDeceleration * handbrake / 2f;
+            var grip = tuning.grip * (isFront ? 1f : settings.RearGripFactor);
+            drives[i] = drive;
+            brakes[i] = brakeForce;
+            grips[i] = grip;
+            w.Suspend(rb, dt, drive);
+            travel[i] = w.compression;
+        }
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            var w = wheels[i];
+            w.Grip(rb, dt, drives[i], brakes[i], grips[i], front[i] ? 1f : sideScaleRear);
+            if (w.isGrounded)
+            {
+                groundedWheels++;
+                tyreSlip = MathF.Max(tyreSlip, MathF.Max(w.sidewaysSlip, w.forwardSlip));
+            }
+        }
+
+        // Anti-roll: pairs of wheels side by side share their compression.
+        for (var i = 0; i + 1 < wheels.Length; i += 2)
+        {
+            var a = wheels[i];
+            var b = wheels[i + 1];
+            var diff = (travel[i] - travel[i + 1]) * antiRoll;
+            if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.transform.position, ForceMode.Impulse);
+            if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.transform.position, ForceMode.Impulse);
+        }
+
+        isGrounded = groundedWheels > 0;
+        allWheelsGrounded = groundedWheels == wheels.Length && wheels.Length > 0;
+        if (allWheelsGrounded && throttle == 0f && boost == 0f && brake == 0f && rb.velocity.Length() < 0.25f)
+            Hold(rb, up);
+        v = rb.velocity;
+        // Air resistance, gentle: the engine curve sets the top speed.
+        rb.AddForce(-v * (v.Length() * 0.3f));
+        if (isGrounded && settings.Aids) rb.AddForce(-up * (downforce * vF * vF));
+
+        if (!isGrounded)
+        {
+            airTime += dt;
+            fallSpeed = MathF.Max(0f, -v.Y);
+            if (airControl > 0f && settings.Aids) AirControl(rb, up, v, steer, dt);
+        }
+        else
+        {
+            if (wasAirborne && airTime > 0.25f)
+            {
+                landings++;
+                lastAirTime = airTime;
+                lastLandingSpeed = fallSpeed;
+            }
+            airTime = 0f;
+        }
+        wasAirborne = !isGrounded;
+        UpdateEngine(vF, throttle, top, dt);
+    }
+
+    /// <summary>A parked car stays put: what is left of its rolling and turning on the ground plane is taken out.</summary>
+    static void Hold(Rigidbody rb, Vector3 up)
+    {
+        var v = rb.velocity;
+        rb.velocity = up * Vector3.Dot(v, up) * 1f + (v - up * Vector3.Dot(v, up)) * 0.5f;
+        var w = rb.angularVelocity;
+        rb.angularVelocity = w - up * (Vector3.Dot(w, up) * 0.5f);
+    }
+
+    /// <summary>Engine pull from 0 to 1 over the speed range: full up to 70 % of the limit, then falling to nothing at it.</summary>
+    static float Curve(float fraction)
+    {
+        if (fraction < 0.7f) return 1f;
+        if (fraction >= 1f) return 0f;
+        return (1f - fraction) / 0.3f;
+    }
+
+    void AirControl(Rigidbody rb, Vector3 up, Vector3 v, float steer, float dt)
+    {
+        var world = rb.world;
+        var targetUp = Vector3.UnitY;
+        if (world != null)
+        {
+            var com = rb.worldCenterOfMass;
+            var dir = v.LengthSquared() > 9f && v.Y < 0f ? Vector3.Normalize(v) : -Vector3.UnitY;
+            if (world.Raycast(com, dir, out var hit, 150f, -1, rb) || world.Raycast(com, -Vector3.UnitY, out hit, 150f, -1, rb))
+                if (hit.normal.Y > 0.6f) targetUp = hit.normal;
+        }
+        var axis = Vector3.Cross(up, targetUp);
+        var sin = axis.Length();
+        var angle = MathF.Atan2(sin, Vector3.Dot(up, targetUp));
+        var correction = sin > 1e-5f ? axis / sin * angle : Vector3.Zero;
+        var w = rb.angularVelocity;
+        var yaw = Vector3.Dot(w, up);
+        var tumble = w - up * yaw;
+        var alpha = correction * 9f - tumble * 4f;
+        var len = alpha.Length();
+        if (len > 7f) alpha *= 7f / len;
+        alpha += up * ((steer * 1.2f - yaw) * 2f);
+        rb.angularVelocity = w + alpha * (dt * airControl);
+    }
+
+    void UpdateEngine(float vF, float throttle, float top, float dt)
+    {
+        float target;
+        var abs = MathF.Abs(vF);
+        if (isReversing && vF < 0.5f)
+        {
+            currentGear = -1;
+            target = minRPM + (maxRPM - minRPM) * MathEx.Clamp01(abs / (reverseTopSpeedKmh / 3.6f));
+        }
+        else
+        {
+            var n = Math.Max(1, gearCount);
+            var gear = 1;
+            while (gear < n && abs > BandTop(gear, n, top) * 0.97f) gear++;
+            currentGear = gear;
+            var low = gear == 1 ? 0f : BandTop(gear - 1, n, top) * 0.55f;
+            var high = BandTop(gear, n, top);
+            target = minRPM + (maxRPM - minRPM) * MathEx.Clamp01((abs - low) / MathF.Max(high - low, 0.1f));
+            if (!isGrounded && throttle > 0f) target = maxRPM * 0.92f;
+            else if (throttle > 0f && abs < 1f) target = MathF.Max(target, minRPM + (maxRPM - minRPM) * 0.35f * throttle);
+        }
+        if (!engineRunning) target = 0f;
+        engineRPM = MathEx.MoveTowards(engineRPM, target, 12000f * dt);
+    }
+
+    static float BandTop(int gear, int n, float top) => top * MathF.Pow(gear / (float)n, 0.8f);
+
+    protected internal override void LateUpdate()
+    {
+        foreach (var w in wheels)
+        {
+            var model = w.wheelModel;
+            if (model == null) continue;
+            model.localPosition = new Vector3(0f, -w.suspensionLength, 0f);
+            model.localRotation = MathEx.Euler(w.spinAngle, w.steerAngle, 0f);
+        }
+    }
+}

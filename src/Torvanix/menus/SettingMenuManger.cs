@@ -1,0 +1,95 @@
+using System.Collections;
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Menus;
+
+/// <summary>The settings pop-up: control scheme, sound, graphics quality (applied a second later).</summary>
+public sealed class SettingMenuManger : Behaviour
+{
+    public Image Tilt = null!;
+    public Image Steering = null!;
+    public Image buttons = null!;
+    public Sprite[] TiltSprite = new Sprite[2];
+    public Sprite[] SteeringSprite = new Sprite[2];
+    public Sprite[] buttonsSprite = new Sprite[2];
+    public Toggle toggleSound = null!;
+    public Toggle? toggleQuality;
+    public GameObject qualityDialog = null!;
+    public GameObject highQualityWarning = null!;
+
+    protected override void OnEnable()
+    {
+        if (!PlayerDataController.Instance) return;
+        var record = PlayerDataController.Instance.playerData;
+        ChangeController(record.SelectedControl);
+        toggleSound.SetIsOnWithoutNotify(record.isSoundOn);
+        if (toggleQuality != null)
+        {
+            toggleQuality.SetIsOnWithoutNotify(record.isHighQuality);
+            qualityDialog.SetActive(false);
+        }
+    }
+
+    public void ChangeController(int index)
+    {
+        var record = PlayerDataController.Instance.playerData;
+        switch (index)
+        {
+            case 0:
+                SteeringSwitches.Set(tilt: false, wheel: false);
+                record.SelectedControl = 0;
+                ShowSelected(tilt: false, steering: false, touch: true);
+                break;
+            case 1:
+                SteeringSwitches.Set(tilt: true, wheel: false);
+                record.SelectedControl = 1;
+                ShowSelected(tilt: true, steering: false, touch: false);
+                break;
+            case 2:
+                SteeringSwitches.Set(tilt: false, wheel: true);
+                record.SelectedControl = 2;
+                ShowSelected(tilt: false, steering: true, touch: false);
+                break;
+        }
+        PlayerDataController.Instance.Save();
+    }
+
+    void ShowSelected(bool tilt, bool steering, bool touch)
+    {
+        Tilt.sprite = TiltSprite[tilt ? 1 : 0];
+        Steering.sprite = SteeringSprite[steering ? 1 : 0];
+        buttons.sprite = buttonsSprite[touch ? 1 : 0];
+    }
+
+    public void ToggleSound()
+    {
+        AudioListener.volume = toggleSound.isOn ? 1f : 0f;
+        PlayerDataController.Instance.playerData.isSoundOn = toggleSound.isOn;
+        PlayerDataController.Instance.Save();
+    }
+
+    public void ToggleQuality()
+    {
+        qualityDialog.SetActive(true);
+        highQualityWarning.SetActive(toggleQuality != null && toggleQuality.isOn);
+        StartCoroutine(DecrementCount());
+    }
+
+    IEnumerator DecrementCount()
+    {
+        var end = Time.realtimeSinceStartup + 1.0f;
+        while (Time.realtimeSinceStartup < end) yield return null;
+        changeQuality();
+    }
+
+    public void changeQuality()
+    {
+        var high = toggleQuality != null && toggleQuality.isOn;
+        QualitySettings.SetQualityLevel(high ? 5 : 1, true);
+        qualityDialog.SetActive(false);
+        PlayerDataController.Instance.playerData.isHighQuality = high;
+        PlayerDataController.Instance.Save();
+    }
+}

@@ -1,0 +1,212 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
+using Torvanix.Game.State;
+using static Torvanix.Game.UISceneKit;
+
+namespace Torvanix.Game;
+
+/// <summary>
+/// The menu scene "UIScene": the progress and promotion owners (created first, so they exist
+/// before the navigator is first shown), the publisher bridge, the garage stage and the
+/// showroom in 3D, and one canvas holding the four menus, the twelve pop-ups and the exit screen.
+/// </summary>
+public static partial class UIScene
+{
+    public const string Name = "UIScene";
+
+    /// <summary>The garage spot: where a car stands on the turntable, facing +X.</summary>
+    public static readonly Vector3 GarageSpot = new(0f, 0.06f, 0f);
+    public static readonly Vector3 GarageExit = new(16f, 0.06f, 0f);
+    public static readonly Vector3 ShowroomCentre = new(0f, 0f, 80f);
+    public const float ShowroomSpacing = 7f;
+    public const int CarCount = 5;
+
+    /// <summary>What the builder made, for the scene's own wiring (and for tests that look inside).</summary>
+    sealed class Parts
+    {
+        public MainMenuManager nav = null!;
+        public GameObject[] garageCars = [];
+        public GameObject[] showcaseCars = [];
+        public GameObject[] showroomCars = [];
+        public Transform exit = null!;
+        public ShowroomOrbit orbit = null!;
+        public Transform canvas = null!;
+        public VehicleMenuManager garage = null!;
+        public VehicleMenuManagerOffRoad showroom = null!;
+        public EnviornmentSelectionMenu environments = null!;
+        public LevelSelectionMenuManager levels = null!;
+        public ModeSelectionMenu modes = null!;
+        public readonly GameObject[] menus = new GameObject[4];
+        public readonly GameObject[] popups = new GameObject[12];
+        public GameObject exitMenu = null!;
+        public GameObject ratePrompt = null!;
+    }
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        var p = new Parts();
+        BuildOwners();
+        yield return 0.15f;
+        BuildLook(scene);
+        Build3D(p);
+        yield return 0.45f;
+        BuildInterface(p);
+        yield return 0.9f;
+        Wire(p);
+        yield return 1f;
+    }
+
+    static void BuildOwners()
+    {
+        var progress = GameObject.Create("PlayerDataController");
+        var defaults = PlayerDataDefaults.CreateObject(progress.transform);
+        progress.AddComponent<PlayerDataController>().defaultPlayerDataObject = defaults;
+
+        var promotion = GameObject.Create("PromoDataController");
+        var promoDefaults = GameObject.Create("DefaultPromoData", promotion.transform);
+        var promoData = promoDefaults.AddComponent<PromoData>();
+        for (var id = 1; id <= PromoLinks.Length; id++)
+        {
+            var entry = GameObject.Create("DefaultPromo" + id, promoDefaults.transform).AddComponent<PromoDataScript>();
+            entry.Id = id;
+            entry.gameLink = PromoLinks[id - 1];
+            promoData.PromoListList.Add(entry);
+        }
+        promotion.AddComponent<PromoDataController>().defaultPlayerDataObject = promoDefaults;
+
+        // The publisher bridge lives for the whole run; the first menu scene makes it.
+        _ = AndroidTool.single;
+    }
+
+    static readonly string[] PromoLinks =
+    [
+        "https://play.google.com/store/apps/details?id=com.pellandor.trophyrun",
+        "https://play.google.com/store/apps/details?id=com.pellandor.nitrorush",
+        "https://play.google.com/store/apps/details?id=com.pellandor.offroadkings",
+    ];
+
+    static void BuildLook(Scene scene)
+    {
+        var r = scene.Render;
+        r.skybox = new Material("MenuSky", Color.Hex("#0B1636"), MaterialKind.Sky) { secondaryColor = Color.Hex("#2B3C6E") };
+        r.ambientLight = Color.Hex("#6F7FA8");
+        r.fog = true;
+        r.fogColor = Color.Hex("#101A38");
+        r.fogStartDistance = 30f;
+        r.fogEndDistance = 140f;
+        r.sunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.6f));
+        r.sunColor = Color.Hex("#FFF1DC");
+    }
+
+    static void Build3D(Parts p)
+    {
+        MenuStage.Stage("GarageStage", Vector3.Zero);
+        var cam = GameObject.Create("GarageCamera", null, new Vector3(1.2f, 2.6f, -9.6f));
+        var camera = cam.AddComponent<Camera>();
+        camera.fieldOfView = 42f;
+        camera.farClipPlane = 400f;
+        camera.backgroundColor = Color.Hex("#0B1636");
+        cam.transform.LookAt(new Vector3(-1.9f, 1.0f, 0f));
+
+        p.exit = GameObject.Create("GarageExit", null, GarageExit).transform;
+        var holder = GameObject.Create("GarageCars");
+        var showcase = GameObject.Create("ShowcaseCars");
+        p.garageCars = new GameObject[CarCount];
+        p.showcaseCars = new GameObject[CarCount];
+        for (var k = 1; k <= CarCount; k++)
+        {
+            var car = MenuStage.Car("GarageCar" + k, k, holder.transform);
+            car.transform.position = VehicleMenuManager.RestingPosition;
+            car.transform.eulerAngles = new Vector3(0, 90, 0);
+            car.AddComponent<GarageCarEntry>().restPosition = GarageSpot;
+            car.SetActive(false);
+            p.garageCars[k - 1] = car;
+
+            var shown = MenuStage.Car("ShowcaseCar" + k, k, showcase.transform);
+            shown.transform.position = GarageSpot;
+            shown.SetActive(false);
+            p.showcaseCars[k - 1] = shown;
+        }
+        showcase.AddComponent<MenuShowcase>().cars = p.showcaseCars;
+
+        MenuStage.Showroom("Showroom", ShowroomCentre, CarCount, ShowroomSpacing);
+        var row = GameObject.Create("ShowroomCars");
+        p.showroomCars = new GameObject[CarCount];
+        for (var k = 1; k <= CarCount; k++)
+        {
+            var car = MenuStage.Car("ShowroomCar" + k, k, row.transform);
+            car.transform.position = ShowroomCentre + MenuStage.ShowroomSlot(k - 1, CarCount, ShowroomSpacing);
+            car.transform.eulerAngles = new Vector3(0, 150 + k * 8, 0);
+            p.showroomCars[k - 1] = car;
+        }
+        var orbitCam = GameObject.Create("ShowroomCamera", null, ShowroomCentre + new Vector3(0, 3, -8));
+        var view = orbitCam.AddComponent<Camera>();
+        view.fieldOfView = 50f;
+        view.depth = 5f;
+        view.farClipPlane = 400f;
+        view.backgroundColor = Color.Hex("#0B1636");
+        view.enabled = false;
+        p.orbit = orbitCam.AddComponent<ShowroomOrbit>();
+        p.orbit.view = view;
+        p.orbit.enabled = false;
+
+        var audio = GameObject.Create("MenuAudio");
+        var source = audio.AddComponent<AudioSource>();
+        var click = audio.AddComponent<MenuClickSound>();
+        click.source = source;
+        click.clip = Sounds.Click;
+    }
+
+    static void BuildInterface(Parts p)
+    {
+        var canvasGo = GameObject.Create("MenuCanvas");
+        canvasGo.AddComponent<RectTransform>();
+        canvasGo.AddComponent<Canvas>();
+        p.canvas = canvasGo.transform;
+
+        var menus = Node("Menus", p.canvas).Fill();
+        var nav = GameObject.Create("MenuNavigator").AddComponent<MainMenuManager>();
+        p.nav = nav;
+
+        p.menus[(int)MenuNames.MAIN_MENU] = BuildMainMenu(p, menus.transform);
+        p.menus[(int)MenuNames.MODE_SELCT_MENU] = BuildModeMenu(p, menus.transform);
+        p.menus[(int)MenuNames.ENVIORNMENT_SELECTION] = BuildLevelMenu(p, menus.transform);
+        p.menus[(int)MenuNames.VEHICLE_MENU] = BuildGarageMenu(p, menus.transform);
+
+        BuildTopBar(p);
+
+        var popups = Node("Popups", p.canvas).Fill();
+        BuildPopups(p, popups.transform);
+        p.ratePrompt = BuildRatePrompt(p.canvas);
+        p.exitMenu = BuildExitMenu(p, p.canvas);
+    }
+
+    static void Wire(Parts p)
+    {
+        var nav = p.nav;
+        nav.menusList = p.menus.ToList();
+        nav.subMenusList = p.popups.ToList();
+        nav.exitMenu = p.exitMenu;
+    }
+
+    static void BuildTopBar(Parts p)
+    {
+        var bar = Node("TopBar", p.canvas).Place(Top, V(0, 0), V(1280, 84), new Vector2(0.5f, 1f));
+        RT(bar).anchorMin = new Vector2(0, 1);
+        RT(bar).anchorMax = new Vector2(1, 1);
+        RT(bar).sizeDelta = new Vector2(0, 84);
+        var back = Button("TopBackButton", bar.transform, "", () => p.nav.handleBackMenu(), Style.Secondary, Icons.BackArrow);
+        back.gameObject.Place(TopLeft, V(24, -14), V(64, 60), new Vector2(0, 1));
+        bar.AddComponent<TopBarBack>().button = back.gameObject;
+
+        p.nav.PlayerRankText = Chip("RankChip", bar.transform, Icons.StarOn, Color.white, TopRight, V(-24, -18), 140);
+        RT(p.nav.PlayerRankText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
+        p.nav.PlayerCashText = Chip("CashChip", bar.transform, Icons.Cash, Cash, TopRight, V(-180, -18), 200);
+        RT(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
+        p.nav.PlayerGoldText = Chip("GoldChip", bar.transform, Icons.Coin, Gold, TopRight, V(-396, -18), 190);
+        RT(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
+    }
+}

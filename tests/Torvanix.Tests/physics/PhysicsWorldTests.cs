@@ -1,0 +1,144 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Xunit;
+
+namespace Torvanix.Tests.Physics;
+
+public sealed class PhysicsWorldTests
+{
+    static GameObject Ground(float y = 0f)
+    {
+        var g = new GameObject("Ground");
+        g.transform.position = new Vector3(0, y - 0.5f, 0);
+        g.AddComponent<BoxCollider>().size = new Vector3(200, 1, 200);
+        return g;
+    }
+
+    static Rigidbody Crate(string name, Vector3 at, float mass = 10f)
+    {
+        var go = new GameObject(name);
+        go.transform.position = at;
+        go.AddComponent<BoxCollider>().size = Vector3.One;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.mass = mass;
+        return rb;
+    }
+
+    [Fact]
+    public void A_box_falls_settles_on_the_ground_and_its_transform_follows()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? rb = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            rb = Crate("Crate", new Vector3(0, 5, 0));
+        });
+        host.LoadScene("S");
+        host.Run(0.5f);
+        Assert.True(rb!.transform.position.Y < 4.5f, "falls under gravity");
+        host.Run(3f);
+        Assert.InRange(rb.position.Y, 0.45f, 0.56f);
+        Assert.InRange(rb.transform.position.Y, 0.45f, 0.56f);
+        Assert.True(rb.velocity.Length() < 0.05f);
+    }
+
+    [Fact]
+    public void Moving_a_transform_teleports_its_body_and_velocity_can_be_set_and_read()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? rb = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            rb = Crate("Crate", new Vector3(0, 0.5f, 0));
+        });
+        host.LoadScene("S");
+        host.Run(0.5f);
+        rb!.transform.position = new Vector3(30, 10, 0);
+        rb.velocity = Vector3.Zero;
+        host.Frame();
+        Assert.InRange(rb.position.X, 29.9f, 30.1f);
+        Assert.True(rb.position.Y > 9f);
+
+        rb.useGravity = false;
+        rb.velocity = new Vector3(0, 0, 5);
+        host.Run(1f);
+        Assert.InRange(rb.position.Z, 4.5f, 5.5f);
+        Assert.InRange(rb.velocity.Z, 4.9f, 5.1f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_stays_where_it_is_put()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? rb = null;
+        host.Runtime.Scenes.Register("S", _ => rb = Crate("Crate", new Vector3(0, 5, 0)));
+        host.LoadScene("S");
+        host.Run(0.2f);
+        rb!.isKinematic = true;
+        var y = rb.transform.position.Y;
+        host.Run(1f);
+        Assert.Equal(y, rb.transform.position.Y, 4);
+        Assert.Equal(Vector3.Zero, rb.velocity);
+    }
+
+    [Fact]
+    public void Rays_and_sphere_casts_hit_solid_colliders_by_layer_and_skip_triggers()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            var wall = new GameObject("Wall") { layer = 9 };
+            wall.transform.position = new Vector3(0, 1, 10);
+            wall.AddComponent<BoxCollider>().size = new Vector3(4, 2, 1);
+            var ghost = new GameObject("Ghost");
+            ghost.transform.position = new Vector3(0, 1, 5);
+            var t = ghost.AddComponent<BoxCollider>();
+            t.isTrigger = true;
+            t.size = new Vector3(4, 2, 1);
+        });
+        host.LoadScene("S");
+
+        Assert.True(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.Equal("Wall", hit.collider!.name);
+        Assert.InRange(hit.distance, 9.45f, 9.55f);
+        Assert.True(Vector3.Dot(hit.normal, -Vector3.UnitZ) > 0.99f);
+
+        Assert.False(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, 1 << 3), "layer masked out");
+        Assert.False(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 5f), "out of reach");
+
+        Assert.True(global::Torvanix.Engine.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out var down, 20f));
+        Assert.Equal("Ground", down.collider!.name);
+        Assert.InRange(down.point.Y, -0.01f, 0.01f);
+
+        Assert.True(global::Torvanix.Engine.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out var ball, 100f));
+        Assert.Equal("Wall", ball.collider!.name);
+        Assert.InRange(ball.distance, 8.9f, 9.1f);
+    }
+
+    [Fact]
+    public void An_explosion_throws_a_body_away_from_its_centre_and_upwards()
+    {
+        using var host = new HeadlessHost();
+        Rigidbody? rb = null;
+        Rigidbody? far = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            rb = Crate("Piece", new Vector3(3, 0.5f, 0), 1f);
+            far = Crate("Far", new Vector3(50, 0.5f, 0), 1f);
+        });
+        host.LoadScene("S");
+        host.Run(0.2f);
+        rb!.AddExplosionForce(100f, new Vector3(0, 0.5f, 0), 20f, 20f, ForceMode.Impulse);
+        far!.AddExplosionForce(100f, new Vector3(0, 0.5f, 0), 20f, 20f, ForceMode.Impulse);
+        var v = rb.velocity;
+        Assert.True(v.X > 0.5f, $"away from the centre: {v}");
+        Assert.True(v.Y > v.X, $"upwards more than sideways with a large upward modifier: {v}");
+        Assert.True(far.velocity.Length() < 1e-3f, "out of the radius");
+        host.Run(0.3f);
+        Assert.True(rb.position.Y > 2f && rb.position.X > 3f);
+    }
+}
