@@ -47,6 +47,9 @@ public sealed class OrbitCamera : Behaviour
     /// <summary>The game's multiplier for the drag speed (the settings' camera sensitivity); 1 when unset.</summary>
     public Func<float>? sensitivity { get; set; }
 
+    /// <summary>The camera component that shows this view: switched on and off with this component.</summary>
+    public Camera? view { get; set; }
+
     /// <summary>Shown each time this camera becomes active.</summary>
     public GameObject? tutorialHint { get; set; }
 
@@ -70,6 +73,7 @@ public sealed class OrbitCamera : Behaviour
 
     protected internal override void OnEnable()
     {
+        if (view != null) view.enabled = true;
         tutorialHint?.SetActive(true);
         dragging = false;
         dragTravel = 0f;
@@ -77,6 +81,12 @@ public sealed class OrbitCamera : Behaviour
         idle = 0f;
         hasPivot = false;
         Place(0f);
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (view != null && view.IsAlive) view.enabled = false;
+        dragging = false;
     }
 
     protected internal override void LateUpdate()

@@ -22,8 +22,9 @@ public sealed class OrbitCameraTests
             var canvas = Ui.Canvas("Hud");
             Ui.Button(canvas.transform, "NextCar", "Next").At(Anchor.BottomRight, new Vector2(-100, 60), new Vector2(160, 64));
             var cam = new GameObject("OrbitCam");
-            cam.AddComponent<Camera>();
+            var view = cam.AddComponent<Camera>();
             made = cam.AddComponent<OrbitCamera>();
+            made.view = view;
             made.target = car.transform;
             made.tutorialHint = hint;
             made.retargetTime = 0f;
@@ -93,6 +94,11 @@ public sealed class OrbitCameraTests
         var (host, orbit, hint) = Setup();
         using var _ = host;
         Assert.True(hint.activeSelf);
+        var view = orbit.GetComponent<Camera>()!;
+        orbit.enabled = false;
+        Assert.False(view.enabled); // the view goes with the component
+        orbit.enabled = true;
+        Assert.True(view.enabled);
 
         Drag(host, new Vector2(400, 300), new Vector2(80, 0));
         Assert.False(hint.activeSelf);
