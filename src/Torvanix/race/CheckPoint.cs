@@ -2,6 +2,8 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Race;
 
 /// <summary>One gate of the checkpoint chain: only the open one can be passed; passing opens the next.</summary>

@@ -1,6 +1,8 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
+using AICar = Torvanix.Game.Race.AICarStandIn;
+
 namespace Torvanix.Game.Race;
 
 /// <summary>One course of a ladder (or the free course): its spawn marker, intro, limit and opponents.</summary>

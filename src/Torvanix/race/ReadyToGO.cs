@@ -3,6 +3,8 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Race;
 
 /// <summary>Holds the race back at load: takes the pad away, plays the intro (if any), then starts the race.</summary>

@@ -7,6 +7,8 @@ using Torvanix.Game.Track;
 
 using Timer = Torvanix.Game.Race.Timer;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Scenes;
 
 /// <summary>The race components of the level scene, made before the interface that binds to them.</summary>

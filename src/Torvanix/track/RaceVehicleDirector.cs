@@ -4,6 +4,8 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Track;
 
 /// <summary>Owns the player's vehicle in a race: spawn at the start marker, swaps, resets, the pause.</summary>

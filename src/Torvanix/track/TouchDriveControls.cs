@@ -1,6 +1,8 @@
 using System.Numerics;
 using Torvanix.Engine;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Track;
 
 /// <summary>The on-screen driving pad: reads its buttons every frame and drives every player vehicle.</summary>
