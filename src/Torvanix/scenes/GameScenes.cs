@@ -14,5 +14,7 @@ public static class GameScenes
         scenes.Register(ShowScene.Name, ShowScene.Build);
         scenes.Register(UIScene.Name, UIScene.Build);
         scenes.Register(MegaRampStandIn.Name, MegaRampStandIn.Build);
+        scenes.Register(Track.AmbiencePreview.Name, Track.AmbiencePreview.Build);
+        scenes.Register(Track.AmbiencePreview.RainyName, Track.AmbiencePreview.BuildRainy);
     }
 }
