@@ -1,11 +1,199 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Torvanix.Desktop.Audio;
+using Torvanix.Desktop.Render;
+using Torvanix.Desktop.Scripting;
+using Torvanix.Desktop.Ui;
+using Torvanix.Game;
+using E = Torvanix.Engine;
+
 namespace Torvanix.Desktop;
 
 /// <summary>Starts the game in a window (or headless) with the options of the command line.</summary>
 public static class GameLauncher
 {
+    public const string LogFileName = "Torvanix.log";
+    const int BenchWarmupFrames = 30;
+
     public static int Run(CommandLine options, string dataDir)
     {
-        Console.Error.WriteLine("Torvanix: the window is not built yet.");
-        return 2;
+        Script? script = null;
+        if (options.Script != null)
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(options.Script);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Torvanix: the script {options.Script} could not be read: {e.Message}");
+                return 2;
+            }
+            var (parsed, error) = Script.Parse(text);
+            if (error != null)
+            {
+                Console.Error.WriteLine($"Torvanix: {options.Script}, {error}.");
+                return 2;
+            }
+            script = parsed;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Torvanix: the data folder {dataDir} could not be created: {e.Message}");
+            return 2;
+        }
+
+        var services = new DesktopServices();
+        using var runtime = new E.Runtime(dataDir, new E.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services);
+        GameScenes.RegisterAll(runtime.Scenes);
+        var sceneName = options.Scene ?? GameScenes.FirstScene;
+        if (!runtime.Scenes.IsRegistered(sceneName))
+        {
+            Console.Error.WriteLine($"Torvanix: there is no scene named '{sceneName}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order())}.");
+            return 2;
+        }
+        E.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
+        runtime.Log.Write($"Torvanix starting: scene {sceneName}, data folder {runtime.Storage.DataFolder}");
+
+        var runner = script == null ? null : new ScriptRunner(script, name => WidgetFinder.Find(runtime, name));
+        var code = options.Headless
+            ? RunHeadless(options, runtime, services, sceneName, runner)
+            : RunWindow(options, runtime, services, sceneName, runner);
+        if (runner is { Failures: > 0 })
+        {
+            runtime.Log.Write($"Script: {runner.Failures} step(s) failed");
+            code = code == 0 ? 1 : code;
+        }
+        runtime.Log.Write("Torvanix closed");
+        return code;
+    }
+
+    static int RunHeadless(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
+    {
+        const float delta = 1f / 60f;
+        runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
+        runtime.Scenes.LoadImmediately(sceneName);
+        var stats = new FrameStats();
+        var paced = runner == null && options.BenchFrames == 0;
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (true)
+        {
+            runner?.BeforeFrame(runtime);
+            if (runner is { QuitRequested: true } || services.QuitRequested) break;
+            var start = Stopwatch.GetTimestamp();
+            runtime.Frame(delta);
+            frames++;
+            while (E.ScreenCapture.TakeRequest(runtime) is { } shot)
+                runtime.Log.Write($"Screenshot {shot.Path} skipped: there is no window to draw (headless)");
+            if (options.BenchFrames > 0 && frames > BenchWarmupFrames)
+            {
+                stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 0);
+                if (stats.Count >= options.BenchFrames) break;
+            }
+            // Headless, a finished script ends the run: nothing else can happen.
+            if (runner is { Finished: true } && options.BenchFrames == 0) break;
+            if (paced)
+            {
+                var ahead = frames * delta - clock.Elapsed.TotalSeconds;
+                if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        if (options.BenchFrames > 0) Console.WriteLine(stats.Report(options.Width, options.Height) + " (headless: no drawing)");
+        return 0;
+    }
+
+    static int RunWindow(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
+    {
+        var bench = options.BenchFrames > 0;
+        // No multisampled window: in a software renderer it costs more than the rest of the frame;
+        // anti-aliasing at the top quality levels is a pass over the finished picture instead.
+        var flags = ConfigFlags.ResizableWindow;
+        // A benchmark measures the work of a frame, not the wait for the display.
+        if (!bench) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.Width, options.Height, "Torvanix");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("Torvanix: no window could be opened (is a display available? Try --headless, or run under xvfb-run).");
+            return 3;
+        }
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(640, 360);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        services.HasWindow = true;
+
+        DesktopAudio.Init(runtime);
+        var renderer = new SceneRenderer();
+        var screenshots = new Screenshots();
+        var stats = new FrameStats();
+        var frames = 0;
+
+        void DrawFrame(int w, int h)
+        {
+            renderer.Draw(runtime, w, h);
+            UiPainter.Draw(runtime, w, h);
+        }
+
+        try
+        {
+            runtime.Scenes.LoadImmediately(sceneName);
+            while (!Raylib.WindowShouldClose())
+            {
+                var start = Stopwatch.GetTimestamp();
+                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+                var w = Raylib.GetScreenWidth();
+                var h = Raylib.GetScreenHeight();
+                DesktopInput.Poll(runtime.Input, w, h);
+                runtime.Input.ScreenSize = new Vector2(w, h);
+                runner?.BeforeFrame(runtime);
+                if (runner is { QuitRequested: true } || services.QuitRequested) break;
+
+                runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                DesktopAudio.Update(runtime);
+
+                Raylib.BeginDrawing();
+                DrawFrame(w, h);
+                Overlays.Draw(runtime, services, w, h);
+                screenshots.Service(runtime, w, h, DrawFrame);
+                Raylib.EndDrawing();
+                frames++;
+
+                if (bench && frames > BenchWarmupFrames)
+                {
+                    stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.DrawCalls);
+                    if (stats.Count >= options.BenchFrames) break;
+                }
+            }
+            if (bench) Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            return 0;
+        }
+        finally
+        {
+            screenshots.Finish();
+            DesktopAudio.Shutdown();
+            renderer.Dispose();
+            services.HasWindow = false;
+            Raylib.CloseWindow();
+        }
+    }
+}
+
+/// <summary>Finds a widget's screen centre for the script's `click NAME`.</summary>
+internal static class WidgetFinder
+{
+    public static Vector2? Find(E.Runtime runtime, string name)
+    {
+        runtime.Log.Write($"click {name}: the interface cannot be searched yet");
+        return null;
     }
 }

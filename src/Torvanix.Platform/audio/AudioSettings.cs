@@ -59,14 +59,27 @@ public sealed class AudioSettings
         return scratch.ToArray();
     }
 
+    Camera? drawingCamera;
+    int drawingCameraFrame = int.MinValue;
+
     ListenerPose ListenerPoseNow()
     {
         var spatial = false;
         foreach (var s in sources)
             if (s.spatialBlend > 0f) { spatial = true; break; }
         if (!spatial) return default;
-        var t = Listener is { IsAlive: true } l ? l : Camera.main?.transform;
+        var t = Listener is { IsAlive: true } l ? l : DrawingCamera()?.transform;
         return t == null ? default : new ListenerPose(true, t.position, t.right);
+    }
+
+    /// <summary>The camera that draws, looked up a few times a second rather than every frame (the search walks the scene).</summary>
+    Camera? DrawingCamera()
+    {
+        var frame = Runtime.Current.Clock.FrameCount;
+        if (drawingCamera is { isActiveAndEnabled: true } && frame - drawingCameraFrame < 15) return drawingCamera;
+        drawingCamera = Camera.main;
+        drawingCameraFrame = frame;
+        return drawingCamera;
     }
 }
 

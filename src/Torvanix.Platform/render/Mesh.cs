@@ -9,28 +9,48 @@ public sealed class Mesh
     public Mesh(string name = "Mesh") => this.name = name;
 
     public string name { get; set; }
-    public Vector3[] vertices { get; set; } = [];
-    public Vector3[] normals { get; set; } = [];
-    public Vector2[] uv { get; set; } = [];
-    public Color32[] colors { get; set; } = [];
-    public int[] triangles { get; set; } = [];
+    Vector3[] vertexArray = [];
+    Vector3[] normalArray = [];
+    Vector2[] uvArray = [];
+    Color32[] colorArray = [];
+    int[] triangleArray = [];
+    (Vector3 min, Vector3 max) bounds;
+    int boundsVersion = -1;
+
+    // Assigning an array counts as a change; writing into one in place needs MarkChanged().
+    public Vector3[] vertices { get => vertexArray; set { vertexArray = value ?? []; MarkChanged(); } }
+    public Vector3[] normals { get => normalArray; set { normalArray = value ?? []; MarkChanged(); } }
+    public Vector2[] uv { get => uvArray; set { uvArray = value ?? []; MarkChanged(); } }
+
+    /// <summary>Per-vertex colours multiplied into the material colour; empty means white.</summary>
+    public Color32[] colors { get => colorArray; set { colorArray = value ?? []; MarkChanged(); } }
+    public int[] triangles { get => triangleArray; set { triangleArray = value ?? []; MarkChanged(); } }
+
+    public int vertexCount => vertexArray.Length;
 
     /// <summary>Bumped on every change, so the renderer knows to upload it again.</summary>
     public int Version { get; private set; }
 
     public void MarkChanged() => Version++;
 
+    /// <summary>The box around the vertices in the mesh's own space (kept until the mesh changes).</summary>
     public (Vector3 min, Vector3 max) Bounds()
     {
-        if (vertices.Length == 0) return (Vector3.Zero, Vector3.Zero);
-        var min = vertices[0];
-        var max = vertices[0];
-        foreach (var v in vertices)
+        if (boundsVersion == Version) return bounds;
+        var min = Vector3.Zero;
+        var max = Vector3.Zero;
+        if (vertexArray.Length > 0)
         {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
+            min = max = vertexArray[0];
+            foreach (var v in vertexArray)
+            {
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
+            }
         }
-        return (min, max);
+        bounds = (min, max);
+        boundsVersion = Version;
+        return bounds;
     }
 
     /// <summary>Flat normals per triangle, averaged where triangles share a vertex.</summary>
@@ -49,6 +69,5 @@ public sealed class Mesh
         for (var i = 0; i < n.Length; i++)
             n[i] = n[i].LengthSquared() > 1e-20f ? Vector3.Normalize(n[i]) : Vector3.UnitY;
         normals = n;
-        MarkChanged();
     }
 }

@@ -11,6 +11,7 @@ public static class GameScenes
     public static void RegisterAll(SceneDirector scenes)
     {
         // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
+        scenes.Register(ShowScene.Name, ShowScene.Build);
         scenes.Register(UIScene.Name, UIScene.Build);
         scenes.Register(MegaRampStandIn.Name, MegaRampStandIn.Build);
     }

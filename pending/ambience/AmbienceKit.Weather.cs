@@ -1,0 +1,108 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Game.Menus;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Track;
+
+public static partial class AmbienceKit
+{
+    /// <summary>Raindrops in the air around the camera at the top quality presets.</summary>
+    public const int FullRainParticles = 900;
+
+    /// <summary>Seconds a drop falls: from 25 m above the camera to a few metres below it.</summary>
+    const float DropLifetime = 1.05f;
+
+    static Texture2D? streak;
+
+    public static Material ClearDaySky() =>
+        new("ClearDaySky", new Color(0.18f, 0.42f, 0.85f), MaterialKind.Sky) { secondaryColor = new Color(0.78f, 0.88f, 0.97f) };
+
+    public static Material RainyDaySky() =>
+        new("RainyDaySky", new Color(0.27f, 0.29f, 0.33f), MaterialKind.Sky) { secondaryColor = new Color(0.58f, 0.6f, 0.63f) };
+
+    /// <summary>The rain's particle count for a quality preset: full above Medium, half otherwise.</summary>
+    public static int RainParticleCount(Quality preset) =>
+        preset > Quality.Medium ? FullRainParticles : FullRainParticles / 2;
+
+    /// <summary>
+    /// The day's weather: a clear sky with the sun's glow, or (one load in four) a grey sky, a
+    /// dimmer light and rain that travels with <paramref name="camera"/>.
+    /// </summary>
+    public static WeatherEffcetManager AddWeather(Camera? camera, bool isRainMode = false,
+        Material? clearSky = null, Material? rainySky = null)
+    {
+        var root = new GameObject("Weather");
+        var manager = root.AddComponent<WeatherEffcetManager>();
+        manager.clearDaySkyBox = clearSky ?? ClearDaySky();
+        manager.rainyDaySkyBox = rainySky ?? RainyDaySky();
+        manager.isRainMode = isRainMode;
+        manager.clearDayEffect = SunGlow(root.transform, camera);
+        manager.rainEffect = Rain(root.transform, camera);
+        return manager;
+    }
+
+    static GameObject Rain(Transform parent, Camera? camera)
+    {
+        var rain = GameObject.Create("RainEffect", parent);
+        var fall = GameObject.Create("RainFall", rain.transform);
+        var drops = fall.AddComponent<ParticleSystem>();
+        var count = RainParticleCount(QualityManager.quality);
+        drops.maxParticles = count;
+        drops.emission.rateOverTime = count / DropLifetime;
+        drops.startLifetime = DropLifetime;
+        drops.direction = -Vector3.UnitY;
+        drops.coneAngle = 4f;
+        drops.startSpeed = 30f;
+        drops.speedVariation = 0.1f;
+        drops.shapeRadius = 22f;
+        drops.startSize = 0.7f;
+        drops.endSize = 0.7f;
+        drops.startColor = new Color(0.78f, 0.84f, 0.92f, 0.55f);
+        drops.endColor = new Color(0.78f, 0.84f, 0.92f, 0.45f);
+        drops.texture = streak ??= RainStreak();
+        var rig = rain.AddComponent<SnowController>();
+        rig.Camera = camera;
+        rig.RainFallParticleSystem = fall;
+        return rain;
+    }
+
+    /// <summary>A soft sun disc high in the sky, in the sun's direction, kept at a fixed distance from the camera.</summary>
+    static GameObject SunGlow(Transform parent, Camera? camera)
+    {
+        var glow = GameObject.Create("ClearDayEffect", parent);
+        var disc = GameObject.Create("SunGlow", glow.transform);
+        var mesh = new AmbienceMeshes()
+            .Box(Vector3.Zero, new Vector3(14f, 14f, 14f), new Color(1f, 0.97f, 0.8f, 0.9f))
+            .Box(Vector3.Zero, new Vector3(24f, 24f, 24f), new Color(1f, 0.93f, 0.7f, 0.25f))
+            .ToMesh("SunGlow");
+        var renderer = AmbienceMeshes.Attach(disc, mesh, new Material("SunGlow", Color.white, MaterialKind.Transparent));
+        renderer.castShadows = false;
+        if (camera != null)
+        {
+            var follow = disc.AddComponent<Follower>();
+            follow.target = camera.transform;
+            var sun = parent.gameObject.scene.Render.sunDirection;
+            follow.offset = -Vector3.Normalize(sun) * 700f;
+        }
+        return glow;
+    }
+
+    /// <summary>A thin bright line fading at both ends, drawn on each drop's billboard.</summary>
+    static Texture2D RainStreak()
+    {
+        const int w = 16, h = 64;
+        var t = new Texture2D(w, h, "RainStreak") { Repeat = false };
+        for (var y = 0; y < h; y++)
+        {
+            var along = MathF.Sin(MathF.PI * (y + 0.5f) / h);
+            for (var x = 0; x < w; x++)
+            {
+                var across = MathF.Max(0f, 1f - MathF.Abs(x - (w - 1) / 2f) / 1.5f);
+                t.SetPixel(x, y, new Color(1f, 1f, 1f, along * across));
+            }
+        }
+        t.Apply();
+        return t;
+    }
+}

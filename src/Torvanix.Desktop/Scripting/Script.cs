@@ -1,0 +1,134 @@
+using System.Globalization;
+using Torvanix.Engine;
+
+namespace Torvanix.Desktop.Scripting;
+
+public enum ScriptAction
+{
+    Wait,
+    KeyDown,
+    KeyUp,
+    KeyTap,
+    Click,
+    Screenshot,
+    Quit,
+}
+
+/// <summary>One step of a script, with the line it came from for messages.</summary>
+public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0f, KeyCode Key = KeyCode.None,
+    string Text = "", int Scale = 1);
+
+/// <summary>
+/// A plain text file of timed steps for smoke runs and demos, one step a line; `#` starts a comment.
+/// <code>
+/// wait 1.5                  seconds on the game's unscaled clock
+/// key down Up               hold a key (names: Up, Down, Left, Right, Enter, Escape, Space, A..Z, 0..9, F1..F12, …)
+/// key up Up                 release it
+/// key tap Enter             press and release within one frame
+/// click PlayButton          click the centre of the widget whose scene object has this name
+/// screenshot out/shot.png 2 write a PNG, optionally at N times the window size
+/// quit                      close the program
+/// </code>
+/// </summary>
+public sealed class Script
+{
+    Script(IReadOnlyList<ScriptStep> steps) => Steps = steps;
+
+    public IReadOnlyList<ScriptStep> Steps { get; }
+
+    /// <summary>Reads a script; a bad line gives no script and an error naming the line.</summary>
+    public static (Script? script, string? error) Parse(string text)
+    {
+        var steps = new List<ScriptStep>();
+        var lines = text.Replace("\r\n", "\n").Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var lineNumber = i + 1;
+            var line = lines[i];
+            var hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var verb = words[0].ToLowerInvariant();
+            string? error = null;
+            ScriptStep? step = null;
+            switch (verb)
+            {
+                case "wait":
+                    if (words.Length != 2 || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
+                        || !float.IsFinite(s) || s < 0f)
+                        error = "wait needs a number of seconds, for example: wait 1.5";
+                    else step = new ScriptStep(ScriptAction.Wait, lineNumber, Seconds: s);
+                    break;
+                case "key":
+                    if (words.Length != 3 || words[1].ToLowerInvariant() is not ("down" or "up" or "tap"))
+                        error = "key needs down, up or tap and a key name, for example: key down Up";
+                    else if (!KeyNames.TryParse(words[2], out var key))
+                        error = $"unknown key '{words[2]}'";
+                    else
+                    {
+                        var action = words[1].ToLowerInvariant() switch
+                        {
+                            "down" => ScriptAction.KeyDown,
+                            "up" => ScriptAction.KeyUp,
+                            _ => ScriptAction.KeyTap,
+                        };
+                        step = new ScriptStep(action, lineNumber, Key: key);
+                    }
+                    break;
+                case "click":
+                    var name = line[words[0].Length..].Trim();
+                    if (name.Length == 0) error = "click needs the name of a widget's scene object";
+                    else step = new ScriptStep(ScriptAction.Click, lineNumber, Text: name);
+                    break;
+                case "screenshot":
+                    var scale = 1;
+                    var rest = words.Skip(1).ToList();
+                    if (rest.Count >= 2 && int.TryParse(rest[^1], NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+                    {
+                        scale = n;
+                        rest.RemoveAt(rest.Count - 1);
+                    }
+                    if (rest.Count == 0) error = "screenshot needs a file name, for example: screenshot shot.png";
+                    else if (scale is < 1 or > ScreenCapture.MaxSuperSize) error = $"screenshot size must be 1 to {ScreenCapture.MaxSuperSize} times the window";
+                    else if (!rest[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) || rest.Count > 1) error = "screenshot writes one .png file";
+                    else step = new ScriptStep(ScriptAction.Screenshot, lineNumber, Text: rest[0], Scale: scale);
+                    break;
+                case "quit":
+                    if (words.Length != 1) error = "quit takes nothing after it";
+                    else step = new ScriptStep(ScriptAction.Quit, lineNumber);
+                    break;
+                default:
+                    error = $"unknown step '{words[0]}' (wait, key, click, screenshot or quit)";
+                    break;
+            }
+            if (error != null) return (null, $"line {lineNumber}: {error}");
+            steps.Add(step!);
+        }
+        return (new Script(steps), null);
+    }
+}
+
+/// <summary>Key names as people write them in scripts.</summary>
+public static class KeyNames
+{
+    static readonly Dictionary<string, KeyCode> Aliases = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["Up"] = KeyCode.UpArrow, ["Down"] = KeyCode.DownArrow, ["Left"] = KeyCode.LeftArrow, ["Right"] = KeyCode.RightArrow,
+        ["Enter"] = KeyCode.Return, ["Esc"] = KeyCode.Escape, ["Shift"] = KeyCode.LeftShift, ["Ctrl"] = KeyCode.LeftControl,
+        ["Control"] = KeyCode.LeftControl, ["Alt"] = KeyCode.LeftAlt,
+    };
+
+    public static bool TryParse(string name, out KeyCode key)
+    {
+        if (Aliases.TryGetValue(name, out key)) return true;
+        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        {
+            key = KeyCode.Alpha0 + (name[0] - '0');
+            return true;
+        }
+        // Enum names only; a number like "7" must not be taken as the enum's underlying value.
+        return !char.IsAsciiDigit(name[0]) && Enum.TryParse(name, true, out key) && Enum.IsDefined(key) && key != KeyCode.None;
+    }
+}

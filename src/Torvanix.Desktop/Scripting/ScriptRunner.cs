@@ -1,0 +1,102 @@
+using System.Numerics;
+using Torvanix.Engine;
+
+namespace Torvanix.Desktop.Scripting;
+
+/// <summary>
+/// Plays a script into a running game, one call per frame before the frame runs (after the
+/// devices were read, so scripted keys win over the real keyboard). Waits count on the
+/// runtime's unscaled clock: real time in a window, the fixed clock headless.
+/// </summary>
+public sealed class ScriptRunner
+{
+    readonly IReadOnlyList<ScriptStep> steps;
+    readonly Func<string, Vector2?> findWidget;
+    readonly HashSet<KeyCode> held = new();
+    int next;
+    double waitUntil = double.NegativeInfinity;
+    Vector2 clickAt;
+    int clickPhase;
+    bool quitPending;
+
+    /// <param name="findWidget">The screen centre (window pixels) of the shown widget whose object has this name, or null.</param>
+    public ScriptRunner(Script script, Func<string, Vector2?> findWidget)
+    {
+        steps = script.Steps;
+        this.findWidget = findWidget;
+    }
+
+    /// <summary>All steps ran.</summary>
+    public bool Finished => next >= steps.Count && clickPhase == 0;
+
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Steps that could not do what they said (a widget not found, for example).</summary>
+    public int Failures { get; private set; }
+
+    public void BeforeFrame(Runtime runtime)
+    {
+        if (quitPending)
+        {
+            QuitRequested = true;
+            return;
+        }
+        var input = runtime.Input;
+        foreach (var k in held) input.SetKey(k, true);
+        if (clickPhase > 0)
+        {
+            // A click spans three frames: the pointer arrives, the button goes down, the button comes up.
+            input.PointerPosition = clickAt;
+            input.SetKey(KeyCode.Mouse0, clickPhase == 2);
+            // The release gets a frame of its own too: buttons act when the pointer comes up.
+            clickPhase = clickPhase == 3 ? 0 : clickPhase + 1;
+            return;
+        }
+
+        var now = runtime.Clock.UnscaledTime;
+        while (next < steps.Count)
+        {
+            if (now < waitUntil) return;
+            var step = steps[next++];
+            switch (step.Action)
+            {
+                case ScriptAction.Wait:
+                    waitUntil = now + step.Seconds;
+                    break;
+                case ScriptAction.KeyDown:
+                    held.Add(step.Key);
+                    input.SetKey(step.Key, true);
+                    break;
+                case ScriptAction.KeyUp:
+                    held.Remove(step.Key);
+                    input.SetKey(step.Key, false);
+                    break;
+                case ScriptAction.KeyTap:
+                    input.Tap(step.Key);
+                    break;
+                case ScriptAction.Screenshot:
+                    ScreenCapture.CaptureScreenshot(step.Text, step.Scale);
+                    runtime.Log.Write($"Script: screenshot {step.Text}");
+                    break;
+                case ScriptAction.Quit:
+                    // The frame now starting still runs, so a tap or screenshot just before the quit happens.
+                    runtime.Log.Write("Script: quit");
+                    quitPending = true;
+                    return;
+                case ScriptAction.Click:
+                    var at = findWidget(step.Text);
+                    if (at is null)
+                    {
+                        Failures++;
+                        runtime.Log.Write($"Script line {step.Line}: no shown widget named '{step.Text}' to click");
+                        break;
+                    }
+                    runtime.Log.Write($"Script: click {step.Text}");
+                    clickAt = at.Value;
+                    input.PointerPosition = clickAt;
+                    clickPhase = 2;
+                    return;
+            }
+        }
+    }
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// What one frame draws, worked out from the scene without any graphics library: the camera
+/// (the enabled one of highest depth), the visible moving renderers, the visible static
+/// batches and the particle effects. Objects beyond their layer's draw distance or outside
+/// the view are left out. Everything is in the game's own left-handed space; the desktop
+/// renderer mirrors it for the graphics library. The lists are reused from frame to frame.
+/// </summary>
+public sealed class RenderView
+{
+    readonly List<Camera> cameras = new();
+    readonly List<MeshRenderer> statics = new();
+    readonly List<MeshRenderer> opaque = new();
+    readonly List<MeshRenderer> transparent = new();
+    readonly List<StaticBatch> batches = new();
+    readonly List<ParticleSystem> particles = new();
+
+    public StaticBatcher Batcher { get; } = new();
+
+    public Camera? Camera { get; private set; }
+    public Vector3 Eye { get; private set; }
+    public Matrix4x4 View { get; private set; }
+    public Matrix4x4 Projection { get; private set; }
+    public Frustum Frustum { get; private set; }
+
+    /// <summary>Far clipping distance after the quality level's draw distance scale.</summary>
+    public float FarDistance { get; private set; }
+    public float NearDistance { get; private set; }
+
+    public IReadOnlyList<MeshRenderer> Opaque => opaque;
+
+    /// <summary>Blended renderers, farthest first.</summary>
+    public IReadOnlyList<MeshRenderer> Transparent => transparent;
+    public IReadOnlyList<StaticBatch> StaticBatches => batches;
+    public IReadOnlyList<ParticleSystem> Particles => particles;
+
+    public int CulledByDistance { get; private set; }
+    public int CulledByView { get; private set; }
+
+    /// <summary>How far objects of a layer are drawn by a camera at a quality level.</summary>
+    public static float DrawDistance(Camera camera, int layer, QualityState quality) =>
+        camera.DrawDistance(layer) * quality.DrawDistanceScale;
+
+    /// <param name="aspect">Width over height of the picture.</param>
+    public void Build(Runtime runtime, float aspect)
+    {
+        cameras.Clear();
+        statics.Clear();
+        opaque.Clear();
+        transparent.Clear();
+        batches.Clear();
+        particles.Clear();
+        CulledByDistance = CulledByView = 0;
+
+        Collect(runtime.Scenes.Active);
+        Collect(runtime.Scenes.Persistent);
+        Batcher.Refresh(statics);
+
+        Camera = Camera.Choose(cameras);
+        if (Camera is null) return;
+
+        var quality = runtime.Quality;
+        var t = Camera.transform;
+        Eye = t.position;
+        NearDistance = MathF.Max(0.01f, Camera.nearClipPlane);
+        FarDistance = MathF.Max(NearDistance + 1f, Camera.farClipPlane * quality.DrawDistanceScale);
+        View = Matrix4x4.CreateLookToLeftHanded(Eye, t.forward, t.up);
+        Projection = Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(
+            Math.Clamp(Camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad, MathF.Max(aspect, 0.01f), NearDistance, FarDistance);
+        Frustum = Frustum.FromViewProjection(View * Projection);
+
+        foreach (var b in Batcher.Batches)
+            if (Visible(Camera, b.layer, b.min, b.max, quality)) batches.Add(b);
+
+        foreach (var r in candidates)
+        {
+            var mesh = r.GetComponent<MeshFilter>()!.mesh!;
+            var box = Bounds3.Transform(mesh.Bounds(), r.transform.localToWorldMatrix);
+            if (!Visible(Camera, r.gameObject.layer, box.min, box.max, quality)) continue;
+            if (r.material!.kind == MaterialKind.Transparent) transparent.Add(r);
+            else opaque.Add(r);
+        }
+        candidates.Clear();
+        if (transparent.Count > 1)
+        {
+            var eye = Eye;
+            transparent.Sort((a, b) =>
+                Vector3.DistanceSquared(eye, b.transform.position).CompareTo(Vector3.DistanceSquared(eye, a.transform.position)));
+        }
+    }
+
+    readonly List<MeshRenderer> candidates = new();
+
+    bool Visible(Camera camera, int layer, Vector3 min, Vector3 max, QualityState quality)
+    {
+        if ((camera.cullingMask & (1 << (layer & 31))) == 0) return false;
+        if (Bounds3.Distance(Eye, min, max) > DrawDistance(camera, layer, quality))
+        {
+            CulledByDistance++;
+            return false;
+        }
+        if (!Frustum.Intersects(min, max))
+        {
+            CulledByView++;
+            return false;
+        }
+        return true;
+    }
+
+    void Collect(Scene scene)
+    {
+        var roots = scene.rootObjects;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    void Walk(GameObject go)
+    {
+        if (!go.activeInHierarchy || !go.IsAlive) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.enabled && r.material is not null:
+                    var mesh = go.GetComponent<MeshFilter>()?.mesh;
+                    if (mesh is null || mesh.vertices.Length == 0) break;
+                    if (r.isStatic) statics.Add(r);
+                    else candidates.Add(r);
+                    break;
+                case Camera c:
+                    cameras.Add(c);
+                    break;
+                case ParticleSystem p when p.isActiveAndEnabled && p.particleCount > 0:
+                    particles.Add(p);
+                    break;
+            }
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject);
+    }
+}

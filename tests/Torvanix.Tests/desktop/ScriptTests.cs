@@ -1,0 +1,115 @@
+using System.Numerics;
+using Torvanix.Desktop.Scripting;
+using Torvanix.Engine;
+using Xunit;
+
+namespace Torvanix.Tests.Desktop;
+
+public sealed class ScriptTests
+{
+    [Fact]
+    public void A_script_reads_every_step_with_comments_and_blank_lines()
+    {
+        var (script, error) = Script.Parse("""
+            # smoke run
+            wait 1.5
+            key down Up      # hold the throttle
+            key up up
+            key tap Enter
+            key tap 7
+            click Settings Button
+            screenshot out/show.png
+            screenshot big.png 4
+
+            quit
+            """);
+        Assert.Null(error);
+        Assert.Equal(
+        [
+            new ScriptStep(ScriptAction.Wait, 2, Seconds: 1.5f),
+            new ScriptStep(ScriptAction.KeyDown, 3, Key: KeyCode.UpArrow),
+            new ScriptStep(ScriptAction.KeyUp, 4, Key: KeyCode.UpArrow),
+            new ScriptStep(ScriptAction.KeyTap, 5, Key: KeyCode.Return),
+            new ScriptStep(ScriptAction.KeyTap, 6, Key: KeyCode.Alpha7),
+            new ScriptStep(ScriptAction.Click, 7, Text: "Settings Button"),
+            new ScriptStep(ScriptAction.Screenshot, 8, Text: "out/show.png"),
+            new ScriptStep(ScriptAction.Screenshot, 9, Text: "big.png", Scale: 4),
+            new ScriptStep(ScriptAction.Quit, 11),
+        ], script!.Steps);
+    }
+
+    [Theory]
+    [InlineData("wait", "line 1: wait needs")]
+    [InlineData("wait -1", "line 1: wait needs")]
+    [InlineData("wait soon", "line 1: wait needs")]
+    [InlineData("wait NaN", "line 1: wait needs")]
+    [InlineData("key Up", "line 1: key needs")]
+    [InlineData("key press Up", "line 1: key needs")]
+    [InlineData("key down Upp", "line 1: unknown key 'Upp'")]
+    [InlineData("key down 300", "line 1: unknown key '300'")]
+    [InlineData("click", "line 1: click needs")]
+    [InlineData("screenshot", "line 1: screenshot needs")]
+    [InlineData("screenshot shot.jpg", "line 1: screenshot writes one .png")]
+    [InlineData("screenshot shot.png 9", "line 1: screenshot size must be 1 to 8")]
+    [InlineData("quit now", "line 1: quit takes nothing")]
+    [InlineData("jump 3", "line 1: unknown step 'jump'")]
+    public void A_bad_line_is_named_and_nothing_runs(string line, string expected)
+    {
+        var (script, error) = Script.Parse(line);
+        Assert.Null(script);
+        Assert.StartsWith(expected, error);
+        Assert.StartsWith("line 3:", Script.Parse("wait 1\n\n" + line).error);
+    }
+
+    [Fact]
+    public void The_runner_holds_keys_waits_on_the_clock_clicks_in_three_frames_and_quits()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        var (script, _) = Script.Parse("key down Up\nwait 0.5\nkey up Up\nclick Go\nclick Missing\nkey tap Space\nquit\nkey down Down");
+        var runner = new ScriptRunner(script!, name => name == "Go" ? new Vector2(100, 200) : null);
+        var input = host.Input;
+        var seen = new List<string>();
+
+        double heldFrom = -1, heldUntil = -1;
+        for (var frame = 0; frame < 120 && !runner.QuitRequested; frame++)
+        {
+            // A real device poll would release the key every frame; the runner must hold it again.
+            input.SetKey(KeyCode.UpArrow, false);
+            runner.BeforeFrame(host.Runtime);
+            if (runner.QuitRequested) break;
+            host.Frame();
+            var now = host.Runtime.Clock.UnscaledTime;
+            if (Input.GetKey(KeyCode.UpArrow))
+            {
+                if (heldFrom < 0) heldFrom = now;
+                heldUntil = now;
+            }
+            if (Input.GetMouseButtonDown(0)) seen.Add($"down@{Input.mousePosition}");
+            if (Input.GetMouseButtonUp(0)) seen.Add($"up@{Input.mousePosition}");
+            if (Input.GetKeyDown(KeyCode.Space)) seen.Add("space");
+        }
+
+        Assert.True(runner.QuitRequested);
+        Assert.False(input.GetKey(KeyCode.DownArrow));
+        Assert.InRange(heldUntil - heldFrom, 0.45, 0.55);
+        Assert.Equal(["down@<100, 200>", "up@<100, 200>", "space"], seen);
+        Assert.Equal(1, runner.Failures);
+        Assert.Contains(host.LogLines, l => l.Contains("no shown widget named 'Missing'"));
+    }
+
+    [Fact]
+    public void A_script_screenshot_becomes_a_request_for_the_host()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        var runner = new ScriptRunner(Script.Parse("screenshot shots/a.png 2").script!, _ => null);
+        runner.BeforeFrame(host.Runtime);
+        var request = ScreenCapture.TakeRequest(host.Runtime);
+        Assert.Equal(new ScreenshotRequest(Path.GetFullPath("shots/a.png"), 2), request);
+        Assert.Null(ScreenCapture.TakeRequest(host.Runtime));
+        Assert.True(runner.Finished);
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Xunit;
+
+namespace Torvanix.Tests.Render;
+
+public sealed class ParticleSystemTests
+{
+    static (HeadlessHost host, ParticleSystem ps) Fountain(Action<ParticleSystem> setup)
+    {
+        var host = new HeadlessHost();
+        ParticleSystem ps = null!;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            var go = GameObject.Create("Fountain", null, new Vector3(0, 1, 0));
+            ps = go.AddComponent<ParticleSystem>();
+            ps.SetSeed(5);
+            setup(ps);
+        });
+        host.LoadScene("S");
+        return (host, ps);
+    }
+
+    [Fact]
+    public void Emission_rate_and_lifetime_set_how_many_particles_live()
+    {
+        var (host, ps) = Fountain(p =>
+        {
+            p.emission.rateOverTime = 60f;
+            p.startLifetime = 1f;
+        });
+        using var _ = host;
+        host.Run(0.5f);
+        Assert.InRange(ps.particleCount, 28, 32);
+        host.Run(2f);
+        // Steady state: rate x lifetime.
+        Assert.InRange(ps.particleCount, 57, 61);
+
+        ps.emission.enabled = false;
+        Assert.False(ps.isEmitting);
+        host.Run(1.05f);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.emission.enabled = true;
+        host.Run(0.5f);
+        Assert.True(ps.particleCount > 0);
+        ps.Stop();
+        host.Run(1.05f);
+        Assert.Equal(0, ps.particleCount);
+    }
+
+    [Fact]
+    public void Particles_rise_in_their_cone_fall_with_gravity_and_change_colour_and_size_over_life()
+    {
+        var (host, ps) = Fountain(p =>
+        {
+            p.emission.enabled = false;
+            p.startSpeed = 10f;
+            p.speedVariation = 0f;
+            p.coneAngle = 10f;
+            p.gravityModifier = 1f;
+            p.startLifetime = 2f;
+            p.startColor = Color.white;
+            p.endColor = new Color(0, 0, 1, 0);
+            p.startSize = 1f;
+            p.endSize = 0f;
+        });
+        using var _ = host;
+        ps.Emit(50);
+        Assert.Equal(50, ps.particleCount);
+        foreach (var p in ps.Particles)
+            Assert.True(MathEx.Angle(Vector3.UnitY, p.velocity) <= 10.01f);
+
+        host.Run(1f);
+        foreach (var p in ps.Particles)
+        {
+            // Up at about 10 m/s for a second against gravity: near 10 - 4.9 = 5.1 m above the emitter.
+            Assert.InRange(p.position.Y, 1f + 4.5f, 1f + 5.3f);
+            Assert.InRange(p.velocity.Y, -0.2f, 0.6f);
+            var c = ps.ColorOf(p);
+            Assert.InRange(c.r, 0.45f, 0.55f);
+            Assert.InRange(c.a, 0.45f, 0.55f);
+            Assert.InRange(ps.SizeOf(p), 0.45f, 0.55f);
+        }
+    }
+
+    [Fact]
+    public void Low_quality_emits_fewer_particles_and_the_cap_holds()
+    {
+        var (host, ps) = Fountain(p =>
+        {
+            p.emission.rateOverTime = 100f;
+            p.startLifetime = 10f;
+            p.maxParticles = 150;
+        });
+        using var _ = host;
+        host.Runtime.Quality.SetLevel(0, true);
+        host.Run(1f);
+        Assert.InRange(ps.particleCount, 23, 27);
+        host.Runtime.Quality.SetLevel(5, true);
+        host.Run(3f);
+        Assert.Equal(150, ps.particleCount);
+    }
+
+    [Fact]
+    public void A_copy_has_its_own_particles_and_emission_switch()
+    {
+        var (host, ps) = Fountain(p => p.emission.rateOverTime = 30f);
+        using var _ = host;
+        host.Run(0.5f);
+        var copy = EngineObject.Instantiate(ps.gameObject).GetComponent<ParticleSystem>()!;
+        Assert.Equal(0, copy.particleCount);
+        copy.emission.enabled = false;
+        Assert.True(ps.emission.enabled);
+        host.Run(0.5f);
+        Assert.Equal(0, copy.particleCount);
+        Assert.True(ps.particleCount > 0);
+    }
+}

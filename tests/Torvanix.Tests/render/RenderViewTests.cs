@@ -1,0 +1,216 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Xunit;
+
+namespace Torvanix.Tests.Render;
+
+public sealed class RenderViewTests
+{
+    static readonly Material Grey = new("Grey", Color.grey);
+
+    static Camera AddCamera(string name, float depth, Vector3 position, Vector3 lookAt)
+    {
+        var go = GameObject.Create(name, null, position);
+        go.transform.LookAt(lookAt);
+        var c = go.AddComponent<Camera>();
+        c.depth = depth;
+        return c;
+    }
+
+    static MeshRenderer AddCube(string name, Vector3 position, int layer = 0, bool isStatic = false, Material? material = null)
+    {
+        var go = GameObject.Create(name, null, position);
+        go.layer = layer;
+        go.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Box(Vector3.One);
+        var r = go.AddComponent<MeshRenderer>();
+        r.material = material ?? Grey;
+        r.isStatic = isStatic;
+        return r;
+    }
+
+    static HeadlessHost Host(Action<Scene> build)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", build);
+        host.LoadScene("S");
+        return host;
+    }
+
+    [Fact]
+    public void The_enabled_camera_of_highest_depth_draws_and_switching_it_off_hands_over()
+    {
+        Camera follow = null!, intro = null!, ramp = null!;
+        using var host = Host(_ =>
+        {
+            intro = AddCamera("Intro", 0f, Vector3.Zero, Vector3.UnitZ);
+            follow = AddCamera("Follow", 5f, Vector3.Zero, Vector3.UnitZ);
+            ramp = AddCamera("Ramp", 9f, Vector3.Zero, Vector3.UnitZ);
+            ramp.gameObject.SetActive(false);
+        });
+        var view = new RenderView();
+
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Same(follow, view.Camera);
+        Assert.Same(follow, Camera.main);
+
+        follow.enabled = false;
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Same(intro, view.Camera);
+
+        ramp.gameObject.SetActive(true);
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Same(ramp, view.Camera);
+
+        ramp.gameObject.SetActive(false);
+        intro.enabled = false;
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Null(view.Camera);
+        Assert.Empty(view.Opaque);
+    }
+
+    [Theory]
+    // layer, its cull distance (0 = far clip), distance ahead, quality level, drawn?
+    [InlineData(0, 0f, 900f, 3, true)]
+    [InlineData(0, 0f, 1100f, 3, false)]
+    [InlineData(8, 50f, 40f, 3, true)]
+    [InlineData(8, 50f, 60f, 3, false)]
+    [InlineData(8, 50f, 60f, 5, true)]   // the top quality level draws farther (x1.3)
+    [InlineData(8, 50f, 30f, 0, false)]  // the lowest draws half as far
+    [InlineData(8, 5000f, 1100f, 3, false)] // a layer distance never reaches past the far clip
+    public void Each_layer_is_drawn_up_to_its_own_distance(int layer, float cull, float ahead, int quality, bool drawn)
+    {
+        using var host = Host(_ =>
+        {
+            var cam = AddCamera("Cam", 0f, Vector3.Zero, Vector3.UnitZ);
+            cam.farClipPlane = 1000f;
+            cam.layerCullDistances[layer] = cull;
+            // The box's near face is half a metre closer than its centre.
+            AddCube("Thing", new Vector3(0, 0, ahead + 0.5f), layer);
+        });
+        host.Runtime.Quality.SetLevel(quality, true);
+        var view = new RenderView();
+        view.Build(host.Runtime, 1f);
+        Assert.Equal(drawn, view.Opaque.Count == 1);
+    }
+
+    [Fact]
+    public void Hidden_disabled_masked_and_behind_the_camera_objects_are_not_drawn()
+    {
+        MeshRenderer disabled = null!, hidden = null!, masked = null!, behind = null!, shown = null!;
+        using var host = Host(_ =>
+        {
+            var cam = AddCamera("Cam", 0f, Vector3.Zero, Vector3.UnitZ);
+            cam.cullingMask = ~(1 << 5);
+            shown = AddCube("Shown", new Vector3(0, 0, 10));
+            disabled = AddCube("Disabled", new Vector3(1, 0, 10));
+            disabled.enabled = false;
+            hidden = AddCube("Hidden", new Vector3(-1, 0, 10));
+            hidden.gameObject.SetActive(false);
+            masked = AddCube("Masked", new Vector3(2, 0, 10), layer: 5);
+            behind = AddCube("Behind", new Vector3(0, 0, -10));
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Equal([shown], view.Opaque);
+        Assert.Equal(1, view.CulledByView);
+    }
+
+    [Fact]
+    public void Static_renderers_merge_per_material_and_layer_and_merge_again_only_after_a_change()
+    {
+        var red = new Material("Red", Color.red);
+        MeshRenderer moving = null!, a = null!;
+        using var host = Host(_ =>
+        {
+            AddCamera("Cam", 0f, new Vector3(0, 5, -20), Vector3.Zero);
+            a = AddCube("A", new Vector3(-2, 0, 0), isStatic: true);
+            AddCube("B", new Vector3(2, 0, 0), isStatic: true);
+            AddCube("C", new Vector3(0, 0, 3), isStatic: true, material: red);
+            AddCube("D", new Vector3(0, 2, 3), layer: 3, isStatic: true, material: red);
+            moving = AddCube("Moving", new Vector3(0, 1, 0));
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 16f / 9f);
+
+        Assert.Equal([moving], view.Opaque);
+        var batches = view.Batcher.Batches;
+        Assert.Equal(3, batches.Count);
+        var grey = Assert.Single(batches, b => b.material == Grey);
+        Assert.Equal(2, grey.sourceCount);
+        Assert.Equal(2 * 36, grey.mesh.vertices.Length);
+        // Merged in world space: the two cubes span x -2.5..2.5.
+        Assert.Equal(-2.5f, grey.min.X, 3);
+        Assert.Equal(2.5f, grey.max.X, 3);
+        Assert.Equal(-2.5f, grey.mesh.vertices.Min(v => v.X), 3);
+        Assert.Equal(3, view.StaticBatches.Count);
+
+        var version = view.Batcher.Version;
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Equal(version, view.Batcher.Version);
+
+        a.transform.position += new Vector3(0, 0, 1);
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.NotEqual(version, view.Batcher.Version);
+
+        version = view.Batcher.Version;
+        a.gameObject.SetActive(false);
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.NotEqual(version, view.Batcher.Version);
+        Assert.Equal(1, view.Batcher.Batches.Single(b => b.material == Grey).sourceCount);
+
+        version = view.Batcher.Version;
+        a.gameObject.SetActive(true);
+        a.materials = [red];
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.NotEqual(version, view.Batcher.Version);
+        Assert.Equal(2, view.Batcher.Batches.Single(b => b.material == red && b.layer == 0).sourceCount);
+    }
+
+    [Fact]
+    public void A_mirrored_static_object_keeps_its_faces_pointing_outwards()
+    {
+        using var host = Host(_ =>
+        {
+            AddCamera("Cam", 0f, new Vector3(0, 0, -10), Vector3.Zero);
+            var r = AddCube("Mirrored", Vector3.Zero, isStatic: true);
+            r.transform.localScale = new Vector3(-1, 1, 1);
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 1f);
+        var mesh = view.Batcher.Batches.Single().mesh;
+        var t = mesh.triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var (p0, p1, p2) = (mesh.vertices[t[i]], mesh.vertices[t[i + 1]], mesh.vertices[t[i + 2]]);
+            var face = Vector3.Cross(p1 - p0, p2 - p0);
+            var centre = (p0 + p1 + p2) / 3f;
+            Assert.True(Vector3.Dot(face, centre) > 0f, $"triangle {i / 3} faces inwards");
+            Assert.True(Vector3.Dot(mesh.normals[t[i]], centre) > 0f, $"normal of triangle {i / 3} points inwards");
+        }
+    }
+
+    [Fact]
+    public void The_sun_light_replaces_the_settings_direction_while_it_is_on()
+    {
+        using var host = new HeadlessHost();
+        Light light = null!;
+        host.Runtime.Scenes.Register("S", scene =>
+        {
+            var sun = GameObject.Create("Sun");
+            sun.transform.rotation = MathEx.Euler(90f, 0f, 0f);
+            light = sun.AddComponent<Light>();
+            light.color = new Color(1f, 0.5f, 0.5f);
+            light.intensity = 2f;
+            scene.Render.sun = light;
+            scene.Render.sunDirection = Vector3.UnitX;
+        });
+        var scene = host.LoadScene("S");
+        var s = scene.Render;
+        Assert.True(Vector3.Distance(-Vector3.UnitY, s.EffectiveSunDirection()) < 1e-4f);
+        Assert.Equal(new Color(2f, 1f, 1f), s.EffectiveSunColor());
+        light.enabled = false;
+        Assert.Equal(Color.black, s.EffectiveSunColor());
+        s.sun = null;
+        Assert.Equal(Vector3.UnitX, s.EffectiveSunDirection());
+    }
+}
