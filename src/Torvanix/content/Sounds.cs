@@ -260,7 +260,7 @@ public static class Sounds
             var a = 1f - MathF.Exp(-TwoPi * cutoff / SampleRate);
             low += a * (white - low);
             lower += 0.02f * (low - lower);
-            var body = (low * 1.2f + lower * 3f) * MathF.Exp(-t / 0.55f);
+            var body = (low * 4f + lower * 9f) * MathF.Exp(-t / 0.55f);
             var crack = t < 0.04f ? white * (1f - t / 0.04f) * 0.8f : 0f;
             var f = 30f + 25f * MathF.Exp(-t / 0.4f);
             var rumble = 0.6f * MathF.Sin(TwoPi * f * t) * MathF.Exp(-t / 0.8f);
