@@ -1,0 +1,57 @@
+using Torvanix.Engine;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+using Xunit;
+
+namespace Torvanix.Tests.Track;
+
+public sealed class ScreenShotTakerTests
+{
+    [Fact]
+    public void The_file_name_is_the_data_folder_followed_directly_by_the_time_stamp()
+    {
+        var at = new DateTime(2024, 3, 3, 14, 5, 9, DateTimeKind.Local);
+        Assert.Equal("/home/p/.local/share/Torvanix2024-03-03_14-05-09.png", ScreenShotTaker.FileName("/home/p/.local/share/Torvanix", at));
+    }
+
+    [Fact]
+    public void P_slows_time_R_restores_it_and_S_asks_for_a_picture_four_times_the_window()
+    {
+        using var host = new HeadlessHost();
+        new GameObject("ScreenShots").AddComponent<ScreenShotTaker>();
+        host.Frame();
+
+        host.Tap(KeyCode.P);
+        host.Frame();
+        Assert.Equal(0.0001f, Time.timeScale);
+        host.Tap(KeyCode.R);
+        host.Frame();
+        Assert.Equal(1f, Time.timeScale);
+
+        // One key a frame, P first: with P and S together only time slows.
+        host.Tap(KeyCode.P);
+        host.Tap(KeyCode.S);
+        host.Frame();
+        Assert.Equal(0, ScreenCapture.PendingCount(host.Runtime));
+
+        host.Frame();
+        var before = DateTime.Now.AddSeconds(-1);
+        host.Tap(KeyCode.S);
+        host.Frame();
+        var request = ScreenCapture.TakeRequest(host.Runtime)!;
+        Assert.Equal(4, request.SuperSize);
+        Assert.StartsWith(host.DataFolder, request.Path);
+        var stamp = request.Path[host.DataFolder.Length..];
+        Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", stamp);
+        var taken = DateTime.ParseExact(stamp[..^4], "yyyy-MM-dd_HH-mm-ss", null);
+        Assert.InRange(taken, before, DateTime.Now.AddSeconds(1));
+    }
+
+    [Theory]
+    [InlineData(Quality.Highest, AmbienceKit.FullRainParticles)]
+    [InlineData(Quality.High, AmbienceKit.FullRainParticles)]
+    [InlineData(Quality.Medium, AmbienceKit.FullRainParticles / 2)]
+    [InlineData(Quality.Lowest, AmbienceKit.FullRainParticles / 2)]
+    public void Rain_uses_its_full_count_only_above_the_medium_preset(Quality preset, int count) =>
+        Assert.Equal(count, AmbienceKit.RainParticleCount(preset));
+}
