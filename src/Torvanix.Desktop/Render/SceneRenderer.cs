@@ -48,8 +48,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    readonly AntiAliasing antiAliasing = new();
+
     /// <param name="width">Width of the picture being drawn (the window, or a larger screenshot).</param>
-    public void Draw(E.Runtime runtime, int width, int height)
+    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth already).</param>
+    public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
+    {
+        if (onScreen && runtime.Quality.AntiAliasing)
+        {
+            antiAliasing.Begin(width, height);
+            DrawScene(runtime, width, height);
+            antiAliasing.End();
+        }
+        else
+        {
+            DrawScene(runtime, width, height);
+        }
+    }
+
+    void DrawScene(E.Runtime runtime, int width, int height)
     {
         DrawCalls = 0;
         currentMaterial = null;
@@ -80,18 +97,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        if (skyMat != null)
-        {
-            sky.Draw(skyMat, settings, eye, MathF.Min(view.FarDistance * 0.5f, 500f));
-            DrawCalls++;
-        }
-
         SetFrameUniforms(settings, eye);
         RefreshBatches();
 
         foreach (var b in view.StaticBatches)
             if (b.material.kind != E.MaterialKind.Transparent) DrawBatch(b);
         foreach (var r in view.Opaque) DrawRenderer(r);
+
+        if (skyMat != null)
+        {
+            sky.Draw(skyMat, settings, eye, MathF.Min(view.FarDistance * 0.5f, 500f));
+            DrawCalls++;
+        }
 
         var anyBlended = view.Transparent.Count > 0;
         foreach (var b in view.StaticBatches) anyBlended |= b.material.kind == E.MaterialKind.Transparent;
@@ -215,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();
         sky.Dispose();
+        antiAliasing.Dispose();
         TextureCache.Clear();
         Raylib.UnloadTexture(white);
         // The material's shader is ours; unload it once, through the shader handle.

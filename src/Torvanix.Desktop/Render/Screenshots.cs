@@ -20,6 +20,8 @@ internal sealed class Screenshots
             Image image;
             if (request.SuperSize <= 1)
             {
+                // The interface is drawn in batches that reach the screen only when flushed.
+                Rlgl.DrawRenderBatchActive();
                 image = Raylib.LoadImageFromScreen();
             }
             else
@@ -38,6 +40,8 @@ internal sealed class Screenshots
                 image = Raylib.LoadImageFromTexture(target.Texture);
                 // Off-screen pictures come out bottom row first.
                 Raylib.ImageFlipVertical(ref image);
+                // Blended interface pixels leave alpha below 1 in an off-screen picture; a screenshot is opaque.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 Raylib.UnloadRenderTexture(target);
             }
             Write(runtime.Log, image, request.Path);

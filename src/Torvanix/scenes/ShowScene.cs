@@ -26,8 +26,8 @@ public static class ShowScene
         look.ambientLight = new Color(0.50f, 0.55f, 0.65f);
         look.fog = true;
         look.fogColor = new Color(0.80f, 0.87f, 0.95f);
-        look.fogStartDistance = 40f;
-        look.fogEndDistance = 280f;
+        look.fogStartDistance = 30f;
+        look.fogEndDistance = 240f;
 
         var sun = GameObject.Create("Sun");
         sun.transform.rotation = MathEx.Euler(48f, -35f, 0f);
@@ -36,8 +36,10 @@ public static class ShowScene
         light.intensity = 0.85f;
         look.sun = light;
 
-        var cameraObject = GameObject.Create("ShowCamera", null, new Vector3(-9f, 7.5f, -20f));
-        cameraObject.transform.LookAt(new Vector3(2f, 1.5f, 14f));
+        // The panel covers the right third of the picture, so the camera looks a little to the right
+        // of the road: ramps, fountain and sign sit in the free part on the left.
+        var cameraObject = GameObject.Create("ShowCamera", null, new Vector3(-4f, 4.2f, -12f));
+        cameraObject.transform.LookAt(new Vector3(6f, 2.5f, 22f));
         var camera = cameraObject.AddComponent<Camera>();
         camera.fieldOfView = 60f;
         camera.farClipPlane = 400f;
@@ -49,7 +51,7 @@ public static class ShowScene
         City(world.transform);
         Fountain();
         Spinner();
-        ShowPanelHook(scene);
+        ShowPanel.Build();
     }
 
     static void Ground(Transform parent)
@@ -97,7 +99,7 @@ public static class ShowScene
         var n = 0;
         for (var ring = 0; ring < 3; ring++)
         {
-            var radius = 70f + ring * 45f;
+            var radius = 85f + ring * 45f;
             var count = 16 + ring * 8;
             for (var i = 0; i < count; i++)
             {
@@ -116,7 +118,7 @@ public static class ShowScene
     static void Fountain()
     {
         var stone = new Material("Fountain stone", Color.Rgb(200, 200, 210));
-        var basin = GameObject.Create("FountainBasin", null, new Vector3(-7f, 0, 6f));
+        var basin = GameObject.Create("FountainBasin", null, new Vector3(-5f, 0, 6f));
         basin.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(1.6f, 0.6f, 20);
         basin.AddComponent<MeshRenderer>().material = stone;
         var jet = GameObject.Create("Fountain", basin.transform, new Vector3(0, 0.6f, 0));
@@ -126,10 +128,10 @@ public static class ShowScene
         ps.startSpeed = 8.5f;
         ps.coneAngle = 9f;
         ps.gravityModifier = 1f;
-        ps.startSize = 0.35f;
-        ps.endSize = 0.2f;
-        ps.startColor = new Color(0.75f, 0.9f, 1f, 0.9f);
-        ps.endColor = new Color(1f, 1f, 1f, 0f);
+        ps.startSize = 0.55f;
+        ps.endSize = 0.3f;
+        ps.startColor = new Color(0.25f, 0.55f, 0.95f, 1f);
+        ps.endColor = new Color(0.75f, 0.9f, 1f, 0.2f);
         ps.maxParticles = 600;
         ps.SetSeed(3);
     }
@@ -141,7 +143,7 @@ public static class ShowScene
         {
             mainTexture = Textures.Checker(Color.Rgb(255, 140, 0), Color.Rgb(255, 255, 255), 4, 32, "Orange checks"),
         };
-        var stand = GameObject.Create("SpinnerPole", null, new Vector3(7f, 0, 8f));
+        var stand = GameObject.Create("SpinnerPole", null, new Vector3(5.5f, 0, 9f));
         stand.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(0.2f, 3f, 8);
         stand.AddComponent<MeshRenderer>().material = pole;
         var head = GameObject.Create("Spinner", stand.transform, new Vector3(0, 4.2f, 0));
@@ -154,9 +156,6 @@ public static class ShowScene
         hum.volume = 0.15f;
         hum.playOnAwake = true;
     }
-
-    /// <summary>The interface panel of every widget kind comes from the interface side once it exists.</summary>
-    static void ShowPanelHook(Scene scene) { }
 
     static GameObject Static(string name, Transform parent, Mesh mesh, Material material, Vector3 position, float yaw = 0f)
     {
