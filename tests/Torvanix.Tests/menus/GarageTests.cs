@@ -161,7 +161,7 @@ public class GarageTests
         s.Record.CurrentSelectedVehicle = 3;
         s.Press("ShowroomButton");
         Assert.Equal(1, s.Record.CurrentSelectedVehicle);
-        var orbit = s.Find("ShowroomCamera")!.GetComponent<ShowroomOrbit>()!;
+        var orbit = s.Find("ShowroomCamera")!.GetComponent<OrbitCamera>()!;
         Assert.True(orbit.enabled);
         Assert.Equal("ShowroomCar1", orbit.target!.gameObject.name);
 
