@@ -7,9 +7,8 @@ namespace Torvanix.Desktop;
 /// <summary>
 /// Reads keyboard, mouse and gamepad from raylib into the runtime's input state, once per frame
 /// before <see cref="Runtime.Frame"/>. A key pressed and released between two frames still counts
-/// as a press. The phone's tilt is stood in for by the gamepad's left stick and the left and
-/// right arrows (eased, as a tilting hand would be): the game reads it only in the tilt steering
-/// scheme, where the on-screen left and right buttons are hidden, so the arrows never steer twice.
+/// as a press. The phone's tilt is stood in for by the gamepad's left stick and, in the tilt
+/// steering scheme only, the left and right arrows (eased, as a tilting hand would be).
 /// </summary>
 internal static class DesktopInput
 {
@@ -117,7 +116,10 @@ internal static class DesktopInput
 
     static void UpdateTilt(InputState state)
     {
-        var target = (state.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (state.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
+        // The arrows tilt only in the tilt scheme; in the others they press the on-screen left and right
+        // buttons or turn the wheel, and steering twice would double the turn.
+        var target = !VehicleSettings.Instance.useAccelerometerForSteering ? 0f
+            : (state.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (state.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
         var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
         var rate = target == 0 ? 8f : 5f;
         keyTilt += Math.Clamp(target - keyTilt, -rate * dt, rate * dt);

@@ -232,8 +232,9 @@ public sealed class EventSystem
             lift = tintLift,
         });
 
-        foreach (var child in go.transform.children)
-            Visit(child.gameObject, canvas, r, hitMap, drawMap, rotation, clip, alpha, interactable, blocks, index, depth + 1,
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            Visit(children[i].gameObject, canvas, r, hitMap, drawMap, rotation, clip, alpha, interactable, blocks, index, depth + 1,
                 screenHeight, false);
     }
 

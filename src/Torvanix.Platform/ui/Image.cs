@@ -26,7 +26,7 @@ public sealed class Image : Graphic
     /// <summary>Keep the sprite's proportions, centred in the rectangle.</summary>
     public bool preserveAspect;
 
-    /// <summary>Corner radius in canvas units (colour rectangles and sprites alike).</summary>
+    /// <summary>Corner radius in canvas units of a colour rectangle, its outline and its shadow (sprites keep their own shape).</summary>
     public float cornerRadius;
 
     /// <summary>Draw a soft shadow below the element.</summary>

@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Xunit;
 
-namespace Torvanix.Tests.Input;
+namespace Torvanix.Tests.InputDevices;
 
 public sealed class KeyNamesTests
 {

@@ -4,7 +4,7 @@ using Torvanix.Engine.UI;
 using Torvanix.Tests.UI;
 using Xunit;
 
-namespace Torvanix.Tests.Input;
+namespace Torvanix.Tests.InputDevices;
 
 public sealed class TouchWidgetTests
 {
