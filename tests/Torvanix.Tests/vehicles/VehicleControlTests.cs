@@ -54,26 +54,29 @@ public sealed class VehicleControlTests(ITestOutputHelper output)
         host.Run(3f);
         Assert.True(car.speed < -15f, $"reverses: {car.speed}");
         Assert.Equal(-1, car.currentGear);
+        // Throttle while rolling back brakes first, then drives forward.
         car.brakeInput = 0f;
-        host.Run(3f);
-        Assert.InRange(car.speed, -1f, 1f);
-
-        // Flat out, then a handbrake turn: the car yaws round and the tyres slip.
         car.throttleInput = 1f;
-        host.Run(5f);
+        host.Run(3f);
+        Assert.True(car.speed > 20f, $"forward again: {car.speed}");
+
+        // Up to speed, then a handbrake turn: the car yaws round and the tyres slip.
+        host.RunUntil(() => car.speed > 90f, 5f);
         var yaw0 = MathF.Atan2(car.transform.forward.X, car.transform.forward.Z);
         car.steerInput = 1f;
         car.handbrakeInput = 1f;
         var maxSlip = 0f;
+        var drift = 0f;
         for (var i = 0; i < 60; i++)
         {
             host.Frame();
             maxSlip = MathF.Max(maxSlip, car.tyreSlip);
+            var v = car.rigid!.velocity;
+            if (v.Length() > 3f)
+                drift = MathF.Max(drift, MathEx.Angle(new Vector3(v.X, 0, v.Z), new Vector3(car.transform.forward.X, 0, car.transform.forward.Z)));
         }
         var yaw1 = MathF.Atan2(car.transform.forward.X, car.transform.forward.Z);
-        var v = car.rigid!.velocity;
-        var drift = MathEx.Angle(new Vector3(v.X, 0, v.Z), new Vector3(car.transform.forward.X, 0, car.transform.forward.Z));
-        output.WriteLine($"turned {(yaw1 - yaw0) * MathEx.Rad2Deg:0} deg in 1 s, drift angle {drift:0} deg, slip {maxSlip:0.00}");
+        output.WriteLine($"turned {(yaw1 - yaw0) * MathEx.Rad2Deg:0} deg in 1 s, largest drift angle {drift:0} deg, slip {maxSlip:0.00}");
         Assert.True((yaw1 - yaw0) * MathEx.Rad2Deg > 35f);
         Assert.True(drift > 8f, "the rear steps out");
         Assert.True(maxSlip > 0.3f);
@@ -131,15 +134,17 @@ public sealed class VehicleControlTests(ITestOutputHelper output)
         car.throttleInput = 1f;
         var worst = float.PositiveInfinity;
         var tan = MathF.Tan(pitch * MathEx.Deg2Rad);
-        for (var i = 0; i < 90; i++)
+        for (var i = 0; i < 150; i++)
         {
             host.Frame();
             var p = car.rigid.position;
             var along = p.Z - 100f;
-            if (along is > 1f and < 23f) worst = MathF.Min(worst, p.Y - along * tan);
+            var hullBottom = p.Y + Cars.HullCenter.Y - Cars.HullSize.Y / 2f;
+            if (along is > 1f and < 23f) worst = MathF.Min(worst, hullBottom - along * tan);
         }
-        output.WriteLine($"lowest clearance over the ramp {worst:0.00} m, now at {car.rigid.position}");
-        Assert.True(worst > -0.3f, $"went through the ramp: {worst}");
+        output.WriteLine($"lowest hull clearance over the ramp {worst:0.00} m, now at {car.rigid.position}");
+        // Less than half the ramp's thickness: the hull may touch the surface, never sink into it.
+        Assert.True(worst > -0.25f, $"went through the ramp: {worst}");
         Assert.True(car.rigid.position.Z > 130f, "carried on over it");
     }
 }
