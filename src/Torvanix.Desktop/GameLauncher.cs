@@ -62,7 +62,7 @@ public static class GameLauncher
         E.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
         runtime.Log.Write($"Torvanix starting: scene {sceneName}, data folder {runtime.Storage.DataFolder}");
 
-        var runner = script == null ? null : new ScriptRunner(script, name => WidgetFinder.Find(runtime, name));
+        var runner = script == null ? null : new ScriptRunner(script, (name, at) => WidgetFinder.Find(runtime, name, at));
         var code = options.Headless
             ? RunHeadless(options, runtime, services, sceneName, runner)
             : RunWindow(options, runtime, services, sceneName, runner);
@@ -109,6 +109,8 @@ public static class GameLauncher
         if (options.BenchFrames > 0) Console.WriteLine(stats.Report(options.Width, options.Height) + " (headless: no drawing)");
         return 0;
     }
+
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     static int RunWindow(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
     {
@@ -160,21 +162,30 @@ public static class GameLauncher
 
                 runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 DesktopAudio.Update(runtime);
+                var updated = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
-                DrawFrame(w, h);
+                renderer.Draw(runtime, w, h);
+                var drawn3D = Stopwatch.GetTimestamp();
+                UiPainter.Draw(runtime, w, h);
                 Overlays.Draw(runtime, services, w, h);
                 screenshots.Service(runtime, w, h, DrawFrame);
+                var drawn = Stopwatch.GetTimestamp();
                 Raylib.EndDrawing();
                 frames++;
 
                 if (bench && frames > BenchWarmupFrames)
                 {
                     stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.DrawCalls);
+                    stats.AddPhases(Ms(start, updated), Ms(updated, drawn3D), Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
                     if (stats.Count >= options.BenchFrames) break;
                 }
             }
-            if (bench) Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+            if (bench)
+            {
+                Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                Console.WriteLine(stats.PhaseReport());
+            }
             return 0;
         }
         finally
@@ -191,9 +202,9 @@ public static class GameLauncher
 /// <summary>Finds a widget's screen centre for the script's `click NAME`.</summary>
 internal static class WidgetFinder
 {
-    public static Vector2? Find(E.Runtime runtime, string name)
+    public static Vector2? Find(E.Runtime runtime, string name, Vector2 fraction)
     {
-        runtime.Log.Write($"click {name}: the interface cannot be searched yet");
-        return null;
+        if (!E.UI.UiAutomation.Find(runtime, name, out var r)) return null;
+        return new Vector2(r.x + r.width * fraction.X, r.y + r.height * fraction.Y);
     }
 }

@@ -80,18 +80,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        if (skyMat != null)
-        {
-            sky.Draw(skyMat, settings, eye, MathF.Min(view.FarDistance * 0.5f, 500f));
-            DrawCalls++;
-        }
-
         SetFrameUniforms(settings, eye);
         RefreshBatches();
 
         foreach (var b in view.StaticBatches)
             if (b.material.kind != E.MaterialKind.Transparent) DrawBatch(b);
         foreach (var r in view.Opaque) DrawRenderer(r);
+
+        if (skyMat != null)
+        {
+            sky.Draw(skyMat, settings, eye, MathF.Min(view.FarDistance * 0.5f, 500f));
+            DrawCalls++;
+        }
 
         var anyBlended = view.Transparent.Count > 0;
         foreach (var b in view.StaticBatches) anyBlended |= b.material.kind == E.MaterialKind.Transparent;

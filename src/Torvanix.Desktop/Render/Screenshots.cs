@@ -20,6 +20,8 @@ internal sealed class Screenshots
             Image image;
             if (request.SuperSize <= 1)
             {
+                // The interface is drawn in batches that reach the screen only when flushed.
+                Rlgl.DrawRenderBatchActive();
                 image = Raylib.LoadImageFromScreen();
             }
             else

@@ -14,6 +14,13 @@ internal sealed unsafe class SkyDome : IDisposable
     bool loaded;
     (E.Color top, E.Color horizon, E.Color below) colours;
     Material material = Raylib.LoadMaterialDefault();
+    readonly Shader shader;
+
+    public SkyDome()
+    {
+        shader = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
+        material.Shader = shader;
+    }
 
     public void Draw(E.Material sky, E.RenderSettings settings, Vector3 eye, float radius)
     {
@@ -26,13 +33,12 @@ internal sealed unsafe class SkyDome : IDisposable
             colours = wanted;
             loaded = true;
         }
+        // Drawn after the opaque scene at the far plane: the depth test leaves only the pixels nothing covers.
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         var m = Matrix4x4.Transpose(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(eye));
         Raylib.DrawMesh(mesh, material, m);
         Rlgl.EnableBackfaceCulling();
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
 
@@ -87,5 +93,6 @@ internal sealed unsafe class SkyDome : IDisposable
     {
         if (loaded) Raylib.UnloadMesh(mesh);
         loaded = false;
+        Raylib.UnloadShader(shader);
     }
 }

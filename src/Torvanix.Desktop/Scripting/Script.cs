@@ -16,7 +16,7 @@ public enum ScriptAction
 
 /// <summary>One step of a script, with the line it came from for messages.</summary>
 public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0f, KeyCode Key = KeyCode.None,
-    string Text = "", int Scale = 1);
+    string Text = "", int Scale = 1, float X = 0.5f, float Y = 0.5f);
 
 /// <summary>
 /// A plain text file of timed steps for smoke runs and demos, one step a line; `#` starts a comment.
@@ -26,6 +26,7 @@ public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0
 /// key up Up                 release it
 /// key tap Enter             press and release within one frame
 /// click PlayButton          click the centre of the widget whose scene object has this name
+/// click Slider at 0.8 0.5   click a point inside it: 0 0 its top-left corner, 1 1 its bottom-right
 /// screenshot out/shot.png 2 write a PNG, optionally at N times the window size
 /// quit                      close the program
 /// </code>
@@ -79,8 +80,18 @@ public sealed class Script
                     break;
                 case "click":
                     var name = line[words[0].Length..].Trim();
+                    float fx = 0.5f, fy = 0.5f;
+                    if (words.Length >= 5 && words[^3].Equals("at", StringComparison.OrdinalIgnoreCase))
+                    {
+                        if (!Fraction(words[^2], out fx) || !Fraction(words[^1], out fy))
+                        {
+                            error = "click NAME at X Y needs X and Y from 0 to 1";
+                            break;
+                        }
+                        name = string.Join(' ', words[1..^3]);
+                    }
                     if (name.Length == 0) error = "click needs the name of a widget's scene object";
-                    else step = new ScriptStep(ScriptAction.Click, lineNumber, Text: name);
+                    else step = new ScriptStep(ScriptAction.Click, lineNumber, Text: name, X: fx, Y: fy);
                     break;
                 case "screenshot":
                     var scale = 1;
@@ -108,6 +119,9 @@ public sealed class Script
         }
         return (new Script(steps), null);
     }
+
+    static bool Fraction(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v is >= 0f and <= 1f;
 }
 
 /// <summary>Key names as people write them in scripts.</summary>

@@ -11,7 +11,7 @@ namespace Torvanix.Desktop.Scripting;
 public sealed class ScriptRunner
 {
     readonly IReadOnlyList<ScriptStep> steps;
-    readonly Func<string, Vector2?> findWidget;
+    readonly Func<string, Vector2, Vector2?> findWidget;
     readonly HashSet<KeyCode> held = new();
     int next;
     double waitUntil = double.NegativeInfinity;
@@ -19,8 +19,9 @@ public sealed class ScriptRunner
     int clickPhase;
     bool quitPending;
 
-    /// <param name="findWidget">The screen centre (window pixels) of the shown widget whose object has this name, or null.</param>
-    public ScriptRunner(Script script, Func<string, Vector2?> findWidget)
+    /// <param name="findWidget">The window point at a fraction (0,0 top-left to 1,1 bottom-right) inside the
+    /// shown widget whose object has this name, or null when there is none.</param>
+    public ScriptRunner(Script script, Func<string, Vector2, Vector2?> findWidget)
     {
         steps = script.Steps;
         this.findWidget = findWidget;
@@ -46,6 +47,7 @@ public sealed class ScriptRunner
         if (clickPhase > 0)
         {
             // A click spans three frames: the pointer arrives, the button goes down, the button comes up.
+            input.PointerScripted = true;
             input.PointerPosition = clickAt;
             input.SetKey(KeyCode.Mouse0, clickPhase == 2);
             // The release gets a frame of its own too: buttons act when the pointer comes up.
@@ -84,7 +86,7 @@ public sealed class ScriptRunner
                     quitPending = true;
                     return;
                 case ScriptAction.Click:
-                    var at = findWidget(step.Text);
+                    var at = findWidget(step.Text, new Vector2(step.X, step.Y));
                     if (at is null)
                     {
                         Failures++;
@@ -93,6 +95,7 @@ public sealed class ScriptRunner
                     }
                     runtime.Log.Write($"Script: click {step.Text}");
                     clickAt = at.Value;
+                    input.PointerScripted = true;
                     input.PointerPosition = clickAt;
                     clickPhase = 2;
                     return;

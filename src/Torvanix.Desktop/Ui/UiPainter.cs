@@ -53,6 +53,8 @@ internal static class UiPainter
         if (ring >= 0) DrawFocus(nodes[ring], time);
         if (scissorOn) Raylib.EndScissorMode();
         scissorOn = false;
+        // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
+        Rlgl.DrawRenderBatchActive();
     }
 
     static void Clip(URect clip, URect window)

@@ -27,8 +27,8 @@ public static class ShowScene
         look.ambientLight = new Color(0.50f, 0.55f, 0.65f);
         look.fog = true;
         look.fogColor = new Color(0.80f, 0.87f, 0.95f);
-        look.fogStartDistance = 40f;
-        look.fogEndDistance = 280f;
+        look.fogStartDistance = 30f;
+        look.fogEndDistance = 240f;
 
         var sun = GameObject.Create("Sun");
         sun.transform.rotation = MathEx.Euler(48f, -35f, 0f);
@@ -45,7 +45,7 @@ public static class ShowScene
         City(world.transform);
         Fountain();
         Spinner();
-        ShowPanelHook(scene);
+        ShowPanel.Build();
     }
 
     static void City(Transform parent)
@@ -77,7 +77,7 @@ public static class ShowScene
     static void Fountain()
     {
         var stone = new Material("Fountain stone", Color.Rgb(200, 200, 210));
-        var basin = GameObject.Create("FountainBasin", null, new Vector3(-16f, 0, 30f));
+        var basin = GameObject.Create("FountainBasin", null, new Vector3(-12f, 0, 38f));
         basin.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(1.6f, 0.6f, 20);
         basin.AddComponent<MeshRenderer>().material = stone;
         var jet = GameObject.Create("Fountain", basin.transform, new Vector3(0, 0.6f, 0));
@@ -87,10 +87,10 @@ public static class ShowScene
         ps.startSpeed = 8.5f;
         ps.coneAngle = 9f;
         ps.gravityModifier = 1f;
-        ps.startSize = 0.35f;
-        ps.endSize = 0.2f;
-        ps.startColor = new Color(0.75f, 0.9f, 1f, 0.9f);
-        ps.endColor = new Color(1f, 1f, 1f, 0f);
+        ps.startSize = 0.55f;
+        ps.endSize = 0.3f;
+        ps.startColor = new Color(0.25f, 0.55f, 0.95f, 1f);
+        ps.endColor = new Color(0.75f, 0.9f, 1f, 0.2f);
         ps.maxParticles = 600;
         ps.SetSeed(3);
     }
@@ -102,7 +102,7 @@ public static class ShowScene
         {
             mainTexture = Textures.Checker(Color.Rgb(255, 140, 0), Color.Rgb(255, 255, 255), 4, 32, "Orange checks"),
         };
-        var stand = GameObject.Create("SpinnerPole", null, new Vector3(-16f, 0, 62f));
+        var stand = GameObject.Create("SpinnerPole", null, new Vector3(-12f, 0, 66f));
         stand.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(0.2f, 3f, 8);
         stand.AddComponent<MeshRenderer>().material = pole;
         var head = GameObject.Create("Spinner", stand.transform, new Vector3(0, 4.2f, 0));
@@ -115,9 +115,6 @@ public static class ShowScene
         hum.volume = 0.15f;
         hum.playOnAwake = true;
     }
-
-    /// <summary>The interface panel of every widget kind comes from the interface side once it exists.</summary>
-    static void ShowPanelHook(Scene scene) { }
 
     static GameObject Static(string name, Transform parent, Mesh mesh, Material material, Vector3 position, float yaw = 0f)
     {

@@ -18,6 +18,7 @@ public sealed class ScriptTests
             key tap Enter
             key tap 7
             click Settings Button
+            click Sound Slider at 0.8 0.25
             screenshot out/show.png
             screenshot big.png 4
 
@@ -32,9 +33,10 @@ public sealed class ScriptTests
             new ScriptStep(ScriptAction.KeyTap, 5, Key: KeyCode.Return),
             new ScriptStep(ScriptAction.KeyTap, 6, Key: KeyCode.Alpha7),
             new ScriptStep(ScriptAction.Click, 7, Text: "Settings Button"),
-            new ScriptStep(ScriptAction.Screenshot, 8, Text: "out/show.png"),
-            new ScriptStep(ScriptAction.Screenshot, 9, Text: "big.png", Scale: 4),
-            new ScriptStep(ScriptAction.Quit, 11),
+            new ScriptStep(ScriptAction.Click, 8, Text: "Sound Slider", X: 0.8f, Y: 0.25f),
+            new ScriptStep(ScriptAction.Screenshot, 9, Text: "out/show.png"),
+            new ScriptStep(ScriptAction.Screenshot, 10, Text: "big.png", Scale: 4),
+            new ScriptStep(ScriptAction.Quit, 12),
         ], script!.Steps);
     }
 
@@ -48,6 +50,7 @@ public sealed class ScriptTests
     [InlineData("key down Upp", "line 1: unknown key 'Upp'")]
     [InlineData("key down 300", "line 1: unknown key '300'")]
     [InlineData("click", "line 1: click needs")]
+    [InlineData("click Slider at 1.5 0.5", "line 1: click NAME at X Y needs")]
     [InlineData("screenshot", "line 1: screenshot needs")]
     [InlineData("screenshot shot.jpg", "line 1: screenshot writes one .png")]
     [InlineData("screenshot shot.png 9", "line 1: screenshot size must be 1 to 8")]
@@ -68,7 +71,7 @@ public sealed class ScriptTests
         host.Runtime.Scenes.Register("S", _ => { });
         host.LoadScene("S");
         var (script, _) = Script.Parse("key down Up\nwait 0.5\nkey up Up\nclick Go\nclick Missing\nkey tap Space\nquit\nkey down Down");
-        var runner = new ScriptRunner(script!, name => name == "Go" ? new Vector2(100, 200) : null);
+        var runner = new ScriptRunner(script!, (name, at) => name == "Go" ? new Vector2(100, 200) + at : null);
         var input = host.Input;
         var seen = new List<string>();
 
@@ -94,7 +97,7 @@ public sealed class ScriptTests
         Assert.True(runner.QuitRequested);
         Assert.False(input.GetKey(KeyCode.DownArrow));
         Assert.InRange(heldUntil - heldFrom, 0.45, 0.55);
-        Assert.Equal(["down@<100, 200>", "up@<100, 200>", "space"], seen);
+        Assert.Equal(["down@<100.5, 200.5>", "up@<100.5, 200.5>", "space"], seen);
         Assert.Equal(1, runner.Failures);
         Assert.Contains(host.LogLines, l => l.Contains("no shown widget named 'Missing'"));
     }
@@ -105,7 +108,7 @@ public sealed class ScriptTests
         using var host = new HeadlessHost();
         host.Runtime.Scenes.Register("S", _ => { });
         host.LoadScene("S");
-        var runner = new ScriptRunner(Script.Parse("screenshot shots/a.png 2").script!, _ => null);
+        var runner = new ScriptRunner(Script.Parse("screenshot shots/a.png 2").script!, (_, _) => null);
         runner.BeforeFrame(host.Runtime);
         var request = ScreenCapture.TakeRequest(host.Runtime);
         Assert.Equal(new ScreenshotRequest(Path.GetFullPath("shots/a.png"), 2), request);
