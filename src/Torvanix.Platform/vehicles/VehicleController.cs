@@ -186,10 +186,11 @@ public sealed class VehicleController : Behaviour
             w.Suspend(rb, dt, drive);
             travel[i] = w.compression;
         }
+        for (var i = 0; i < wheels.Length; i++) wheels[i].GripAlong(rb, dt, drives[i], brakes[i], grips[i]);
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
-            w.Grip(rb, dt, drives[i], brakes[i], grips[i]);
+            w.GripAcross(rb);
             if (w.isGrounded)
             {
                 groundedWheels++;
