@@ -140,9 +140,10 @@ public static class GameLauncher
         var stats = new FrameStats();
         var frames = 0;
 
+        // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
         void DrawFrame(int w, int h)
         {
-            renderer.Draw(runtime, w, h);
+            renderer.Draw(runtime, w, h, onScreen: false);
             UiPainter.Draw(runtime, w, h);
         }
 

@@ -48,8 +48,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    readonly AntiAliasing antiAliasing = new();
+
     /// <param name="width">Width of the picture being drawn (the window, or a larger screenshot).</param>
-    public void Draw(E.Runtime runtime, int width, int height)
+    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth already).</param>
+    public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
+    {
+        if (onScreen && runtime.Quality.AntiAliasing)
+        {
+            antiAliasing.Begin(width, height);
+            DrawScene(runtime, width, height);
+            antiAliasing.End();
+        }
+        else
+        {
+            DrawScene(runtime, width, height);
+        }
+    }
+
+    void DrawScene(E.Runtime runtime, int width, int height)
     {
         DrawCalls = 0;
         currentMaterial = null;
@@ -215,6 +232,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();
         sky.Dispose();
+        antiAliasing.Dispose();
         TextureCache.Clear();
         Raylib.UnloadTexture(white);
         // The material's shader is ours; unload it once, through the shader handle.
