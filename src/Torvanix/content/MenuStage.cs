@@ -56,8 +56,8 @@ public static class MenuStage
     public static GameObject Stage(string name, Vector3 centre, Transform? parent = null)
     {
         var root = GameObject.Create(name, parent, centre);
-        Part(root, "Floor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 160)), Lit(Color.Hex("#1A2340")));
-        Part(root, "Turntable", Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.06f, 40, axisY: true), Lit(Color.Hex("#3A4660")));
+        Part(root, "Floor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 160)), Lit(Color.Hex("#2C3A62")));
+        Part(root, "Turntable", Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.06f, 40, axisY: true), Lit(Color.Hex("#56647F")));
         Part(root, "TurntableRing", Cylinder(new Vector3(0, 0.02f, 0), 3.85f, 0.04f, 40, axisY: true),
             new Material("StageGlow", Color.Hex("#FF8A1F"), MaterialKind.Unlit));
         // A back wall of tall panels with light strips, so the hall reads as a place.
@@ -75,7 +75,7 @@ public static class MenuStage
     public static GameObject Showroom(string name, Vector3 centre, int cars, float spacing, Transform? parent = null)
     {
         var root = GameObject.Create(name, parent, centre);
-        Part(root, "ShowroomFloor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 120)), Lit(Color.Hex("#1C2748")));
+        Part(root, "ShowroomFloor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 120)), Lit(Color.Hex("#2C3A62")));
         for (var i = 0; i < cars; i++)
         {
             var x = (i - (cars - 1) / 2f) * spacing;

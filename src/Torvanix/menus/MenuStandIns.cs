@@ -1,18 +1,17 @@
+using Torvanix.Engine;
+
 namespace Torvanix.Game.Menus;
 
-/// <summary>
-/// Where the menus put the two steering switches of the vehicle package's settings (steer by
-/// tilting, steer with the on-screen wheel) until the package's settings object is wired in.
-/// </summary>
+/// <summary>The two steering switches of the vehicle package's settings: steer by tilting, steer with the on-screen wheel.</summary>
 public static class SteeringSwitches
 {
-    public static bool tilt;
-    public static bool wheel;
+    public static bool tilt => VehicleSettings.Instance.useAccelerometerForSteering;
+    public static bool wheel => VehicleSettings.Instance.useSteeringWheelForSteering;
 
     public static void Set(bool tilt, bool wheel)
     {
-        SteeringSwitches.tilt = tilt;
-        SteeringSwitches.wheel = wheel;
+        VehicleSettings.Instance.useAccelerometerForSteering = tilt;
+        VehicleSettings.Instance.useSteeringWheelForSteering = wheel;
     }
 }
 
