@@ -15,5 +15,7 @@ public static class GameScenes
         scenes.Register(UIScene.Name, UIScene.Build);
         scenes.Register(Scenes.MegaRampCity.SceneName, Scenes.MegaRampCity.Build);
         scenes.Register(Race.RaceSession.BootScene, Race.RaceSession.Build);
+        scenes.Register(Track.AmbiencePreview.Name, Track.AmbiencePreview.Build);
+        scenes.Register(Track.AmbiencePreview.RainyName, Track.AmbiencePreview.BuildRainy);
     }
 }
