@@ -100,9 +100,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, eye);
         RefreshBatches();
 
-        foreach (var b in view.StaticBatches)
-            if (b.material.kind != E.MaterialKind.Transparent) DrawBatch(b);
-        foreach (var r in view.Opaque) DrawRenderer(r);
+        // Index loops: the view's read-only lists would hand out an enumerator object every frame.
+        var batches = view.StaticBatches;
+        for (var i = 0; i < batches.Count; i++)
+            if (batches[i].material.kind != E.MaterialKind.Transparent) DrawBatch(batches[i]);
+        var opaque = view.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
 
         if (skyMat != null)
         {
@@ -111,14 +114,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var anyBlended = view.Transparent.Count > 0;
-        foreach (var b in view.StaticBatches) anyBlended |= b.material.kind == E.MaterialKind.Transparent;
+        for (var i = 0; i < batches.Count; i++) anyBlended |= batches[i].material.kind == E.MaterialKind.Transparent;
         if (anyBlended)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var b in view.StaticBatches)
-                if (b.material.kind == E.MaterialKind.Transparent) DrawBatch(b);
-            foreach (var r in view.Transparent) DrawRenderer(r);
+            for (var i = 0; i < batches.Count; i++)
+                if (batches[i].material.kind == E.MaterialKind.Transparent) DrawBatch(batches[i]);
+            var blended = view.Transparent;
+            for (var i = 0; i < blended.Count; i++) DrawRenderer(blended[i]);
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
@@ -188,8 +192,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var fogOn = s.fog;
         var eyeGame = view.Eye;
-        foreach (var ps in view.Particles)
+        var systems = view.Particles;
+        for (var k = 0; k < systems.Count; k++)
         {
+            var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in ps.Particles)
