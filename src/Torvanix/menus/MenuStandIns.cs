@@ -18,7 +18,7 @@ public static class SteeringSwitches
 /// <summary>The race HUD's class-wide camera-drag sensitivity, as the settings write it (1 until a slider is shown).</summary>
 public static class HudSensitivity
 {
-    public static float sensitivity = 1f;
+    public static float sensitivity => Race.HudMenuManager.sensitivity;
 
-    public static void Set(float value) => sensitivity = value;
+    public static void Set(float value) => Race.HudMenuManager.sensitivity = value;
 }

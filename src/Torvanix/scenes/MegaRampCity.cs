@@ -55,6 +55,7 @@ public static partial class MegaRampCity
         var megaRoot = GameObject.Create("MegaLevels");
         director.MegaLevels = Ladder(mega, megaPaths, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
         var freeLevel = CourseBuilder.Build(free, freePath, "FreeModeLevel", look.FreeMaterials, null, freeCourse: true);
+        AmbienceKit.DecorateCourse(freePath, freeLevel.transform);
         director.freeModeLevel = freeLevel.gameObject;
         // The free course's spawn point is its start marker; the free ride starts where the course starts.
         director.freeModeSpawnPoint = freeLevel.LastKnownPosition;
@@ -76,6 +77,7 @@ public static partial class MegaRampCity
             var round = (n - 1) / defs.Length;
             var def = defs[k];
             var level = CourseBuilder.Build(def, paths[k], prefix + n, mats, parent);
+            AmbienceKit.DecorateCourse(paths[k], level.transform);
             // A replayed course asks for a little more pace each time round.
             level.time = MathF.Round(def.TimeLimit * MathF.Pow(0.92f, round));
             if (round > 0) level.storyCamera = null;

@@ -33,6 +33,7 @@ public static partial class MegaRampCity
                 var car = Cars.Create(k, new Vector3(0, -50, 0), Quaternion.Identity);
                 car.gameObject.name = $"VehicleTemplate_{k}";
                 car.gameObject.tag = "PlayerMain";
+                AmbienceKit.DecorateCar(car);
                 car.gameObject.SetActive(false);
                 return car;
             }).ToArray();
@@ -40,6 +41,7 @@ public static partial class MegaRampCity
         var cameraObject = new GameObject("MainCamera");
         cameraObject.transform.position = new Vector3(0, 30, -320);
         cameraObject.AddComponent<FollowCamera>();
+        AmbienceKit.AddCourseAmbience(cameraObject, look.Skies[0]);
 
         var padObject = new GameObject("TouchDriveControls");
         var pad = padObject.AddComponent<TouchDriveControls>();

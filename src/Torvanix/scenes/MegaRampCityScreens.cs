@@ -61,6 +61,7 @@ public static partial class MegaRampCity
         BuildPad(hud, race);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
+        AmbienceKit.HideAfter(tutorial.gameObject);
         Ui.Label(tutorial.transform, "CameraTutorialText", "Drag to look around the car", 26);
         tutorial.gameObject.SetActive(false);
         race.Hud.CameraTutorial = tutorial.gameObject;
@@ -108,6 +109,8 @@ public static partial class MegaRampCity
         var menu = screen.AddComponent<GameOverMenuManager>();
 
         var panel = Ui.Panel(screen.transform, "GameOverMenu").At(Anchor.Center, Vector2.Zero, new Vector2(800, 560));
+
+        AmbienceKit.PopIn(panel.gameObject);
         menu.GameOverMenu = panel.gameObject;
         var p = panel.transform;
 
@@ -155,6 +158,8 @@ public static partial class MegaRampCity
         cont.onClick.AddCall(menu, nameof(GameOverMenuManager.Continue));
 
         var skipUi = Ui.Panel(screen.transform, "SkipUI").At(Anchor.Center, Vector2.Zero, new Vector2(620, 300));
+
+        AmbienceKit.PopIn(skipUi.gameObject);
         Ui.Label(skipUi.transform, "SkipQuestion", "Skip this level for 500 gold?", 32, bold: true).At(Anchor.Top, new Vector2(0, -80), new Vector2(580, 80));
         var yes = Ui.Button(skipUi.transform, "SkipYesButton", "YES").At(Anchor.Bottom, new Vector2(-130, 60), new Vector2(200, 68));
         yes.onClick.AddCall(menu, nameof(GameOverMenuManager.skipLevelYesClick));
@@ -197,6 +202,7 @@ public static partial class MegaRampCity
         Ui.Backdrop(screen.transform, "PauseBackdrop");
         var stand = screen.AddComponent<PauseScreen>();
         var panel = Ui.Panel(screen.transform, "PausePanel").At(Anchor.Center, Vector2.Zero, new Vector2(520, 420));
+        AmbienceKit.PopIn(panel.gameObject);
         Ui.Label(panel.transform, "PauseTitle", "PAUSED", UiTheme.TitleSize, bold: true).At(Anchor.Top, new Vector2(0, -60), new Vector2(480, 70));
         var resume = Ui.Button(panel.transform, "ResumeButton", "RESUME").At(Anchor.Center, new Vector2(0, 30), new Vector2(300, 68));
         resume.onClick.AddCall(stand, nameof(PauseScreen.Resume));

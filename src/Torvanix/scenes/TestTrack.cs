@@ -33,6 +33,8 @@ public static class TestTrack
 
     /// <summary>Opponents the next build creates (the benchmark asks for four).</summary>
     public static int Opponents = 1;
+    /// <summary>The player's car drives itself along the opponents' line (benchmarks, demos).</summary>
+    public static bool PlayerAutopilot;
     /// <summary>Laps an opponent drives before it brakes to a stop after the line.</summary>
     public static int OpponentLaps = 2;
 
@@ -185,6 +187,13 @@ public static class TestTrack
             ai.path = path;
             ai.topSpeedKmh = 150f - 4f * i;
             list.Add(ai);
+        }
+
+        if (PlayerAutopilot)
+        {
+            var pilot = player.gameObject.AddComponent<AICar>();
+            pilot.path = path;
+            pilot.topSpeedKmh = 160f;
         }
 
         var camObject = GameObject.Create("FollowCamera", null, PlayerStart + new Vector3(0, 2.5f, -6f));

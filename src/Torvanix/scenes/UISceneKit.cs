@@ -231,6 +231,7 @@ internal static class UISceneKit
         Backdrop(root.transform);
         var panel = Panel("PopupPanel", root.transform, Navy, 26f, true);
         panel.gameObject.Place(Center, V(0, -10), size);
+        Track.AmbienceKit.PopIn(panel.gameObject);
         panel.outlineColor = Color.Hex("#FFFFFF22");
         panel.outlineWidth = 2f;
         var head = Panel("PopupHeader", panel.transform, Accent, 26f, false);

@@ -107,7 +107,7 @@ public class LevelAndEnvironmentTests
         Assert.Equal(0, saved.PlayerGold);
         Assert.False(saved.envioronmentList[1].isLocked);
         Assert.Equal(["LoadingPopup"], s.ShownPopups());
-        Assert.Equal(MegaRampStandIn.Name, SceneManager.GetActiveScene().name);
+        Assert.Equal(MConstants.Env_2, SceneManager.GetActiveScene().name);
     }
 
     [Fact]
