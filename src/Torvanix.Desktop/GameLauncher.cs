@@ -186,7 +186,7 @@ public static class GameLauncher
                 if (bench && frames > BenchWarmupFrames)
                 {
                     stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.DrawCalls);
-                    stats.AddPhases(Ms(start, updated), Ms(updated, drawn3D), Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+                    stats.AddPhases(Ms(start, updated), renderer.ViewMilliseconds, Ms(updated, drawn3D) - renderer.ViewMilliseconds, Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
                     if (stats.Count >= options.BenchFrames) break;
                 }
             }

@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public E.RenderView View => view;
 
+    /// <summary>Time the last frame spent working out what to draw (culling, merging), in milliseconds.</summary>
+    public double ViewMilliseconds { get; private set; }
+
     public SceneRenderer()
     {
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -79,7 +82,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lastScene = scene;
         }
 
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         view.Build(runtime, width / (float)Math.Max(1, height));
+        ViewMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var settings = scene.Render;
         var camera = view.Camera;
         if (camera is null)
