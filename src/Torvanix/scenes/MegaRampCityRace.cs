@@ -7,7 +7,6 @@ using Torvanix.Game.Track;
 
 using Timer = Torvanix.Game.Race.Timer;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Scenes;
 
