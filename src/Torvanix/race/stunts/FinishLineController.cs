@@ -15,7 +15,8 @@ public sealed class FinishLineController : Behaviour
     public bool isValidFinishLineCrossing;
     public int currentRountLaps;
     public GameObject? cylinder;
-    float enterTime;
+    // Nothing writes the entry time, so the marker hides from the first stay after a validated crossing.
+    readonly float enterTime = 0f;
 
     protected override void Awake() => instance = this;
 

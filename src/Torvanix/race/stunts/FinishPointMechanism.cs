@@ -1,6 +1,8 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
+using AICar = Torvanix.Game.Race.AICarStandIn;
+
 namespace Torvanix.Game.Race;
 
 /// <summary>

@@ -1,5 +1,7 @@
 using Torvanix.Engine;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Track;
 
 /// <summary>Scenery that comes alive when a car arrives: the door animates and a fixed camera shows it.</summary>

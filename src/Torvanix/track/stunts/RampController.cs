@@ -1,6 +1,8 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
 namespace Torvanix.Game.Track;
 
 /// <summary>
