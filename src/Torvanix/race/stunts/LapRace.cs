@@ -1,0 +1,81 @@
+using Torvanix.Engine;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+
+using AICar = Torvanix.Game.Race.AICarStandIn;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>
+/// A lap race on its level: sets the director's lap count, lets the opponents go when the race starts, and
+/// works out the running place (laps done, then distance into the lap) for the in-race screen.
+/// </summary>
+public sealed class LapRace : Behaviour
+{
+    public static LapRace? instance;
+
+    public int laps = 3;
+    public AICar[] opponents = [];
+    public bool isStarted;
+    /// <summary>Metres from the start marker to the counting volume, along the lap.</summary>
+    public float counterDistance;
+
+    CoursePath? lap;
+    readonly Dictionary<Transform, int> hints = new();
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        // The line ends the race when the counted crossings exceed this, so three laps means two here.
+        LevelsManager.instance!.currentLevelsNumbersOfLaps = laps - 1;
+        lap = GetComponent<CourseSite>()?.Path;
+    }
+
+    protected override void Update()
+    {
+        if (isStarted || !MConstants.isGameStarted) return;
+        isStarted = true;
+        foreach (var car in opponents)
+        {
+            car.startTime = Time.time;
+            car.enabled = true;
+        }
+    }
+
+    /// <summary>The lap the player is on, 1 to <see cref="laps"/>.</summary>
+    public int PlayerLap => Math.Min(laps, LevelsManager.instance!.PlayerLaps + 1);
+
+    /// <summary>The player's place now: 1 plus the opponents ahead (after the finish, the place the line gave).</summary>
+    public int Place()
+    {
+        var levels = LevelsManager.instance!;
+        if (levels.PlayerPosition > 0) return levels.PlayerPosition;
+        var player = RaceVehicleDirector.instance?.player;
+        if (player == null || lap == null) return 1;
+        var mine = levels.PlayerLaps + Into(player.transform);
+        var place = 1;
+        foreach (var car in opponents)
+        {
+            if (car.lapCounter > levels.currentLevelsNumbersOfLaps) { place++; continue; }
+            if (car.lapCounter + Into(car.transform) > mine) place++;
+        }
+        return place;
+    }
+
+    /// <summary>How far into its lap a car is, 0 just past the counting volume to 1 just before it.</summary>
+    float Into(Transform car)
+    {
+        var path = lap!;
+        hints.TryGetValue(car, out var hint);
+        var i = path.Nearest(car.position, hint, 40);
+        if (Vector3Distance(path.Samples[i].Position, car.position) > 30f) i = path.Nearest(car.position, 0, path.Samples.Count);
+        hints[car] = i;
+        var length = path.Length;
+        var d = path.Samples[i].Distance - counterDistance;
+        if (d < 0) d += length;
+        return Math.Clamp(d / length, 0f, 0.999f);
+    }
+
+    static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
+}
