@@ -8,22 +8,23 @@ public sealed class FrameStats
     readonly List<double> milliseconds = new();
     readonly List<int> drawCalls = new();
 
-    readonly List<(double update, double scene, double ui, double present)> phases = new();
+    readonly List<(double update, double view, double scene, double ui, double present)> phases = new();
 
     public int Count => milliseconds.Count;
 
-    /// <summary>Where a frame's time went: the game's update, drawing the 3D scene, the interface, and presenting
-    /// (where a software renderer finishes the picture).</summary>
-    public void AddPhases(double update, double scene, double ui, double present) => phases.Add((update, scene, ui, present));
+    /// <summary>Where a frame's time went: the game's update, culling and merging, issuing the 3D draw calls,
+    /// the interface, and presenting. A software renderer rasterises whenever its queue fills or is flushed,
+    /// so its picture work lands in whichever phase happens to flush.</summary>
+    public void AddPhases(double update, double view, double scene, double ui, double present) => phases.Add((update, view, scene, ui, present));
 
     public string PhaseReport()
     {
         if (phases.Count == 0) return "";
-        double M(Func<(double update, double scene, double ui, double present), double> f) =>
+        double M(Func<(double update, double view, double scene, double ui, double present), double> f) =>
             Percentile(phases.Select(f).Order().ToList(), 0.5);
         return string.Format(CultureInfo.InvariantCulture,
-            "bench-frames: median per phase: update {0:F2} ms, 3D {1:F2} ms, interface {2:F2} ms, present {3:F2} ms",
-            M(p => p.update), M(p => p.scene), M(p => p.ui), M(p => p.present));
+            "bench-frames: median per phase: update {0:F2} ms, choosing what to draw {1:F2} ms, 3D draw calls {2:F2} ms, interface {3:F2} ms, present {4:F2} ms",
+            M(p => p.update), M(p => p.view), M(p => p.scene), M(p => p.ui), M(p => p.present));
     }
 
     public void Add(double frameMilliseconds, int calls)

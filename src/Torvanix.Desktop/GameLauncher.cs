@@ -110,6 +110,13 @@ public static class GameLauncher
         return 0;
     }
 
+    /// <summary>Full screen is a borderless window covering the monitor: switching is instant and keeps the desktop's video mode.</summary>
+    static void ToggleFullscreen(E.Runtime runtime)
+    {
+        Raylib.ToggleBorderlessWindowed();
+        runtime.Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
+    }
+
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     static int RunWindow(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
@@ -131,7 +138,7 @@ public static class GameLauncher
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
-        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        if (options.Fullscreen) ToggleFullscreen(runtime);
         services.HasWindow = true;
 
         DesktopAudio.Init(runtime);
@@ -140,9 +147,10 @@ public static class GameLauncher
         var stats = new FrameStats();
         var frames = 0;
 
+        // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
         void DrawFrame(int w, int h)
         {
-            renderer.Draw(runtime, w, h);
+            renderer.Draw(runtime, w, h, onScreen: false);
             UiPainter.Draw(runtime, w, h);
         }
 
@@ -152,7 +160,6 @@ public static class GameLauncher
             while (!Raylib.WindowShouldClose())
             {
                 var start = Stopwatch.GetTimestamp();
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 DesktopInput.Poll(runtime.Input, w, h);
@@ -162,6 +169,8 @@ public static class GameLauncher
 
                 runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 DesktopAudio.Update(runtime);
+                // Read from the game's input, so a script's `key tap F11` switches too.
+                if (runtime.Input.GetKeyDown(E.KeyCode.F11)) ToggleFullscreen(runtime);
                 var updated = Stopwatch.GetTimestamp();
 
                 Raylib.BeginDrawing();
@@ -177,7 +186,7 @@ public static class GameLauncher
                 if (bench && frames > BenchWarmupFrames)
                 {
                     stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.DrawCalls);
-                    stats.AddPhases(Ms(start, updated), Ms(updated, drawn3D), Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
+                    stats.AddPhases(Ms(start, updated), renderer.ViewMilliseconds, Ms(updated, drawn3D) - renderer.ViewMilliseconds, Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
                     if (stats.Count >= options.BenchFrames) break;
                 }
             }

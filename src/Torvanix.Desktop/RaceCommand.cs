@@ -1,11 +1,90 @@
+using Torvanix.Engine;
+using Torvanix.Game;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+
 namespace Torvanix.Desktop;
 
 /// <summary>`race --mode M --level N [--car K] --autopilot [--headless]`: plays one race and prints its result.</summary>
 public static class RaceCommand
 {
+    /// <summary>Game seconds a headless race may take before it is called off.</summary>
+    public const float HeadlessLimit = 900f;
+
     public static int Run(CommandLine options, string dataDir)
     {
-        Console.Error.WriteLine("Torvanix: the race command is not built yet.");
-        return 2;
+        if (options.Mode == null)
+        {
+            Console.Error.WriteLine("Torvanix: race needs --mode LEVEL, MEGA or FREE.");
+            return 2;
+        }
+        var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode);
+        if (mode != MConstants.GAME_MODES.FREE && options.Level > Game.Scenes.MegaRampCity.LadderLength)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
+            return 2;
+        }
+        if (options.Car > PlayerDataDefaults.CarCount)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            return 2;
+        }
+
+        var session = new RaceSession
+        {
+            Mode = mode,
+            Level = options.Level,
+            Car = options.Car,
+            Autopilot = options.Autopilot,
+            // In a window the results stay on screen a moment; a script decides for itself when to quit.
+            QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
+        };
+        RaceSession.Pending = session;
+        try
+        {
+            return options.Headless ? RunHeadless(dataDir, session) : RunWindowed(options, dataDir, session);
+        }
+        finally
+        {
+            RaceSession.Pending = null;
+        }
+    }
+
+    static int RunWindowed(CommandLine options, string dataDir, RaceSession session)
+    {
+        var code = GameLauncher.Run(options with { Scene = RaceSession.BootScene }, dataDir);
+        if (code != 0) return code;
+        if (session.Result == null)
+        {
+            Console.Error.WriteLine("Torvanix: the window closed before the race had a result.");
+            return 1;
+        }
+        return 0;
+    }
+
+    /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
+    static int RunHeadless(string dataDir, RaceSession session)
+    {
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Torvanix: the data folder {dataDir} could not be created: {e.Message}");
+            return 2;
+        }
+        if (!session.Autopilot)
+            Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
+        using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        JavaHost.For(host.Runtime).UseDesktopHost("Other");
+        host.LoadScene(RaceSession.BootScene);
+        if (!host.RunUntil(() => session.Result != null, HeadlessLimit))
+        {
+            Console.WriteLine($"unfinished time={HeadlessLimit:0}");
+            return 1;
+        }
+        return 0;
     }
 }

@@ -21,11 +21,11 @@ internal static class Overlays
             var (text, until) = services.Notices[i];
             var fade = (float)Math.Clamp((until - now) / 0.4, 0, 1);
             var size = (int)(24 * scale);
-            var w = Raylib.MeasureText(text, size) + 40 * scale;
+            var w = Measure(text, size) + 40 * scale;
             var h = size + 20 * scale;
             var rect = new Rectangle((width - w) / 2f, y - h, w, h);
             Raylib.DrawRectangleRounded(rect, 0.4f, 8, Fade(Panel, fade));
-            Raylib.DrawText(text, (int)(rect.X + 20 * scale), (int)(rect.Y + 10 * scale), size, Fade(Color.White, fade));
+            Text(text, rect.X + 20 * scale, rect.Y + 10 * scale, size, Fade(Color.White, fade));
             y -= h + 10 * scale;
         }
 
@@ -47,8 +47,13 @@ internal static class Overlays
         }
     }
 
-    static void Centred(string text, float cx, float y, int size, Color c) =>
-        Raylib.DrawText(text, (int)(cx - Raylib.MeasureText(text, size) / 2f), (int)y, size, c);
+    static void Centred(string text, float cx, float y, int size, Color c) => Text(text, cx - Measure(text, size) / 2f, y, size, c);
+
+    static float Measure(string text, int size) =>
+        Raylib.MeasureTextEx(Ui.Fonts.Get(size, false), text, size, Ui.Fonts.Spacing(size)).X;
+
+    static void Text(string text, float x, float y, int size, Color c) =>
+        Raylib.DrawTextEx(Ui.Fonts.Get(size, false), text, new System.Numerics.Vector2(MathF.Round(x), MathF.Round(y)), size, Ui.Fonts.Spacing(size), c);
 
     static Color Fade(Color c, float a) => new(c.R, c.G, c.B, (byte)(c.A * a));
 

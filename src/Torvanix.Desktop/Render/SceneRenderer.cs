@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public int DrawCalls { get; private set; }
     public E.RenderView View => view;
 
+    /// <summary>Time the last frame spent working out what to draw (culling, merging), in milliseconds.</summary>
+    public double ViewMilliseconds { get; private set; }
+
     public SceneRenderer()
     {
         lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
@@ -48,8 +51,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadImage(image);
     }
 
+    readonly AntiAliasing antiAliasing = new();
+
     /// <param name="width">Width of the picture being drawn (the window, or a larger screenshot).</param>
-    public void Draw(E.Runtime runtime, int width, int height)
+    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth already).</param>
+    public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
+    {
+        if (onScreen && runtime.Quality.AntiAliasing)
+        {
+            antiAliasing.Begin(width, height);
+            DrawScene(runtime, width, height);
+            antiAliasing.End();
+        }
+        else
+        {
+            DrawScene(runtime, width, height);
+        }
+    }
+
+    void DrawScene(E.Runtime runtime, int width, int height)
     {
         DrawCalls = 0;
         currentMaterial = null;
@@ -62,7 +82,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             lastScene = scene;
         }
 
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         view.Build(runtime, width / (float)Math.Max(1, height));
+        ViewMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var settings = scene.Render;
         var camera = view.Camera;
         if (camera is null)
@@ -83,9 +105,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetFrameUniforms(settings, eye);
         RefreshBatches();
 
-        foreach (var b in view.StaticBatches)
-            if (b.material.kind != E.MaterialKind.Transparent) DrawBatch(b);
-        foreach (var r in view.Opaque) DrawRenderer(r);
+        // Index loops: the view's read-only lists would hand out an enumerator object every frame.
+        var batches = view.StaticBatches;
+        for (var i = 0; i < batches.Count; i++)
+            if (batches[i].material.kind != E.MaterialKind.Transparent) DrawBatch(batches[i]);
+        var opaque = view.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
 
         if (skyMat != null)
         {
@@ -94,14 +119,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         var anyBlended = view.Transparent.Count > 0;
-        foreach (var b in view.StaticBatches) anyBlended |= b.material.kind == E.MaterialKind.Transparent;
+        for (var i = 0; i < batches.Count; i++) anyBlended |= batches[i].material.kind == E.MaterialKind.Transparent;
         if (anyBlended)
         {
             Raylib.BeginBlendMode(BlendMode.Alpha);
             Rlgl.DisableDepthMask();
-            foreach (var b in view.StaticBatches)
-                if (b.material.kind == E.MaterialKind.Transparent) DrawBatch(b);
-            foreach (var r in view.Transparent) DrawRenderer(r);
+            for (var i = 0; i < batches.Count; i++)
+                if (batches[i].material.kind == E.MaterialKind.Transparent) DrawBatch(batches[i]);
+            var blended = view.Transparent;
+            for (var i = 0; i < blended.Count; i++) DrawRenderer(blended[i]);
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
@@ -171,8 +197,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         var fogOn = s.fog;
         var eyeGame = view.Eye;
-        foreach (var ps in view.Particles)
+        var systems = view.Particles;
+        for (var k = 0; k < systems.Count; k++)
         {
+            var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
             foreach (ref readonly var p in ps.Particles)
@@ -215,6 +243,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();
         sky.Dispose();
+        antiAliasing.Dispose();
         TextureCache.Clear();
         Raylib.UnloadTexture(white);
         // The material's shader is ours; unload it once, through the shader handle.

@@ -40,6 +40,8 @@ internal sealed class Screenshots
                 image = Raylib.LoadImageFromTexture(target.Texture);
                 // Off-screen pictures come out bottom row first.
                 Raylib.ImageFlipVertical(ref image);
+                // Blended interface pixels leave alpha below 1 in an off-screen picture; a screenshot is opaque.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 Raylib.UnloadRenderTexture(target);
             }
             Write(runtime.Log, image, request.Path);

@@ -11,6 +11,7 @@ public enum ScriptAction
     KeyTap,
     Click,
     Screenshot,
+    Quality,
     Quit,
 }
 
@@ -28,6 +29,7 @@ public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0
 /// click PlayButton          click the centre of the widget whose scene object has this name
 /// click Slider at 0.8 0.5   click a point inside it: 0 0 its top-left corner, 1 1 its bottom-right
 /// screenshot out/shot.png 2 write a PNG, optionally at N times the window size
+/// quality 5                 set the graphics quality level (0..5)
 /// quit                      close the program
 /// </code>
 /// </summary>
@@ -106,12 +108,18 @@ public sealed class Script
                     else if (!rest[0].EndsWith(".png", StringComparison.OrdinalIgnoreCase) || rest.Count > 1) error = "screenshot writes one .png file";
                     else step = new ScriptStep(ScriptAction.Screenshot, lineNumber, Text: rest[0], Scale: scale);
                     break;
+                case "quality":
+                    if (words.Length != 2 || !int.TryParse(words[1], NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+                        || level >= QualityState.Names.Length)
+                        error = $"quality needs a level from 0 to {QualityState.Names.Length - 1}";
+                    else step = new ScriptStep(ScriptAction.Quality, lineNumber, Scale: level);
+                    break;
                 case "quit":
                     if (words.Length != 1) error = "quit takes nothing after it";
                     else step = new ScriptStep(ScriptAction.Quit, lineNumber);
                     break;
                 default:
-                    error = $"unknown step '{words[0]}' (wait, key, click, screenshot or quit)";
+                    error = $"unknown step '{words[0]}' (wait, key, click, screenshot, quality or quit)";
                     break;
             }
             if (error != null) return (null, $"line {lineNumber}: {error}");

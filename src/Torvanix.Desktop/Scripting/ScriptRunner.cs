@@ -80,6 +80,10 @@ public sealed class ScriptRunner
                     ScreenCapture.CaptureScreenshot(step.Text, step.Scale);
                     runtime.Log.Write($"Script: screenshot {step.Text}");
                     break;
+                case ScriptAction.Quality:
+                    runtime.Quality.SetLevel(step.Scale, true);
+                    runtime.Log.Write($"Script: quality {step.Scale} ({QualityState.Names[step.Scale]})");
+                    break;
                 case ScriptAction.Quit:
                     // The frame now starting still runs, so a tap or screenshot just before the quit happens.
                     runtime.Log.Write("Script: quit");

@@ -42,6 +42,7 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.SolverIterations = (8, 4);
+        world.BroadPhaseFilter = new NearFilter();
         if (Runtime.HasCurrent)
         {
             runtime = Runtime.Current;
@@ -527,6 +528,31 @@ public sealed class PhysicsWorld : IDisposable
     {
         foreach (var comp in go.Components)
             if (comp is Behaviour b) dispatchBuffer.Add(b);
+    }
+
+    /// <summary>
+    /// Skips pairs of a moving shape and a piece of static scenery whose tight boxes are apart by
+    /// more than the shape can travel in a step. The tree's boxes are padded for its own upkeep, so
+    /// without this a car's hull would be tested against every road triangle below it each step.
+    /// </summary>
+    sealed class NearFilter : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+            var ba = a.RigidBody;
+            var bb = b.RigidBody;
+            var aStatic = ba.MotionType == MotionType.Static;
+            var bStatic = bb.MotionType == MotionType.Static;
+            if (aStatic == bStatic) return true;
+            var moving = aStatic ? bb : ba;
+            var reach = moving.Velocity.Length() * 0.02f + 0.08f;
+            var boxA = a.WorldBoundingBox;
+            var boxB = b.WorldBoundingBox;
+            return boxA.Min.X - reach <= boxB.Max.X && boxB.Min.X - reach <= boxA.Max.X
+                && boxA.Min.Y - reach <= boxB.Max.Y && boxB.Min.Y - reach <= boxA.Max.Y
+                && boxA.Min.Z - reach <= boxB.Max.Z && boxB.Min.Z - reach <= boxA.Max.Z;
+        }
     }
 
     // ---------------------------------------------------------------- queries

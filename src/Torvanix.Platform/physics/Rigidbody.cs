@@ -119,7 +119,7 @@ public sealed class Rigidbody : Component
             {
                 if (kinematic) return;
                 body.Velocity = value.ToJ();
-                body.SetActivationState(true);
+                if (!body.IsActive) body.SetActivationState(true);
             }
             else pendingVelocity = value;
         }
@@ -135,7 +135,7 @@ public sealed class Rigidbody : Component
             {
                 if (kinematic) return;
                 body.AngularVelocity = value.ToJ();
-                body.SetActivationState(true);
+                if (!body.IsActive) body.SetActivationState(true);
             }
             else pendingAngular = value;
         }
@@ -266,7 +266,7 @@ public sealed class Rigidbody : Component
         }
         body.Velocity = (body.Velocity.ToV() + dv).ToJ();
         body.AngularVelocity = (body.AngularVelocity.ToV() + dw).ToJ();
-        body.SetActivationState(true);
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     internal override void OnAttached() => Runtime.Current.Scenes.CreationTarget.Physics.Register(this);

@@ -91,7 +91,7 @@ public sealed class WheelCollider : Collider
     public float Simulate(Rigidbody body, float dt, float driveForce, float brakeForce, float grip, float sideGripScale = 1f)
     {
         var f = Suspend(body, dt, driveForce);
-        Grip(body, dt, driveForce, brakeForce, grip, sideGripScale);
+        Grip(body, dt, driveForce, brakeForce, grip * sideGripScale);
         return f;
     }
 
@@ -152,19 +152,35 @@ public sealed class WheelCollider : Collider
         return force;
     }
 
+    // The tyre frame and what the drive used of the friction circle, between the two grip phases.
+    Vector3 stepFwd, stepSide, stepSidePoint;
+    float stepLimit, stepLong;
+
     /// <summary>
-    /// Tyre grip for this step (after <see cref="Suspend"/>): cancels sliding sideways, applies
-    /// <paramref name="driveForce"/> newtons along the wheel and up to <paramref name="brakeForce"/>
-    /// newtons of braking, all inside the friction circle that the load allows.
+    /// Tyre grip for this step (after <see cref="Suspend"/>): <see cref="GripAlong"/> then
+    /// <see cref="GripAcross"/>. A car runs each phase for all its wheels in turn, so one wheel's
+    /// drive never leaks into another's side grip as a turn.
     /// </summary>
-    public void Grip(Rigidbody body, float dt, float driveForce, float brakeForce, float grip, float sideGripScale = 1f)
+    public void Grip(Rigidbody body, float dt, float driveForce, float brakeForce, float grip)
     {
+        GripAlong(body, dt, driveForce, brakeForce, grip);
+        GripAcross(body);
+    }
+
+    /// <summary>
+    /// Drive (<paramref name="driveForce"/> newtons along the wheel) and up to
+    /// <paramref name="brakeForce"/> newtons of braking, inside the friction circle that the load
+    /// allows, sharing it with what holding the line will need.
+    /// </summary>
+    public void GripAlong(Rigidbody body, float dt, float driveForce, float brakeForce, float grip)
+    {
+        stepLimit = 0f;
+        stepLong = 0f;
         if (!isGrounded) return;
         var rot = body.rotation;
         var up = stepUp;
         var n = stepNormal;
         var contact = stepContact;
-        var force = stepForce;
         var com = body.worldCenterOfMass;
 
         var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
@@ -175,38 +191,38 @@ public sealed class WheelCollider : Collider
         var side = Vector3.Normalize(Vector3.Cross(n, fwd));
 
         // Lateral force acts raised towards the centre of mass, so curves do not tip the car.
-        // Each push is measured where it acts, so the four wheels' pushes agree instead of fighting.
         var lift = Vector3.Dot(com - contact, up) * (1f - rollFactor);
         var sidePoint = contact + up * lift;
-        var longPoint = contact;
-        var vLong = Vector3.Dot(body.GetPointVelocity(longPoint), fwd);
+        var vLong = Vector3.Dot(body.GetPointVelocity(contact), fwd);
         var vLat = Vector3.Dot(body.GetPointVelocity(sidePoint), side);
 
-        var latImpulse = -vLat * EffectiveMass(body, sidePoint, side) * sideGripScale;
+        var latDemand = -vLat * EffectiveMass(body, sidePoint, side);
         var longImpulse = driveForce * dt;
         if (brakeForce > 0f)
         {
-            var stop = -vLong * EffectiveMass(body, longPoint, fwd) - longImpulse;
+            var stop = -vLong * EffectiveMass(body, contact, fwd) - longImpulse;
             var cap = brakeForce * dt;
             longImpulse += MathEx.Clamp(stop, -cap, cap);
         }
 
-        // Friction circle: what the load allows is shared between grip and drive.
-        var limit = grip * force * dt;
-        var demand = MathF.Sqrt(latImpulse * latImpulse + longImpulse * longImpulse);
+        var limit = grip * stepForce * dt;
+        var demand = MathF.Sqrt(latDemand * latDemand + longImpulse * longImpulse);
         if (demand > limit && demand > 1e-6f)
         {
             var s = limit / demand;
             var excess = 1f - s;
-            sidewaysSlip = MathEx.Clamp01(MathF.Abs(latImpulse) / demand * excess * 2f);
+            sidewaysSlip = MathEx.Clamp01(MathF.Abs(latDemand) / demand * excess * 2f);
             forwardSlip = MathEx.Clamp01(MathF.Abs(longImpulse) / demand * excess * 2f);
-            latImpulse *= s;
             longImpulse *= s;
         }
         if (MathF.Abs(vLat) > 4f) sidewaysSlip = MathF.Max(sidewaysSlip, MathEx.Clamp01((MathF.Abs(vLat) - 4f) / 8f));
+        body.AddForceAtPosition(fwd * longImpulse, contact, ForceMode.Impulse);
 
-        body.AddForceAtPosition(side * latImpulse, sidePoint, ForceMode.Impulse);
-        body.AddForceAtPosition(fwd * longImpulse, longPoint, ForceMode.Impulse);
+        stepFwd = fwd;
+        stepSide = side;
+        stepSidePoint = sidePoint;
+        stepLimit = limit;
+        stepLong = longImpulse;
 
         hit = new WheelHit
         {
@@ -214,7 +230,7 @@ public sealed class WheelCollider : Collider
             normal = n,
             forwardDir = fwd,
             sidewaysDir = side,
-            force = force,
+            force = stepForce,
             forwardSlip = forwardSlip,
             sidewaysSlip = sidewaysSlip,
             collider = stepCollider,
@@ -224,6 +240,17 @@ public sealed class WheelCollider : Collider
         if (brakeForce > 0f && MathF.Abs(vLong) < 0.5f) omega = 0f;
         if (forwardSlip > 0.3f && driveForce > 0f) omega += forwardSlip * 30f;
         SetSpin(omega, dt);
+    }
+
+    /// <summary>Side grip: takes out the sliding across the wheel, within what the drive left of the friction circle.</summary>
+    public void GripAcross(Rigidbody body)
+    {
+        if (!isGrounded || stepLimit <= 0f) return;
+        var vLat = Vector3.Dot(body.GetPointVelocity(stepSidePoint), stepSide);
+        var latImpulse = -vLat * EffectiveMass(body, stepSidePoint, stepSide);
+        var room = MathF.Sqrt(MathF.Max(0f, stepLimit * stepLimit - stepLong * stepLong));
+        latImpulse = MathEx.Clamp(latImpulse, -room, room);
+        body.AddForceAtPosition(stepSide * latImpulse, stepSidePoint, ForceMode.Impulse);
     }
 
     void SetSpin(float omega, float dt)

@@ -16,7 +16,8 @@ public sealed class QualityState
         Version++;
     }
 
-    public bool AntiAliasing => Level >= 3;
+    /// <summary>Edge smoothing over the 3D picture, at the two top levels.</summary>
+    public bool AntiAliasing => Level >= 4;
     public bool Shadows => Level >= 4;
     public float ParticleScale => Level switch { 0 => 0.25f, 1 => 0.5f, 2 => 0.75f, _ => 1f };
     public float DrawDistanceScale => Level switch { 0 => 0.5f, 1 => 0.65f, 2 => 0.8f, 3 => 1f, 4 => 1.15f, _ => 1.3f };

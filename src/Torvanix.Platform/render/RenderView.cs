@@ -59,7 +59,9 @@ public sealed class RenderView
         Collect(runtime.Scenes.Persistent);
         Batcher.Refresh(statics);
 
-        Camera = Camera.Choose(cameras);
+        Camera = null;
+        foreach (var c in cameras)
+            if (c.isActiveAndEnabled && (Camera is null || c.depth > Camera.depth)) Camera = c;
         if (Camera is null) return;
 
         var quality = runtime.Quality;
@@ -72,8 +74,9 @@ public sealed class RenderView
             Math.Clamp(Camera.fieldOfView, 1f, 179f) * MathEx.Deg2Rad, MathF.Max(aspect, 0.01f), NearDistance, FarDistance);
         Frustum = Frustum.FromViewProjection(View * Projection);
 
-        foreach (var b in Batcher.Batches)
-            if (Visible(Camera, b.layer, b.min, b.max, quality)) batches.Add(b);
+        var all = Batcher.Batches;
+        for (var i = 0; i < all.Count; i++)
+            if (Visible(Camera, all[i].layer, all[i].min, all[i].max, quality)) batches.Add(all[i]);
 
         foreach (var r in candidates)
         {
@@ -86,13 +89,21 @@ public sealed class RenderView
         candidates.Clear();
         if (transparent.Count > 1)
         {
-            var eye = Eye;
-            transparent.Sort((a, b) =>
-                Vector3.DistanceSquared(eye, b.transform.position).CompareTo(Vector3.DistanceSquared(eye, a.transform.position)));
+            farthestFirst.Eye = Eye;
+            transparent.Sort(farthestFirst);
         }
     }
 
     readonly List<MeshRenderer> candidates = new();
+    readonly FarthestFirst farthestFirst = new();
+
+    sealed class FarthestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(Eye, b!.transform.position).CompareTo(Vector3.DistanceSquared(Eye, a!.transform.position));
+    }
 
     bool Visible(Camera camera, int layer, Vector3 min, Vector3 max, QualityState quality)
     {

@@ -164,7 +164,8 @@ public sealed class VehicleController : Behaviour
                 else rearShare += 1f;
             }
 
-        var sideScaleRear = MathF.Abs(vF) > 3f ? MathEx.LerpUnclamped(1f, 0.38f, handbrake) : 1f;
+        // The handbrake takes most of the rear tyres' grip, so the tail steps out.
+        var sideScaleRear = MathF.Abs(vF) > 3f ? MathEx.LerpUnclamped(1f, 0.42f, handbrake) : 1f;
         groundedWheels = 0;
         tyreSlip = 0f;
         for (var i = 0; i < wheels.Length; i++)
@@ -178,17 +179,18 @@ public sealed class VehicleController : Behaviour
             var drive = driveTotal * share;
             var brakeForce = mass * brakeDecel / MathF.Max(wheels.Length, 1);
             if (!isFront && handbrake > 0f) brakeForce += mass * handbrakeDeceleration * handbrake / 2f;
-            var grip = tuning.grip * (isFront ? 1f : settings.RearGripFactor);
+            var grip = tuning.grip * (isFront ? 1f : settings.RearGripFactor * sideScaleRear);
             drives[i] = drive;
             brakes[i] = brakeForce;
             grips[i] = grip;
             w.Suspend(rb, dt, drive);
             travel[i] = w.compression;
         }
+        for (var i = 0; i < wheels.Length; i++) wheels[i].GripAlong(rb, dt, drives[i], brakes[i], grips[i]);
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
-            w.Grip(rb, dt, drives[i], brakes[i], grips[i], front[i] ? 1f : sideScaleRear);
+            w.GripAcross(rb);
             if (w.isGrounded)
             {
                 groundedWheels++;

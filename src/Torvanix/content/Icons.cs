@@ -79,6 +79,13 @@ public static class Icons
             c.Stamp(symbol, 22, 18, 84, Color.white);
         });
 
+    /// <summary>A horizontal fade from opaque (left) to clear (right), for shading behind text over the 3D view.</summary>
+    public static Texture2D ShadeRamp => Get("shade", c => c.Fill(p =>
+    {
+        var t = Math.Clamp((p.X - 48f) / 80f, 0f, 1f);
+        return -0.5f + (t * t * (3 - 2 * t)) * 0.999f;
+    }, Color.white));
+
     /// <summary>The car silhouettes of the garage's rating bars: a car body in profile.</summary>
     public static Texture2D CarSilhouette => Car;
 

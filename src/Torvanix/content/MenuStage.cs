@@ -9,46 +9,15 @@ namespace Torvanix.Game.Content;
 /// </summary>
 public static class MenuStage
 {
-    public static readonly Color[] CarColours =
-    [
-        Color.Hex("#E5484D"), Color.Hex("#2F80ED"), Color.Hex("#F2C94C"), Color.Hex("#27AE60"), Color.Hex("#9B51E0"),
-    ];
 
-    public static readonly string[] CarNames = ["BLAZE", "COBALT", "HORNET", "VIPER", "PHANTOM"];
+    /// <summary>The car names shown in the garages.</summary>
+    public static readonly string[] CarNames = Enumerable.Range(1, 5).Select(n => Cars.NameOf(n).ToUpperInvariant()).ToArray();
 
-    /// <summary>A display car for car number <paramref name="number"/> (1-based), nose along +Z, wheels on y = 0.</summary>
+    /// <summary>A display car for car number <paramref name="number"/> (1-based): the race car's own look, nose along +Z, wheels on y = 0.</summary>
     public static GameObject Car(string name, int number, Transform? parent = null)
     {
         var root = GameObject.Create(name, parent);
-        var body = CarColours[(number - 1) % CarColours.Length];
-        var dark = Color.Hex("#1B1F2A");
-        var glass = Color.Hex("#223A5E");
-        // Chassis gets a little longer, lower and wider up the range.
-        var k = (number - 1) * 0.06f;
-        var len = 4.1f + k * 2f;
-        var wid = 1.9f + k * 0.5f;
-        Part(root, "Body", Box(new Vector3(0, 0.62f, 0), new Vector3(wid, 0.62f, len)), Lit(body));
-        Part(root, "Hood", Wedge(new Vector3(0, 0.93f, len * 0.28f), new Vector3(wid * 0.96f, 0.2f, len * 0.42f)), Lit(body * 0.92f));
-        Part(root, "Cabin", Cabin(new Vector3(0, 1.2f, -len * 0.08f), new Vector3(wid * 0.86f, 0.62f, len * 0.46f)), Lit(glass));
-        Part(root, "Roof", Box(new Vector3(0, 1.52f, -len * 0.1f), new Vector3(wid * 0.74f, 0.06f, len * 0.3f)), Lit(body));
-        Part(root, "Bumper", Box(new Vector3(0, 0.42f, len / 2 + 0.05f), new Vector3(wid * 1.02f, 0.26f, 0.2f)), Lit(dark));
-        Part(root, "RearBumper", Box(new Vector3(0, 0.42f, -len / 2 - 0.05f), new Vector3(wid * 1.02f, 0.26f, 0.2f)), Lit(dark));
-        Part(root, "Spoiler", Box(new Vector3(0, 1.12f, -len / 2 + 0.2f), new Vector3(wid * 0.9f, 0.08f, 0.36f)), Lit(dark));
-        var light = new Material("Headlight", Color.Hex("#FFF6D0"), MaterialKind.Unlit);
-        var tail = new Material("Taillight", Color.Hex("#FF3B30"), MaterialKind.Unlit);
-        Part(root, "HeadlightL", Box(new Vector3(-wid * 0.33f, 0.74f, len / 2 + 0.01f), new Vector3(0.42f, 0.16f, 0.04f)), light);
-        Part(root, "HeadlightR", Box(new Vector3(wid * 0.33f, 0.74f, len / 2 + 0.01f), new Vector3(0.42f, 0.16f, 0.04f)), light);
-        Part(root, "TaillightL", Box(new Vector3(-wid * 0.36f, 0.78f, -len / 2 - 0.01f), new Vector3(0.36f, 0.12f, 0.04f)), tail);
-        Part(root, "TaillightR", Box(new Vector3(wid * 0.36f, 0.78f, -len / 2 - 0.01f), new Vector3(0.36f, 0.12f, 0.04f)), tail);
-        var tyre = Lit(dark);
-        var rim = Lit(Color.Hex("#C9D1DC"));
-        var r = 0.42f + k * 0.3f;
-        foreach (var (x, z, n) in new[] { (-1f, 1f, "FL"), (1f, 1f, "FR"), (-1f, -1f, "RL"), (1f, -1f, "RR") })
-        {
-            var centre = new Vector3(x * (wid / 2 - 0.02f), r, z * len * 0.31f);
-            Part(root, "Wheel" + n, Cylinder(centre, r, 0.34f, 14), tyre);
-            Part(root, "Rim" + n, Cylinder(centre + new Vector3(x * 0.175f, 0, 0), r * 0.6f, 0.02f, 10), rim);
-        }
+        Cars.CreateModel(number, root.transform);
         return root;
     }
 
@@ -56,8 +25,8 @@ public static class MenuStage
     public static GameObject Stage(string name, Vector3 centre, Transform? parent = null)
     {
         var root = GameObject.Create(name, parent, centre);
-        Part(root, "Floor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 160)), Lit(Color.Hex("#1A2340")));
-        Part(root, "Turntable", Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.06f, 40, axisY: true), Lit(Color.Hex("#3A4660")));
+        Part(root, "Floor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 160)), Lit(Color.Hex("#2C3A62")));
+        Part(root, "Turntable", Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.06f, 40, axisY: true), Lit(Color.Hex("#56647F")));
         Part(root, "TurntableRing", Cylinder(new Vector3(0, 0.02f, 0), 3.85f, 0.04f, 40, axisY: true),
             new Material("StageGlow", Color.Hex("#FF8A1F"), MaterialKind.Unlit));
         // A back wall of tall panels with light strips, so the hall reads as a place.
@@ -75,7 +44,7 @@ public static class MenuStage
     public static GameObject Showroom(string name, Vector3 centre, int cars, float spacing, Transform? parent = null)
     {
         var root = GameObject.Create(name, parent, centre);
-        Part(root, "ShowroomFloor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 120)), Lit(Color.Hex("#1C2748")));
+        Part(root, "ShowroomFloor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 120)), Lit(Color.Hex("#2C3A62")));
         for (var i = 0; i < cars; i++)
         {
             var x = (i - (cars - 1) / 2f) * spacing;

@@ -17,7 +17,7 @@ public sealed class VehicleMenuManagerOffRoad : Behaviour
     public GameObject[] GarageCars = [];
     public PlayerDataSerializeable playerData = null!;
     public GameObject BuyButton = null!;
-    public ShowroomOrbit? garageOrbitCamera;
+    public OrbitCamera? garageOrbitCamera;
     public bool isMoveAble = true;
     public int currentCar = 1;
     public int previousCar = 1;

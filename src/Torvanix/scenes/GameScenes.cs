@@ -13,6 +13,9 @@ public static class GameScenes
         // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
         scenes.Register(ShowScene.Name, ShowScene.Build);
         scenes.Register(UIScene.Name, UIScene.Build);
-        scenes.Register(MegaRampStandIn.Name, MegaRampStandIn.Build);
+        scenes.Register(Scenes.MegaRampCity.SceneName, Scenes.MegaRampCity.Build);
+        scenes.Register(Race.RaceSession.BootScene, Race.RaceSession.Build);
+        scenes.Register(Track.AmbiencePreview.Name, Track.AmbiencePreview.Build);
+        scenes.Register(Track.AmbiencePreview.RainyName, Track.AmbiencePreview.BuildRainy);
     }
 }

@@ -4,9 +4,10 @@ using Torvanix.Engine;
 namespace Torvanix.Game;
 
 /// <summary>
-/// "Race_Track_01": a small show ground that exercises the renderer and the interface — a road
-/// with striped ramps, a ring of city blocks melting into the fog, a sky, a sun, a particle
-/// fountain, a spinning sign with a sound, and a panel with every kind of widget.
+/// "Race_Track_01": the drivable test loop (road, kicker, big jump, banked curve, the player's
+/// car, opponents, the follow camera) dressed as a show ground that exercises the renderer and
+/// the interface: city blocks melting into the fog, a sky, a sun, a particle fountain, a
+/// spinning sign with a sound, and a panel with every kind of widget.
 /// </summary>
 public static class ShowScene
 {
@@ -36,54 +37,15 @@ public static class ShowScene
         light.intensity = 0.85f;
         look.sun = light;
 
-        // The panel covers the right third of the picture, so the camera looks a little to the right
-        // of the road: ramps, fountain and sign sit in the free part on the left.
-        var cameraObject = GameObject.Create("ShowCamera", null, new Vector3(-4f, 4.2f, -12f));
-        cameraObject.transform.LookAt(new Vector3(6f, 2.5f, 22f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.fieldOfView = 60f;
-        camera.farClipPlane = 400f;
-        camera.layerCullDistances[CityLayer] = CityDrawDistance;
-
         var world = GameObject.Create("World");
-        Ground(world.transform);
-        Ramps(world.transform);
+        // The drivable loop with its ramps, the player's car, opponents and the follow camera.
+        var track = TestTrack.BuildTrack(world.transform);
+        var racers = TestTrack.BuildRacers(track);
+        racers.Camera.layerCullDistances[CityLayer] = CityDrawDistance;
         City(world.transform);
         Fountain();
         Spinner();
         ShowPanel.Build();
-    }
-
-    static void Ground(Transform parent)
-    {
-        var grass = new Material("Grass", Color.Rgb(120, 186, 92))
-        {
-            mainTexture = Textures.Checker(Color.Rgb(255, 255, 255), Color.Rgb(228, 236, 222), 2, 16, "Grass checks"),
-            mainTextureScale = new Vector2(60, 60),
-        };
-        Static("Ground", parent, Meshes.Plane(600f, 600f), grass, new Vector3(0, 0, 0));
-        var road = new Material("Road", Color.white) { mainTexture = Textures.Road(), mainTextureScale = new Vector2(1, 40) };
-        Static("Road", parent, Meshes.Plane(14f, 400f), road, new Vector3(0, 0.02f, 100f));
-    }
-
-    static void Ramps(Transform parent)
-    {
-        var redWhite = new Material("Ramp red and white", Color.white)
-        {
-            mainTexture = Textures.Stripes(Color.Rgb(220, 40, 40), Color.Rgb(245, 245, 245), 4, 64, "Red white stripes"),
-            mainTextureScale = new Vector2(1, 2),
-        };
-        var yellowBlack = new Material("Ramp yellow and black", Color.white)
-        {
-            mainTexture = Textures.Stripes(Color.Rgb(250, 200, 20), Color.Rgb(30, 30, 34), 4, 64, "Yellow black stripes"),
-            mainTextureScale = new Vector2(1, 2),
-        };
-        Static("RampMain", parent, Meshes.Ramp(8f, 14f, 3.2f), redWhite, new Vector3(0, 0, 18f));
-        Static("RampLeft", parent, Meshes.Ramp(6f, 10f, 2.4f), yellowBlack, new Vector3(-14f, 0, 24f), 25f);
-        Static("RampRight", parent, Meshes.Ramp(6f, 12f, 4f), yellowBlack, new Vector3(16f, 0, 30f), -30f);
-        Static("RampFar", parent, Meshes.Ramp(10f, 24f, 7f), redWhite, new Vector3(0, 0, 70f));
-        // Landing deck after the far ramp.
-        Static("LandingDeck", parent, Meshes.Box(new Vector3(10f, 7f, 16f)), yellowBlack, new Vector3(0, 3.5f, 102f));
     }
 
     static void City(Transform parent)
@@ -97,28 +59,25 @@ public static class ShowScene
         var city = GameObject.Create("City", parent);
         var rng = new Random(7);
         var n = 0;
-        for (var ring = 0; ring < 3; ring++)
-        {
-            var radius = 85f + ring * 45f;
-            var count = 16 + ring * 8;
-            for (var i = 0; i < count; i++)
+        // Blocks in the infield of the loop and around it, never on the road.
+        for (var x = -110f; x <= 250f; x += 26f)
+            for (var z = -160f; z <= 580f; z += 26f)
             {
-                var angle = (i + ring * 0.5f) * MathF.Tau / count;
-                var pos = new Vector3(MathF.Sin(angle) * radius, 0, MathF.Cos(angle) * radius);
-                // Keep the road clear.
-                if (MathF.Abs(pos.X) < 14f && pos.Z > 0) continue;
+                var pos = new Vector3(x + rng.Next(-5, 6), 0, z + rng.Next(-5, 6));
                 var size = new Vector3(10f + rng.Next(0, 10), 12f + rng.Next(0, 36), 10f + rng.Next(0, 10));
+                var skip = rng.Next(0, 10) < 4;
+                if (skip || !TestTrack.IsClearOfTrack(pos, 14f + MathF.Max(size.X, size.Z) * 0.75f)) continue;
                 var go = Static($"Block{n++:00}", city.transform, Meshes.Box(size, pastels[rng.Next(0, pastels.Length)]), blocks,
-                    pos + new Vector3(0, size.Y / 2f, 0), angle * MathEx.Rad2Deg);
+                    pos + new Vector3(0, size.Y / 2f, 0), rng.Next(0, 4) * 90f);
                 go.layer = CityLayer;
+                go.AddComponent<BoxCollider>().size = size;
             }
-        }
     }
 
     static void Fountain()
     {
         var stone = new Material("Fountain stone", Color.Rgb(200, 200, 210));
-        var basin = GameObject.Create("FountainBasin", null, new Vector3(-5f, 0, 6f));
+        var basin = GameObject.Create("FountainBasin", null, new Vector3(-12f, 0, 38f));
         basin.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(1.6f, 0.6f, 20);
         basin.AddComponent<MeshRenderer>().material = stone;
         var jet = GameObject.Create("Fountain", basin.transform, new Vector3(0, 0.6f, 0));
@@ -143,7 +102,7 @@ public static class ShowScene
         {
             mainTexture = Textures.Checker(Color.Rgb(255, 140, 0), Color.Rgb(255, 255, 255), 4, 32, "Orange checks"),
         };
-        var stand = GameObject.Create("SpinnerPole", null, new Vector3(5.5f, 0, 9f));
+        var stand = GameObject.Create("SpinnerPole", null, new Vector3(-12f, 0, 66f));
         stand.AddComponent<MeshFilter>().mesh = Meshes.Cylinder(0.2f, 3f, 8);
         stand.AddComponent<MeshRenderer>().material = pole;
         var head = GameObject.Create("Spinner", stand.transform, new Vector3(0, 4.2f, 0));

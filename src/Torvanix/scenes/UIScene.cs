@@ -19,7 +19,9 @@ public static partial class UIScene
 
     /// <summary>The garage spot: where a car stands on the turntable, facing +X.</summary>
     public static readonly Vector3 GarageSpot = new(0f, 0.06f, 0f);
-    public static readonly Vector3 GarageExit = new(16f, 0.06f, 0f);
+    /// <summary>The garage cars face a little towards the camera; they leave straight ahead.</summary>
+    public const float GarageYaw = 118f;
+    public static readonly Vector3 GarageExit = GarageSpot + new Vector3(MathF.Sin(GarageYaw * MathF.PI / 180f), 0, MathF.Cos(GarageYaw * MathF.PI / 180f)) * 16f;
     public static readonly Vector3 ShowroomCentre = new(0f, 0f, 80f);
     public const float ShowroomSpacing = 7f;
     public const int CarCount = 5;
@@ -32,7 +34,7 @@ public static partial class UIScene
         public GameObject[] showcaseCars = [];
         public GameObject[] showroomCars = [];
         public Transform exit = null!;
-        public ShowroomOrbit orbit = null!;
+        public OrbitCamera orbit = null!;
         public Transform canvas = null!;
         public VehicleMenuManager garage = null!;
         public VehicleMenuManagerOffRoad showroom = null!;
@@ -92,13 +94,13 @@ public static partial class UIScene
     {
         var r = scene.Render;
         r.skybox = new Material("MenuSky", Color.Hex("#0B1636"), MaterialKind.Sky) { secondaryColor = Color.Hex("#2B3C6E") };
-        r.ambientLight = Color.Hex("#6F7FA8");
+        r.ambientLight = Color.Hex("#B4C0E6");
         r.fog = true;
         r.fogColor = Color.Hex("#101A38");
         r.fogStartDistance = 30f;
         r.fogEndDistance = 140f;
-        r.sunDirection = Vector3.Normalize(new Vector3(-0.5f, -1f, 0.6f));
-        r.sunColor = Color.Hex("#FFF1DC");
+        r.sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
+        r.sunColor = Color.Hex("#FFFFFF");
     }
 
     static void Build3D(Parts p)
@@ -120,7 +122,7 @@ public static partial class UIScene
         {
             var car = MenuStage.Car("GarageCar" + k, k, holder.transform);
             car.transform.position = VehicleMenuManager.RestingPosition;
-            car.transform.eulerAngles = new Vector3(0, 90, 0);
+            car.transform.eulerAngles = new Vector3(0, GarageYaw, 0);
             car.AddComponent<GarageCarEntry>().restPosition = GarageSpot;
             car.SetActive(false);
             p.garageCars[k - 1] = car;
@@ -149,8 +151,11 @@ public static partial class UIScene
         view.farClipPlane = 400f;
         view.backgroundColor = Color.Hex("#0B1636");
         view.enabled = false;
-        p.orbit = orbitCam.AddComponent<ShowroomOrbit>();
+        p.orbit = orbitCam.AddComponent<OrbitCamera>();
         p.orbit.view = view;
+        p.orbit.distance = 8f;
+        p.orbit.idleSpin = 12f;
+        p.orbit.sensitivity = () => HudSensitivity.sensitivity;
         p.orbit.enabled = false;
 
         var audio = GameObject.Create("MenuAudio");
@@ -201,6 +206,7 @@ public static partial class UIScene
         var back = Button("TopBackButton", bar.transform, "", () => p.nav.handleBackMenu(), Style.Secondary, Icons.BackArrow);
         back.gameObject.Place(TopLeft, V(24, -14), V(64, 60), new Vector2(0, 1));
         bar.AddComponent<TopBarBack>().button = back.gameObject;
+        back.gameObject.SetActive(false);
 
         p.nav.PlayerRankText = Chip("RankChip", bar.transform, Icons.StarOn, Color.white, TopRight, V(-24, -18), 140);
         RT(p.nav.PlayerRankText.transform.parent!.gameObject).pivot = new Vector2(1, 1);

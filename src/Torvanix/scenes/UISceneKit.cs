@@ -173,8 +173,8 @@ internal static class UISceneKit
     {
         var b = Button(name, parent, "", onClick, style, icon, iconTint: iconTint);
         b.gameObject.Place(anchor, position, V(92, 92));
-        var t = Label("TileCaption", b.transform, caption, 20, Dim, TextAnchor.UpperCenter, bold: true);
-        t.gameObject.Place(Bottom, V(0, -6), V(140, 28), new Vector2(0.5f, 1f));
+        var t = Label("TileCaption", b.transform, caption, 18, Dim, TextAnchor.UpperCenter, bold: true);
+        t.gameObject.Place(Bottom, V(0, -6), V(118, 26), new Vector2(0.5f, 1f));
         return b;
     }
 
@@ -231,6 +231,7 @@ internal static class UISceneKit
         Backdrop(root.transform);
         var panel = Panel("PopupPanel", root.transform, Navy, 26f, true);
         panel.gameObject.Place(Center, V(0, -10), size);
+        Track.AmbienceKit.PopIn(panel.gameObject);
         panel.outlineColor = Color.Hex("#FFFFFF22");
         panel.outlineWidth = 2f;
         var head = Panel("PopupHeader", panel.transform, Accent, 26f, false);

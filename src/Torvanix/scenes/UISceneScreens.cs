@@ -15,8 +15,9 @@ public static partial class UIScene
         var nav = p.nav;
         var screen = Screen("MainMenu", parent);
         // A soft dark band on the left keeps the title readable over the stage.
-        var shade = Panel("MainShade", screen.transform, Color.Hex("#060C1ECC"), 0f, false);
-        shade.gameObject.Place(Left, V(0, 0), V(760, 2000), new Vector2(0, 0.5f));
+        var shade = Panel("MainShade", screen.transform, Color.Hex("#060C1EE0"), 0f, false);
+        shade.sprite = S(Icons.ShadeRamp);
+        shade.gameObject.Place(Left, V(-200, 0), V(1300, 2000), new Vector2(0, 0.5f));
         shade.raycastTarget = false;
 
         var title = Label("GameTitle", screen.transform, "TORVANIX", 112, Accent, TextAnchor.MiddleLeft, bold: true);
@@ -43,7 +44,7 @@ public static partial class UIScene
         for (var i = 0; i < tiles.Length; i++)
         {
             var t = tiles[i];
-            var b = Tile(t.name, screen.transform, t.caption, t.icon, t.click, BottomLeft, V(64 + i * 112, 70), t.tint);
+            var b = Tile(t.name, screen.transform, t.caption, t.icon, t.click, BottomLeft, V(64 + i * 120, 70), t.tint);
             RT(b.gameObject).pivot = new Vector2(0, 0);
             if (t.name == "SupportButton") nav.kefu = b.gameObject;
             if (t.name == "MoreGamesButton") nav.moreGame = b.gameObject;
@@ -134,8 +135,9 @@ public static partial class UIScene
 
     static void Heading(Transform screen, string text)
     {
-        var h = Label("Heading", screen, text, 46, Color.white, TextAnchor.MiddleCenter, bold: true);
-        h.gameObject.Place(Top, V(0, -16), V(640, 60), new Vector2(0.5f, 1));
+        // Beside the back button, clear of the currency chips on the right.
+        var h = Label("Heading", screen, text, 44, Color.white, TextAnchor.MiddleLeft, bold: true);
+        h.gameObject.Place(TopLeft, V(110, -16), V(560, 60), new Vector2(0, 1));
         h.outlineColor = Color.Hex("#00000088");
         h.outlineWidth = 3f;
     }
@@ -157,8 +159,8 @@ public static partial class UIScene
         var bg = Panel("LevelShade", screen.transform, Color.Hex("#060C1EB8"), 0f, false);
         bg.gameObject.Fill(-400, -400, -400, -400);
         bg.raycastTarget = false;
-        var header = Label("Heading", screen.transform, "CAREER", 46, Color.white, TextAnchor.MiddleCenter, bold: true);
-        header.gameObject.Place(Top, V(0, -16), V(640, 60), new Vector2(0.5f, 1));
+        var header = Label("Heading", screen.transform, "CAREER", 44, Color.white, TextAnchor.MiddleLeft, bold: true);
+        header.gameObject.Place(TopLeft, V(110, -16), V(560, 60), new Vector2(0, 1));
         screen.AddComponent<LevelScreenHeader>().title = header;
 
         // Environments: three cards in a row.
@@ -186,7 +188,7 @@ public static partial class UIScene
             var lockOver = Button("Environment" + id + "Lock", cardButton.transform, "", card.Press, Style.Ghost);
             lockOver.gameObject.Fill();
             var lImg = lockOver.GetComponent<Image>()!;
-            lImg.color = Color.Hex("#050A18CC");
+            lImg.color = Color.Lerp(EnvironmentColours[id - 1], Color.Hex("#0A1226"), 0.7f);
             lImg.cornerRadius = UiTheme.CornerRadius + 2;
             lockOver.navigable = false;
             var li = Icon("LockIcon", lockOver.transform, Icons.Lock);
@@ -203,7 +205,7 @@ public static partial class UIScene
         }
 
         // Twenty levels in two rows of ten.
-        var grid = Node("LevelGrid", screen.transform).Place(Center, V(0, -70), V(1200, 300));
+        var grid = Node("LevelGrid", screen.transform).Place(Center, V(0, -96), V(1200, 300));
         var caption = Label("LevelsCaption", grid.transform, "LEVELS", 26, Dim, TextAnchor.MiddleLeft, bold: true);
         caption.gameObject.Place(TopLeft, V(40, 34), V(300, 30), new Vector2(0, 0));
         for (var n = 1; n <= 20; n++)
@@ -322,21 +324,21 @@ public static partial class UIScene
         garage.carLock = carLock;
 
         var buy = Button("BuyCarButton", garagePanel.transform, "BUY", nav.openCarUnlockPopup, Style.Gold, null, 32);
-        buy.gameObject.Place(Bottom, V(190, 36), V(340, 84), new Vector2(0.5f, 0));
+        buy.gameObject.Place(Bottom, V(40, 36), V(340, 84), new Vector2(0.5f, 0));
         RT(buy.transform.Find("Caption")!.gameObject).Stretch(20, 0, 170, 0);
         garage.BuyPrice = Price("BuyPrice", buy.transform, Icons.Coin, Color.white, 30);
         buy.transform.Find("BuyPriceRow")!.gameObject.Fill(150, 0, 10, 0);
         garage.BuyButton = buy.gameObject;
 
         var upgrade = Button("UpgradeButton", garagePanel.transform, "UPGRADE", nav.openCarUpGradePopup, Style.Green, null, 30);
-        upgrade.gameObject.Place(Bottom, V(190, 36), V(340, 84), new Vector2(0.5f, 0));
+        upgrade.gameObject.Place(Bottom, V(40, 36), V(340, 84), new Vector2(0.5f, 0));
         RT(upgrade.transform.Find("Caption")!.gameObject).Stretch(16, 0, 150, 0);
         garage.UpgradePrice = Price("UpgradePrice", upgrade.transform, Icons.Cash, Color.white, 30);
         upgrade.transform.Find("UpgradePriceRow")!.gameObject.Fill(190, 0, 6, 0);
         garage.UpgradeButton = upgrade.gameObject;
 
         var full = Panel("FullyUpgraded", garagePanel.transform, Color.Hex("#1D6B3A"), 18f, true);
-        full.gameObject.Place(Bottom, V(190, 36), V(340, 84), new Vector2(0.5f, 0));
+        full.gameObject.Place(Bottom, V(40, 36), V(340, 84), new Vector2(0.5f, 0));
         var fullText = Label("FullyUpgradedText", full.transform, "FULLY UPGRADED", 30, Color.white, TextAnchor.MiddleCenter, bold: true);
         fullText.gameObject.Fill(60, 0, 10, 0);
         var fullIcon = Icon("FullyUpgradedIcon", full.transform, Icons.Check);

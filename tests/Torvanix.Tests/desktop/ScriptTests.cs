@@ -21,7 +21,7 @@ public sealed class ScriptTests
             click Sound Slider at 0.8 0.25
             screenshot out/show.png
             screenshot big.png 4
-
+            quality 5
             quit
             """);
         Assert.Null(error);
@@ -36,6 +36,7 @@ public sealed class ScriptTests
             new ScriptStep(ScriptAction.Click, 8, Text: "Sound Slider", X: 0.8f, Y: 0.25f),
             new ScriptStep(ScriptAction.Screenshot, 9, Text: "out/show.png"),
             new ScriptStep(ScriptAction.Screenshot, 10, Text: "big.png", Scale: 4),
+            new ScriptStep(ScriptAction.Quality, 11, Scale: 5),
             new ScriptStep(ScriptAction.Quit, 12),
         ], script!.Steps);
     }
@@ -55,6 +56,8 @@ public sealed class ScriptTests
     [InlineData("screenshot shot.jpg", "line 1: screenshot writes one .png")]
     [InlineData("screenshot shot.png 9", "line 1: screenshot size must be 1 to 8")]
     [InlineData("quit now", "line 1: quit takes nothing")]
+    [InlineData("quality 6", "line 1: quality needs a level from 0 to 5")]
+    [InlineData("quality -1", "line 1: quality needs")]
     [InlineData("jump 3", "line 1: unknown step 'jump'")]
     public void A_bad_line_is_named_and_nothing_runs(string line, string expected)
     {

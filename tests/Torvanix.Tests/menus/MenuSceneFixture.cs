@@ -86,7 +86,8 @@ internal sealed class MenuScene : IDisposable
     public void Back()
     {
         Host.Tap(KeyCode.Escape);
-        Host.Frame();
+        // A tap is released on the next frame; only then can the next one count as a new press.
+        Host.RunFrames(2);
     }
 
     public void Dispose() => Host.Dispose();

@@ -8,10 +8,10 @@ namespace Torvanix.Game.Track;
 public static partial class AmbienceKit
 {
     /// <summary>Raindrops in the air around the camera at the top quality presets.</summary>
-    public const int FullRainParticles = 900;
+    public const int FullRainParticles = 1400;
 
-    /// <summary>Seconds a drop falls: from 25 m above the camera to a few metres below it.</summary>
-    const float DropLifetime = 1.05f;
+    /// <summary>Seconds a drop falls: from high above the camera to below it.</summary>
+    const float DropLifetime = 1.3f;
 
     static Texture2D? streak;
 
@@ -46,20 +46,23 @@ public static partial class AmbienceKit
     {
         var rain = GameObject.Create("RainEffect", parent);
         var fall = GameObject.Create("RainFall", rain.transform);
-        var drops = fall.AddComponent<ParticleSystem>();
+        // The rig keeps its object 7 m behind the camera; the drops themselves start from a cloud
+        // ahead of it, so the rain falls in front of the lens and not only at its back.
+        var cloud = GameObject.Create("RainCloud", fall.transform, new Vector3(0f, -8f, 13f));
+        var drops = cloud.AddComponent<ParticleSystem>();
         var count = RainParticleCount(QualityManager.quality);
         drops.maxParticles = count;
         drops.emission.rateOverTime = count / DropLifetime;
         drops.startLifetime = DropLifetime;
         drops.direction = -Vector3.UnitY;
         drops.coneAngle = 4f;
-        drops.startSpeed = 30f;
+        drops.startSpeed = 25f;
         drops.speedVariation = 0.1f;
-        drops.shapeRadius = 22f;
-        drops.startSize = 0.7f;
-        drops.endSize = 0.7f;
-        drops.startColor = new Color(0.78f, 0.84f, 0.92f, 0.55f);
-        drops.endColor = new Color(0.78f, 0.84f, 0.92f, 0.45f);
+        drops.shapeRadius = 16f;
+        drops.startSize = 1.2f;
+        drops.endSize = 1.2f;
+        drops.startColor = new Color(0.86f, 0.9f, 0.98f, 0.65f);
+        drops.endColor = new Color(0.86f, 0.9f, 0.98f, 0.6f);
         drops.texture = streak ??= RainStreak();
         var rig = rain.AddComponent<SnowController>();
         rig.Camera = camera;
@@ -88,21 +91,35 @@ public static partial class AmbienceKit
         return glow;
     }
 
-    /// <summary>A thin bright line fading at both ends, drawn on each drop's billboard.</summary>
+    /// <summary>A bright line fading at both ends; the billboard takes the picture's narrow shape, so a drop is a streak.</summary>
     static Texture2D RainStreak()
     {
-        const int w = 16, h = 64;
+        const int w = 8, h = 64;
         var t = new Texture2D(w, h, "RainStreak") { Repeat = false };
         for (var y = 0; y < h; y++)
         {
             var along = MathF.Sin(MathF.PI * (y + 0.5f) / h);
             for (var x = 0; x < w; x++)
             {
-                var across = MathF.Max(0f, 1f - MathF.Abs(x - (w - 1) / 2f) / 1.5f);
+                var across = MathF.Abs(x - (w - 1) / 2f) < 2f ? 1f : 0.35f * MathF.Max(0f, 3f - MathF.Abs(x - (w - 1) / 2f));
                 t.SetPixel(x, y, new Color(1f, 1f, 1f, along * across));
             }
         }
         t.Apply();
         return t;
     }
+
+    /// <summary>Rain for sure, for previews and demos: the manager's roll is skipped and the rainy look applied.</summary>
+    public static void MakeRainy(WeatherEffcetManager manager)
+    {
+        manager.enabled = false;
+        var render = manager.gameObject.scene.Render;
+        render.skybox = manager.rainyDaySkyBox;
+        manager.clearDayEffect?.SetActive(false);
+        manager.rainEffect?.SetActive(true);
+        render.ambientLight = WeatherEffcetManager.RainyAmbient;
+    }
+
+    /// <summary>The keyboard aid for screenshots (S), slow time (P) and normal time (R).</summary>
+    public static ScreenShotTaker AddScreenshotKeys() => new GameObject("ScreenShotTaker").AddComponent<ScreenShotTaker>();
 }

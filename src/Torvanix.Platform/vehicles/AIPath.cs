@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace Torvanix.Engine;
+
+/// <summary>A driving line for opponent cars: points in driving order, each with the speed to hold towards it.</summary>
+public sealed class AIPath : Component
+{
+    public Vector3[] points = [];
+    /// <summary>Target speed in km/h towards each point (same length as <see cref="points"/>; missing ones are unlimited).</summary>
+    public float[] speedsKmh = [];
+    /// <summary>After the last point the path starts over (a lap).</summary>
+    public bool loop = true;
+
+    public int Count => points.Length;
+
+    public float SpeedAt(int i) => i >= 0 && i < speedsKmh.Length ? speedsKmh[i] : float.PositiveInfinity;
+
+    public int Next(int i) => loop ? (i + 1) % Math.Max(1, points.Length) : Math.Min(i + 1, points.Length - 1);
+
+    /// <summary>The index of the point nearest to a position.</summary>
+    public int Nearest(Vector3 p)
+    {
+        var best = 0;
+        var bestD = float.PositiveInfinity;
+        for (var i = 0; i < points.Length; i++)
+        {
+            var d = Vector3.DistanceSquared(points[i], p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,19 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>Where the race stands on the course: the open checkpoint's target and the reset point.</summary>
+public sealed class CheckPointController : Behaviour
+{
+    public static CheckPointController? instance;
+
+    public GameObject? targetCheckPoint;
+    public AudioSource? pickAudioSource;
+    public GameObject? resetPoint;
+
+    protected override void Awake() => instance = this;
+
+    public void setResetPoint(GameObject go) => resetPoint = go;
+
+    public void PlayPickSound() => pickAudioSource?.Play();
+}

@@ -1,0 +1,53 @@
+using Torvanix.Engine;
+using Torvanix.Game.State;
+
+using AICar = Torvanix.Game.Race.AICarStandIn;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>One course of a ladder (or the free course): its spawn marker, intro, limit and opponents.</summary>
+public sealed class Level : Behaviour
+{
+    public AICar[] smartCarList = [];
+    public int noLaps;
+    public GameObject? LastKnownPosition;
+    public GameObject[] CamerasList = [];
+    public List<float> timesList = new();
+    public bool isTimedMission;
+    public bool isSurvivalMission;
+    public float time;
+    public GameObject? storyCamera;
+    int index;
+
+    protected override void OnEnable()
+    {
+        if (PlayerDataController.Instance != null && PlayerDataController.Instance.playerData.CurrentMode == 1)
+            foreach (var car in smartCarList)
+                if (car != null) car.gameObject.SetActive(false);
+    }
+
+    public void ActiveCamera(int index)
+    {
+        foreach (var c in CamerasList) c.SetActive(false);
+        CamerasList[index - 1].SetActive(true);
+    }
+
+    public void DeActiveCameras()
+    {
+        foreach (var c in CamerasList) c.SetActive(false);
+        for (var j = 0; j < smartCarList.Length; j++) Invoke(nameof(activeCars), j * 1.5f);
+    }
+
+    public void activeCars()
+    {
+        smartCarList[index].enabled = true;
+        index++;
+    }
+
+    public void setTimesList()
+    {
+        timesList = new List<float>();
+        foreach (var car in smartCarList) timesList.Add(car.endTime - car.startTime);
+        timesList.Sort();
+    }
+}

@@ -1,0 +1,99 @@
+using Torvanix.Engine;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>The level director: activates the chosen course, the mega scenery, a sky and ramp textures.</summary>
+public sealed class LevelsManager : Behaviour
+{
+    public static LevelsManager? instance;
+
+    public Level[] Levels = [];
+    public Level[] MegaLevels = [];
+    public int currentLevelsNumbersOfLaps = 2;
+    public int totalVehicleReachedBeforePlayer;
+    public int PlayerPosition;
+    public int PlayerLaps;
+    public float startTime;
+    public float endTime;
+    public int currentLevel;
+    public List<int> ranksList = new();
+    public GameObject? freeModeLevel;
+    public GameObject? freeModeSpawnPoint;
+    public Material? greenCheckPointMaterial;
+    public Material? citySkyBox;
+    public Material[]? skyMats;
+    public Material? megaMaterial;
+    public Texture2D[] megaTextures = [];
+    public Material? megaBaseMaterial;
+    public Texture2D[] megaBaseTextures = [];
+    public Texture2D? levelBaseTextures;
+    public Material? levelBaseMaterial;
+    public GameObject? env;
+
+    protected override void Awake()
+    {
+        instance = this;
+        var mode = MConstants.CurrentGameMode;
+        var n = MConstants.CurrentLevelNumber;
+        GameObject chosen;
+        bool envActive;
+        if (mode == MConstants.GAME_MODES.FREE)
+        {
+            chosen = freeModeLevel!;
+            envActive = false;
+        }
+        else if (mode == MConstants.GAME_MODES.MEGA)
+        {
+            chosen = MegaLevels[n - 1].gameObject;
+            envActive = true;
+        }
+        else
+        {
+            chosen = Levels[n - 1].gameObject;
+            envActive = false;
+        }
+        chosen.SetActive(true);
+        env?.SetActive(envActive);
+
+        if (skyMats is { Length: > 0 })
+            RenderSettings.Current.skybox = skyMats[Rng.Range(0, skyMats.Length)];
+    }
+
+    protected override void Start()
+    {
+        Material? target;
+        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) target = megaMaterial;
+        else if (MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL) target = levelBaseMaterial;
+        else
+        {
+            megaBaseMaterial!.mainTexture = levelBaseTextures;
+            return;
+        }
+        var i = Rng.Range(0, megaTextures.Length);
+        target!.mainTexture = megaTextures[i];
+        megaBaseMaterial!.mainTexture = megaBaseTextures[i];
+    }
+
+    Level CurrentLevelEntry() => MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
+        ? MegaLevels[MConstants.CurrentLevelNumber - 1]
+        : Levels[MConstants.CurrentLevelNumber - 1];
+
+    public bool ShowStoryCamera()
+    {
+        var level = CurrentLevelEntry();
+        if (level.storyCamera == null) return false;
+        level.storyCamera.SetActive(true);
+        return true;
+    }
+
+    public void HideStoryCamera()
+    {
+        var n = MConstants.CurrentLevelNumber;
+        Levels[n - 1].storyCamera?.SetActive(false);
+        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) MegaLevels[n - 1].storyCamera?.SetActive(false);
+    }
+
+    public void SetStartTime() => startTime = Time.time;
+    public void SetEndTime() => endTime = Time.time;
+}

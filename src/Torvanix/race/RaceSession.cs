@@ -1,0 +1,135 @@
+using System.Globalization;
+using Torvanix.Engine;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+
+using Timer = Torvanix.Game.Race.Timer;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>
+/// One race started from the command line (`race --mode M --level N`): a tiny boot scene makes the
+/// persistent owners the way the menu scene does, sets the mode, level and car as the menus would,
+/// and loads the level scene; a watcher that survives the load puts the autopilot in the driver's
+/// seat and reports the result in one line.
+/// </summary>
+public sealed class RaceSession
+{
+    public const string BootScene = "RaceBoot";
+
+    /// <summary>The race the boot scene starts; set by the race command before it loads the boot scene.</summary>
+    public static RaceSession? Pending;
+
+    public MConstants.GAME_MODES Mode = MConstants.GAME_MODES.LEVEL;
+    public int Level = 1;
+    /// <summary>Garage number of the car; 0 keeps the saved choice.</summary>
+    public int Car;
+    public bool Autopilot = true;
+    /// <summary>Seconds to keep showing the results before the program closes; negative keeps it open.</summary>
+    public float QuitAfterResults = -1f;
+    public Action<string> Report = Console.WriteLine;
+
+    /// <summary>The result line, once the race has one.</summary>
+    public string? Result { get; internal set; }
+
+    public static void Build(Scene scene)
+    {
+        var session = Pending ?? new RaceSession();
+        var progress = GameObject.Create("PlayerDataController");
+        var defaults = PlayerDataDefaults.CreateObject(progress.transform);
+        progress.AddComponent<PlayerDataController>().defaultPlayerDataObject = defaults;
+        var promotion = GameObject.Create("PromoDataController");
+        var promoDefaults = GameObject.Create("DefaultPromoData", promotion.transform);
+        promoDefaults.AddComponent<PromoData>();
+        promotion.AddComponent<PromoDataController>().defaultPlayerDataObject = promoDefaults;
+        _ = AndroidTool.single;
+
+        var watcher = GameObject.Create("RaceWatcher").AddComponent<RaceWatcher>();
+        watcher.Session = session;
+    }
+
+    /// <summary>What the menus set before a level scene loads: mode, level, the ladder's selection, the car.</summary>
+    internal void ApplyChoices()
+    {
+        MConstants.CurrentGameMode = Mode;
+        if (Mode != MConstants.GAME_MODES.FREE) MConstants.CurrentLevelNumber = Level;
+        var owner = PlayerDataController.Instance;
+        if (owner == null) return;
+        var data = owner.playerData;
+        if (Mode == MConstants.GAME_MODES.MEGA) data.currentSelectRaceModeLevel = Level;
+        else if (Mode == MConstants.GAME_MODES.LEVEL) data.currentSelectLevel = Level;
+        data.CurrentEnvironment = 1;
+        if (Car > 0) data.CurrentSelectedVehicle = Car;
+    }
+}
+
+/// <summary>Survives the level scene's load: starts the autopilot and reports the race's end.</summary>
+public sealed class RaceWatcher : Behaviour
+{
+    public RaceSession? Session;
+    CourseAutopilot? pilot;
+    bool loading;
+    bool reported;
+    float quitAt = -1f;
+    int swaps;
+    GameObject? lastCar;
+
+    protected override void Awake() => DontDestroyOnLoad(gameObject);
+
+    protected override void Start()
+    {
+        Session!.ApplyChoices();
+        loading = true;
+        SceneManager.LoadScene(MegaRampCityName);
+    }
+
+    const string MegaRampCityName = "MegaRamp_City";
+
+    protected override void Update()
+    {
+        var session = Session!;
+        if (quitAt >= 0 && Time.unscaledTime >= quitAt)
+        {
+            quitAt = -1;
+            Application.Quit();
+        }
+        if (!loading || SceneManager.GetActiveScene().name != MegaRampCityName) return;
+        var director = RaceVehicleDirector.instance;
+        if (!director) return;
+
+        // the pilot belongs to its level scene: a retry or a skipped level gets a fresh one
+        if (session.Autopilot && !pilot) pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
+        if (reported) return;
+        if (director!.player != null && director.player != lastCar)
+        {
+            if (lastCar != null) swaps++;
+            lastCar = director.player;
+        }
+
+        var time = Timer.Instance?.RaceTime ?? 0f;
+        var inv = CultureInfo.InvariantCulture;
+        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
+        {
+            var free = LevelsManager.instance?.freeModeLevel;
+            var left = free?.GetComponentsInChildren<CheckPoint>().Length ?? 1;
+            if (left == 0)
+                Finish(string.Format(inv, "won time={0:0.0} checkpoints={1} swaps={2} resets={3}", time,
+                    free!.GetComponentsInChildren<CheckPoint>(true).Length, swaps, pilot?.Resets ?? 0));
+            return;
+        }
+        var screen = FindObjectOfType<GameOverMenuManager>();
+        if (screen == null) return;
+        var stars = screen.LastStars;
+        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}",
+            MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
+            pilot?.Resets ?? 0));
+    }
+
+    void Finish(string line)
+    {
+        reported = true;
+        Session!.Result = line;
+        Session.Report(line);
+        if (Session.QuitAfterResults >= 0) quitAt = Time.unscaledTime + Session.QuitAfterResults;
+    }
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>The race clock: counts while the race runs, ends timed missions, rates the run with stars.</summary>
+public sealed class Timer : Behaviour
+{
+    public static Timer? Instance;
+
+    public Text? timerLabel;
+    float time;
+    float tempTime;
+
+    /// <summary>Race time so far, seconds (for the results line of the race command and tests).</summary>
+    public float RaceTime => time;
+
+    protected override void Awake() => Instance = this;
+
+    static Level CurrentLevel => LevelsManager.instance!.Levels[MConstants.CurrentLevelNumber - 1];
+
+    protected override void Start()
+    {
+        MConstants.isTimeOver = false;
+        time = Time.deltaTime;
+        tempTime = CurrentLevel.time - time;
+        Show();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (LevelsManager.instance == null) return;
+        if (MConstants.isGameOver || !MConstants.isGameStarted) return;
+        time += Time.deltaTime;
+        var level = CurrentLevel;
+        if (level.isTimedMission && MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL)
+        {
+            tempTime = level.time - time;
+            if (tempTime <= 0 && level.isSurvivalMission)
+            {
+                tempTime = 0;
+                MConstants.isPlayerWin = true;
+                HudMenuManager.instance!.GameOver();
+            }
+            else if (tempTime <= 0)
+            {
+                tempTime = 0;
+                MConstants.isPlayerWin = false;
+                MConstants.isTimeOver = true;
+                HudMenuManager.instance!.GameOver();
+            }
+        }
+        else tempTime = time;
+        Show();
+    }
+
+    void Show()
+    {
+        if (timerLabel != null) timerLabel.text = ClockText(tempTime);
+    }
+
+    /// <summary>"mm : ss" with minutes and seconds truncated toward zero.</summary>
+    public static string ClockText(float seconds)
+    {
+        var minutes = (int)(seconds / 60f);
+        var secs = (int)(seconds % 60f);
+        return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", minutes, secs);
+    }
+
+    public void resetTime()
+    {
+        MConstants.isTimeOver = false;
+        time = 0;
+    }
+
+    public int getStars() => StarsFor(CurrentLevel.time, time);
+
+    /// <summary>Three stars with 30 % of the limit left, two with 15 %, else one (never none).</summary>
+    public static int StarsFor(float limit, float raceTime)
+    {
+        var p = (limit - raceTime) / limit * 100f;
+        if (p >= 30f) return 3;
+        if (p >= 15f) return 2;
+        return 1;
+    }
+}

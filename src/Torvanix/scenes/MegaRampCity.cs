@@ -1,0 +1,157 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Game.Content;
+using Torvanix.Game.Race;
+using Torvanix.Game.Scenes.Courses;
+using Torvanix.Game.Track;
+
+namespace Torvanix.Game.Scenes;
+
+/// <summary>
+/// The level scene of every environment: the city with its stunt courses above it, the level director
+/// with both ladders and the free course, the race components, the touch pad and the race screens.
+/// </summary>
+public static partial class MegaRampCity
+{
+    public const string SceneName = "MegaRamp_City";
+
+    /// <summary>Both ladders hold as many levels as the progress record keeps stars for. Levels past the
+    /// designed ones replay a designed course with a tighter clock until their own courses are made.</summary>
+    public const int LadderLength = State.PlayerDataDefaults.TotalLevels;
+
+    public static IEnumerable<float> Build(Scene scene)
+    {
+        // A race never starts slowed down, whatever screen the last scene was left from.
+        Time.timeScale = 1f;
+
+        var career = CareerCourses.All();
+        var mega = MegaCourses.All();
+        var free = FreeCourse.Loop();
+        var careerPaths = career.Select(c => new CoursePath(c)).ToArray();
+        var megaPaths = mega.Select(c => new CoursePath(c)).ToArray();
+        var freePath = new CoursePath(free);
+        yield return 0.1f;
+
+        var look = new SceneLook(scene);
+        var city = new City([.. careerPaths, .. megaPaths, freePath]);
+        look.Ground.mainTexture = city.GroundTexture;
+        BuildCity(city, look);
+        yield return 0.45f;
+
+        var director = new GameObject("LevelsManager").AddComponent<LevelsManager>();
+        director.greenCheckPointMaterial = look.GateOpen;
+        director.citySkyBox = look.Skies[0];
+        director.skyMats = look.Skies;
+        director.megaMaterial = look.MegaRamp;
+        director.megaTextures = look.RampTextures;
+        director.megaBaseMaterial = look.RampBase;
+        director.megaBaseTextures = look.RampBaseTextures;
+        director.levelBaseTextures = look.LevelBaseTexture;
+        director.levelBaseMaterial = look.CareerRamp;
+
+        var levelsRoot = GameObject.Create("Levels");
+        director.Levels = Ladder(career, careerPaths, "Level_", look.CareerMaterials, levelsRoot.transform);
+        yield return 0.6f;
+        var megaRoot = GameObject.Create("MegaLevels");
+        director.MegaLevels = Ladder(mega, megaPaths, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
+        var freeLevel = CourseBuilder.Build(free, freePath, "FreeModeLevel", look.FreeMaterials, null, freeCourse: true);
+        AmbienceKit.DecorateCourse(freePath, freeLevel.transform);
+        director.freeModeLevel = freeLevel.gameObject;
+        // The free course's spawn point is its start marker; the free ride starts where the course starts.
+        director.freeModeSpawnPoint = freeLevel.LastKnownPosition;
+        director.env = BuildMegaScenery(megaPaths, look);
+        yield return 0.75f;
+
+        var race = BuildRaceComponents(look);
+        yield return 0.9f;
+        BuildInterface(race);
+        yield return 1f;
+    }
+
+    static Level[] Ladder(CourseDef[] defs, CoursePath[] paths, string prefix, CourseMaterials mats, Transform parent)
+    {
+        var levels = new Level[LadderLength];
+        for (var n = 1; n <= LadderLength; n++)
+        {
+            var k = (n - 1) % defs.Length;
+            var round = (n - 1) / defs.Length;
+            var def = defs[k];
+            var level = CourseBuilder.Build(def, paths[k], prefix + n, mats, parent);
+            AmbienceKit.DecorateCourse(paths[k], level.transform);
+            // A replayed course asks for a little more pace each time round.
+            level.time = MathF.Round(def.TimeLimit * MathF.Pow(0.92f, round));
+            if (round > 0) level.storyCamera = null;
+            levels[n - 1] = level;
+        }
+        return levels;
+    }
+
+    static void BuildCity(City city, SceneLook look)
+    {
+        var root = GameObject.Create("City");
+        Static(root.transform, "Ground", city.Ground, look.Ground);
+        Static(root.transform, "Outskirts", city.Outskirts, look.Plain);
+        Static(root.transform, "Buildings", city.Buildings, look.Windows);
+        Static(root.transform, "Skyline", city.Skyline, look.Plain);
+
+        var ground = GameObject.Create("GroundCollider", root.transform, new Vector3(0, -1, 0));
+        var gc = ground.AddComponent<BoxCollider>();
+        gc.size = new Vector3(8000, 2, 8000);
+        var solids = GameObject.Create("BuildingColliders", root.transform);
+        var i = 0;
+        foreach (var (centre, half) in city.Boxes)
+        {
+            var go = GameObject.Create($"Block_{i++}", solids.transform, centre);
+            go.AddComponent<BoxCollider>().size = half * 2;
+        }
+    }
+
+    internal static GameObject Static(Transform parent, string name, Mesh mesh, Material mat)
+    {
+        var go = GameObject.Create(name, parent);
+        go.AddComponent<MeshFilter>().mesh = mesh;
+        var r = go.AddComponent<MeshRenderer>();
+        r.materials = [mat];
+        r.isStatic = true;
+        return go;
+    }
+
+    /// <summary>The mega ladder's extra scenery: banner masts and grandstands around each start tower.</summary>
+    static GameObject BuildMegaScenery(CoursePath[] megaPaths, SceneLook look)
+    {
+        var env = GameObject.Create("env");
+        var b = new FlatMesh();
+        Color32[] flags = [new(255, 70, 50), new(255, 200, 30), new(40, 170, 255), new(255, 255, 255)];
+        foreach (var path in megaPaths)
+        {
+            var s = path.StartSample;
+            var tower = s.Position;
+            for (var k = 0; k < 8; k++)
+            {
+                var side = k % 2 == 0 ? -1 : 1;
+                var along = (k / 2) * 22f;
+                var foot = tower + s.Forward * along + s.Right * side * (path.Course.Width / 2 + 10);
+                foot.Y = 0;
+                var h = tower.Y + 18;
+                b.Column(foot, 0.8f, 0.8f, h, s.Yaw, new Color32(220, 220, 225));
+                var flag = foot + new Vector3(0, h - 4, 0) + s.Right * side * 3;
+                b.Box(flag, s.Right * 3, new Vector3(0, 2.5f, 0), s.Forward * 0.1f, flags[k % flags.Length]);
+            }
+            // grandstands facing the first jump
+            var jump = path.Jumps.Count > 0 ? path.Samples[path.Jumps[0].LipSample] : s;
+            foreach (var side in new[] { -1f, 1f })
+            {
+                var c = jump.Position + jump.Right * side * (path.Course.Width / 2 + 26);
+                for (var row = 0; row < 5; row++)
+                {
+                    var foot = c + jump.Right * side * row * 3f;
+                    foot.Y = 0;
+                    b.Column(foot, 6f, 40f, 3f + row * 2.2f, jump.Yaw, row % 2 == 0 ? new Color32(40, 90, 200) : new Color32(240, 240, 240));
+                }
+            }
+        }
+        Static(env.transform, "MegaScenery", b.ToMesh("MegaScenery"), look.Plain);
+        env.SetActive(false);
+        return env;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>
+/// Test and demo equipment: drives the player's car along the active course's racing line by pressing
+/// the touch pad's buttons, holding each stretch's planned speed. It resets the car the way a player
+/// would (the reset button) when it falls off or gets stuck.
+/// </summary>
+public sealed class CourseAutopilot : Behaviour
+{
+    public CoursePath? Path;
+    public int Resets { get; private set; }
+    public int Progress => index;
+    public float Speed { get; private set; }
+
+    int index;
+    float stuckTime;
+    float fallenTime;
+    GameObject? lastCar;
+
+    float gas, brake, steer;
+
+    protected override void Start() => Path ??= ActiveLine();
+
+    // The window's host writes the real devices into the input state before each frame; the pilot's
+    // controls go in after that, just before the pad's buttons read them.
+    protected override void OnEnable() => Runtime.Current.BeforeUpdate += Apply;
+
+    void Apply()
+    {
+        var input = Runtime.Current.Input;
+        input.RightTrigger = gas;
+        input.LeftTrigger = brake;
+        // the pad scales a steering button by 0.75; push the stick further to ask for full lock
+        input.LeftStick = new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
+    }
+
+    static CoursePath? ActiveLine()
+    {
+        var director = LevelsManager.instance;
+        if (director == null) return null;
+        GameObject? level = MConstants.CurrentGameMode switch
+        {
+            MConstants.GAME_MODES.FREE => director.freeModeLevel,
+            MConstants.GAME_MODES.MEGA => director.MegaLevels[MConstants.CurrentLevelNumber - 1].gameObject,
+            _ => director.Levels[MConstants.CurrentLevelNumber - 1].gameObject,
+        };
+        return level?.GetComponent<RacingLine>()?.Path;
+    }
+
+    protected override void Update()
+    {
+        var pad = TouchDriveControls.instance;
+        var car = RaceVehicleDirector.instance?.player;
+        if (Path == null || pad == null || car == null || !car.activeInHierarchy) return;
+        if (car != lastCar)
+        {
+            // a new car (a swap) starts where the old one was: look around the last known spot
+            lastCar = car;
+            stuckTime = 0;
+        }
+        var body = car.GetComponent<Rigidbody>();
+        var velocity = body?.velocity ?? Vector3.Zero;
+        Speed = velocity.Length();
+        var pos = car.transform.position;
+        index = Path.Nearest(pos, index, 60);
+        var here = Path.Samples[index];
+
+        if (!MConstants.isGameStarted || MConstants.isGameOver && MConstants.isPlayerWin)
+        {
+            Press(pad, 0, 1, 0);
+            return;
+        }
+
+        // Aim at a point ahead on the line; further ahead when fast, so the car does not weave.
+        var look = Math.Clamp(Speed * 0.55f, 7f, 22f);
+        var aim = index;
+        while (aim + 1 < Path.Samples.Count && Path.Samples[aim].Distance - here.Distance < look) aim++;
+        var target = Path.Samples[aim].Position;
+        var fwd = car.transform.forward;
+        var flatFwd = Vector3.Normalize(new Vector3(fwd.X, 0, fwd.Z) + new Vector3(1e-5f, 0, 0));
+        var to = target - pos;
+        // Headings clockwise from +Z: a target to the right gives a positive angle, as steering does.
+        var angle = MathF.Atan2(to.X, to.Z) - MathF.Atan2(flatFwd.X, flatFwd.Z);
+        if (angle > MathF.PI) angle -= MathF.Tau;
+        if (angle < -MathF.PI) angle += MathF.Tau;
+        var turn = Math.Clamp(angle * 2.2f, -1f, 1f);
+
+        // Speed: the planned speed a little ahead, since the car needs time to respond.
+        var plan = float.MaxValue;
+        for (var i = index; i < Path.Samples.Count && Path.Samples[i].Distance - here.Distance < 6f + Speed * 0.4f; i++)
+            plan = MathF.Min(plan, Path.Samples[i].Speed);
+        if (plan == float.MaxValue) plan = here.Speed;
+        var airborne = !here.Solid || pos.Y - here.Position.Y > 2.5f;
+        float g = 0, br = 0;
+        var forwardSpeed = Vector3.Dot(velocity, flatFwd);
+        if (airborne)
+        {
+            g = forwardSpeed < plan ? 1 : 0;
+            turn = 0;
+        }
+        else if (forwardSpeed < plan - 0.8f) g = 1;
+        else if (forwardSpeed > plan + 2.5f) br = 1;
+        else g = forwardSpeed < plan ? 0.5f : 0f;
+        Press(pad, g, br, turn);
+        WatchForTrouble(pos, here, car, forwardSpeed);
+    }
+
+    /// <summary>Holds the pad's buttons the way a gamepad does: the right trigger presses gas, the left
+    /// trigger the brake, the stick the steering buttons (by how far it is pushed).</summary>
+    void Press(TouchDriveControls pad, float gasValue, float brakeValue, float steerValue)
+    {
+        gas = gasValue;
+        brake = brakeValue;
+        steer = steerValue;
+    }
+
+    protected override void OnDisable()
+    {
+        if (!Runtime.HasCurrent) return;
+        Runtime.Current.BeforeUpdate -= Apply;
+        gas = brake = steer = 0;
+        Apply();
+    }
+
+    void WatchForTrouble(Vector3 pos, PathSample here, GameObject car, float forwardSpeed)
+    {
+        var dt = Time.deltaTime;
+        stuckTime = MathF.Abs(forwardSpeed) < 1f ? stuckTime + dt : 0;
+        var off = here.Solid && (pos.Y < here.Position.Y - 4f || car.transform.up.Y < 0.2f);
+        fallenTime = off ? fallenTime + dt : 0;
+        if (stuckTime > 4f || fallenTime > 1.5f)
+        {
+            stuckTime = fallenTime = 0;
+            Resets++;
+            Debug.Log($"Autopilot: reset at {here.Distance:0} m");
+            RaceVehicleDirector.instance?.ResetCar();
+            var reset = CheckPointController.instance?.resetPoint;
+            if (reset != null) index = Path!.Nearest(reset.transform.position, 0, Path.Samples.Count);
+        }
+    }
+}

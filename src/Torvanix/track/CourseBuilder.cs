@@ -1,0 +1,150 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Game.Race;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>The shared looks a course is built with (the level director's materials among them).</summary>
+public sealed record CourseMaterials(
+    Material Road, Material Rails, Material Ramp, Material Structure, Material Gate, Material FinishBanner,
+    Material Celebration);
+
+/// <summary>
+/// Turns a course description into scene objects: the level object with its <see cref="Level"/>, the start
+/// marker, the checkpoint chain with targets, the intro camera and the racing line. The heavy part, the merged
+/// road meshes and their collider, is made by <see cref="CourseSite"/> when the level is first shown, so only
+/// the course being raced costs memory.
+/// </summary>
+public static class CourseBuilder
+{
+    public const float GateHeight = 7f;
+
+    public static Level Build(CourseDef def, CoursePath path, string objectName, CourseMaterials mats, Transform? parent,
+        bool freeCourse = false)
+    {
+        var root = GameObject.Create(objectName, parent);
+        root.SetActive(false);
+        var level = root.AddComponent<Level>();
+        level.time = def.TimeLimit;
+        level.isTimedMission = def.IsTimedMission;
+        level.isSurvivalMission = def.IsSurvivalMission;
+
+        var line = root.AddComponent<RacingLine>();
+        line.Path = path;
+        var site = root.AddComponent<CourseSite>();
+        site.Path = path;
+        site.Materials = mats;
+
+        var start = path.StartSample;
+        var marker = GameObject.Create("StartMarker", root.transform, start.Position);
+        marker.transform.rotation = Heading(start.Yaw);
+        level.LastKnownPosition = marker;
+
+        if (def.Intro != null) level.storyCamera = IntroCameraObject(def, root.transform);
+
+        BuildChain(path, root.transform, mats, freeCourse);
+        return level;
+    }
+
+    public static Quaternion Heading(float yawDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);
+
+    static GameObject IntroCameraObject(CourseDef def, Transform parent)
+    {
+        var go = GameObject.Create("StoryCamera", parent);
+        var cam = go.AddComponent<Camera>();
+        cam.depth = 10;
+        cam.fieldOfView = 55;
+        cam.farClipPlane = 2000;
+        var flight = go.AddComponent<IntroFlight>();
+        flight.Path = def.Intro!.Path.Select(p => def.Start + p).ToArray();
+        flight.LookAt = def.Start + def.Intro.LookAt;
+        go.SetActive(false);
+        return go;
+    }
+
+    static void BuildChain(CoursePath path, Transform parent, CourseMaterials mats, bool freeCourse)
+    {
+        var gateMesh = GateMesh(path.Course.Width);
+        var points = new List<CheckPoint>();
+        for (var i = 0; i < path.Gates.Count; i++)
+        {
+            var g = path.Gates[i];
+            var name = g.IsFinish ? "FinishPoint" : $"CheckPoint_{i + 1}";
+            var go = GameObject.Create(name, parent, g.Position);
+            go.transform.rotation = Heading(g.Yaw);
+            go.tag = "CheckPoint";
+            var trigger = go.AddComponent<BoxCollider>();
+            trigger.isTrigger = true;
+            trigger.size = new Vector3(path.Course.Width + 2f, GateHeight, 4f);
+            trigger.center = new Vector3(0, GateHeight / 2, 0);
+            go.AddComponent<MeshFilter>().mesh = gateMesh;
+            go.AddComponent<MeshRenderer>().materials = [mats.Gate];
+            var target = GameObject.Create("Target", go.transform, Vector3.Zero);
+            var cp = go.AddComponent<CheckPoint>();
+            cp.target = target;
+            cp.isStartPoint = i == 0;
+            cp.isFinishPoint = g.IsFinish;
+            if (g.IsFinish)
+            {
+                Banner(go.transform, path.Course.Width, mats.FinishBanner);
+                cp.nextPoint = Celebration(go.transform, path.Course.Width, mats.Celebration);
+            }
+            points.Add(cp);
+        }
+        for (var i = 0; i + 1 < points.Count; i++)
+            if (!points[i].isFinishPoint) points[i].nextPoint = points[i + 1].gameObject;
+        // The free course's last gate is a dead end on purpose: it closes the chain without ending the ride.
+        _ = freeCourse;
+    }
+
+    /// <summary>Two posts and a beam, drawn in the gate's glow (green while it is the open one).</summary>
+    static Mesh GateMesh(float width)
+    {
+        var b = new FlatMesh();
+        var half = width / 2 + 0.8f;
+        foreach (var x in new[] { -half, half })
+            b.Box(new Vector3(x, GateHeight / 2, 0), new Vector3(0.35f, 0, 0), new Vector3(0, GateHeight / 2, 0),
+                new Vector3(0, 0, 0.35f));
+        b.Box(new Vector3(0, GateHeight - 0.4f, 0), new Vector3(half + 0.35f, 0, 0), new Vector3(0, 0.4f, 0),
+            new Vector3(0, 0, 0.35f));
+        return b.ToMesh("CheckPointGate");
+    }
+
+    static void Banner(Transform gate, float width, Material mat)
+    {
+        var b = new FlatMesh();
+        var half = width / 2 + 0.4f;
+        var y0 = GateHeight - 2.4f;
+        var y1 = GateHeight - 0.8f;
+        // both faces, so the checkers read from the approach and in the mirror
+        b.Quad(new(-half, y0, -0.4f), new(-half, y1, -0.4f), new(half, y1, -0.4f), new(half, y0, -0.4f),
+            new(0, 1), new(0, 0), new(width / 3, 0), new(width / 3, 1));
+        b.Quad(new(half, y0, 0.4f), new(half, y1, 0.4f), new(-half, y1, 0.4f), new(-half, y0, 0.4f),
+            new(0, 1), new(0, 0), new(width / 3, 0), new(width / 3, 1));
+        var go = GameObject.Create("FinishBanner", gate, Vector3.Zero);
+        go.AddComponent<MeshFilter>().mesh = b.ToMesh("FinishBanner");
+        go.AddComponent<MeshRenderer>().materials = [mat];
+    }
+
+    /// <summary>What the finish point shows when it is passed: a burst of coloured flags over the road.</summary>
+    static GameObject Celebration(Transform gate, float width, Material mat)
+    {
+        var go = GameObject.Create("FinishCelebration", gate.parent, gate.position);
+        go.transform.rotation = gate.rotation;
+        var b = new FlatMesh();
+        var rng = new Random(11);
+        Color32[] colours = [new(255, 80, 60), new(255, 200, 40), new(60, 200, 255), new(120, 230, 90), new(240, 120, 230)];
+        for (var k = 0; k < 60; k++)
+        {
+            var p = new Vector3(((float)rng.NextDouble() - 0.5f) * width * 1.6f, 2f + (float)rng.NextDouble() * 12f,
+                8f + (float)rng.NextDouble() * 30f);
+            var s = 0.5f + (float)rng.NextDouble() * 0.6f;
+            b.Box(p, new Vector3(s, 0, 0), new Vector3(0, s, 0), new Vector3(0, 0, 0.05f), colours[k % colours.Length]);
+        }
+        go.AddComponent<MeshFilter>().mesh = b.ToMesh("Confetti");
+        go.AddComponent<MeshRenderer>().materials = [mat];
+        go.AddComponent<Spinner>();
+        go.SetActive(false);
+        return go;
+    }
+}

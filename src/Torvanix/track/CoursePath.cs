@@ -1,0 +1,301 @@
+using System.Numerics;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>A point on the centre line of a course, on the road surface.</summary>
+public struct PathSample
+{
+    public Vector3 Position;
+    /// <summary>Heading, degrees clockwise from +Z.</summary>
+    public float Yaw;
+    /// <summary>Climb angle of the surface, radians (positive uphill).</summary>
+    public float Pitch;
+    /// <summary>False inside a gap: there is no road here, the car flies.</summary>
+    public bool Solid;
+    public Surface Surface;
+    public bool Rails;
+    /// <summary>The speed the autopilot aims for here, m/s.</summary>
+    public float Speed;
+    /// <summary>Horizontal metres from the start.</summary>
+    public float Distance;
+    /// <summary>Index of the piece this sample belongs to.</summary>
+    public int Piece;
+
+    public readonly Vector3 Forward
+    {
+        get
+        {
+            var y = Yaw * MathF.PI / 180f;
+            return Vector3.Normalize(new Vector3(MathF.Sin(y) * MathF.Cos(Pitch), MathF.Sin(Pitch), MathF.Cos(y) * MathF.Cos(Pitch)));
+        }
+    }
+
+    public readonly Vector3 Right
+    {
+        get
+        {
+            var y = Yaw * MathF.PI / 180f;
+            return new Vector3(MathF.Cos(y), 0, -MathF.Sin(y));
+        }
+    }
+
+    public readonly Vector3 Up => Vector3.Cross(Forward, Right);
+}
+
+/// <summary>A gate of the chain as the path lays it out.</summary>
+public readonly record struct GateSpot(Vector3 Position, float Yaw, bool IsFinish, int SampleIndex);
+
+/// <summary>A jump as the path lays it out, with the launch speed it needs.</summary>
+public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop);
+
+/// <summary>
+/// Walks a course's pieces like a turtle and returns its centre line: dense samples along the road,
+/// the gates, the jumps and the speeds an autopilot (or a good player) needs to make every jump.
+/// </summary>
+public sealed class CoursePath
+{
+    public const float Gravity = 9.81f;
+
+    public List<PathSample> Samples { get; } = new();
+    public List<GateSpot> Gates { get; } = new();
+    public List<JumpSpot> Jumps { get; } = new();
+    public CourseDef Course { get; }
+
+    /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
+    public const float StartDeck = 16f;
+
+    /// <summary>The sample at the start marker (the deck behind it comes first).</summary>
+    public int StartIndex { get; private set; }
+
+    public PathSample StartSample => Samples[StartIndex];
+
+    Vector3 pos;
+    float yaw;
+    float distance;
+    float cruise;
+    int piece;
+
+    public CoursePath(CourseDef course)
+    {
+        Course = course;
+        yaw = course.Heading;
+        var h = yaw * MathF.PI / 180f;
+        pos = course.Start - new Vector3(MathF.Sin(h), 0, MathF.Cos(h)) * StartDeck;
+        distance = -StartDeck;
+        cruise = course.CruiseSpeed;
+        Emit(0f, true, Surface.Road, true);
+        piece = -1;
+        Advance(StartDeck / 2, 0f, 0f, true, Surface.Road, true, cruise);
+        Advance(StartDeck / 2, 0f, 0f, true, Surface.Road, true, cruise);
+        StartIndex = Samples.Count - 1;
+        for (piece = 0; piece < course.Pieces.Count; piece++) Lay(course.Pieces[piece]);
+        if (course.RunOut > 0) Lay(new StraightPiece(course.RunOut));
+        PlanJumps();
+        PlanBraking();
+    }
+
+    public float Length => distance;
+
+    void Lay(Piece p)
+    {
+        switch (p)
+        {
+            case StraightPiece s:
+                {
+                    var n = Math.Max(1, (int)MathF.Ceiling(s.Length / 4f));
+                    var step = s.Length / n;
+                    for (var i = 0; i < n; i++) Advance(step, 0f, 0f, true, Surface.Road, true, cruise);
+                    break;
+                }
+            case CurvePiece c:
+                {
+                    var n = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(c.Degrees) / 5f));
+                    var dYaw = c.Degrees / n;
+                    var arc = MathF.Abs(c.Degrees) * MathF.PI / 180f * c.Radius / n;
+                    // Lateral grip of about 0.75 g with a margin for the car's own line.
+                    var corner = MathF.Min(cruise, MathF.Sqrt(0.75f * Gravity * c.Radius));
+                    for (var i = 0; i < n; i++)
+                    {
+                        yaw += dYaw / 2;
+                        Advance(arc, 0f, 0f, true, Surface.Road, true, corner);
+                        yaw += dYaw / 2;
+                        FixLastYaw();
+                    }
+                    break;
+                }
+            case SlopePiece s:
+                {
+                    var n = Math.Max(4, (int)MathF.Ceiling(s.Length / 2f));
+                    var step = s.Length / n;
+                    var y0 = pos.Y;
+                    for (var i = 1; i <= n; i++)
+                    {
+                        var t = (float)i / n;
+                        var y = y0 + s.Rise * (3 * t * t - 2 * t * t * t);
+                        var slope = s.Rise * 6 * t * (1 - t) / s.Length;
+                        Advance(step, y - pos.Y, MathF.Atan(slope), true, s.Surface, s.Surface == Surface.Road, cruise);
+                    }
+                    break;
+                }
+            case SlopeToPiece t:
+                Lay(new SlopePiece(t.Length, t.Height - pos.Y, Surface.Road));
+                break;
+            case KickerPiece k:
+                {
+                    var n = Math.Max(6, (int)MathF.Ceiling(k.Length / 1f));
+                    var step = k.Length / n;
+                    for (var i = 1; i <= n; i++)
+                    {
+                        var mid = k.Angle * ((i - 0.5f) / n) * MathF.PI / 180f;
+                        var end = k.Angle * ((float)i / n) * MathF.PI / 180f;
+                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, false, cruise);
+                    }
+                    break;
+                }
+            case LandingPiece l:
+                {
+                    var n = Math.Max(6, (int)MathF.Ceiling(l.Length / 1.5f));
+                    var step = l.Length / n;
+                    // The first sample of a landing is its top edge, at the end of the gap.
+                    var a0 = -l.Angle * MathF.PI / 180f;
+                    Emit(a0, true, Surface.Ramp, false);
+                    for (var i = 1; i <= n; i++)
+                    {
+                        var mid = -l.Angle * (1 - (i - 0.5f) / n) * MathF.PI / 180f;
+                        var end = -l.Angle * (1 - (float)i / n) * MathF.PI / 180f;
+                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, false, cruise);
+                    }
+                    break;
+                }
+            case GapPiece g:
+                {
+                    var n = Math.Max(2, (int)MathF.Ceiling(g.Length / 3f));
+                    for (var i = 1; i <= n; i++)
+                        Advance(g.Length / n, -g.Drop / n, 0f, false, Surface.Road, false, cruise);
+                    break;
+                }
+            case CheckpointPiece:
+                Gates.Add(new GateSpot(pos, yaw, false, Samples.Count - 1));
+                break;
+            case FinishPiece:
+                Gates.Add(new GateSpot(pos, yaw, true, Samples.Count - 1));
+                break;
+            case CruisePiece c:
+                cruise = c.Speed;
+                break;
+        }
+    }
+
+    void FixLastYaw()
+    {
+        var s = Samples[^1];
+        s.Yaw = yaw;
+        Samples[^1] = s;
+    }
+
+    void Advance(float horizontal, float dy, float pitch, bool solid, Surface surface, bool rails, float speed)
+    {
+        var y = yaw * MathF.PI / 180f;
+        pos += new Vector3(MathF.Sin(y) * horizontal, dy, MathF.Cos(y) * horizontal);
+        distance += horizontal;
+        Emit(pitch, solid, surface, rails, speed);
+    }
+
+    void Emit(float pitch, bool solid, Surface surface, bool rails, float speed = -1f)
+    {
+        Samples.Add(new PathSample
+        {
+            Position = pos, Yaw = yaw, Pitch = pitch, Solid = solid, Surface = surface, Rails = rails,
+            Speed = speed < 0 ? cruise : speed, Distance = distance, Piece = piece,
+        });
+    }
+
+    /// <summary>Finds every kicker-gap-landing run and works out the launch speed that lands the car
+    /// on the first third of the landing, where it slopes away under the falling car.</summary>
+    void PlanJumps()
+    {
+        var pieces = Course.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is not GapPiece gap) continue;
+            var lip = LastSampleOfPiece(i - 1);
+            var land = FirstSampleOfPiece(i + 1);
+            if (lip < 0 || land < 0) continue;
+            var launchAngle = pieces[i - 1] is KickerPiece k ? k.Angle : Samples[lip].Pitch * 180f / MathF.PI;
+            var landing = pieces[i + 1] as LandingPiece;
+            var landLength = landing?.Length ?? 10f;
+            var landAngle = landing?.Angle ?? 0f;
+
+            // A suspension soaks up part of the lip's kick; aim with a flatter angle than the ramp's.
+            var theta = MathF.Max(2f, launchAngle * 0.8f) * MathF.PI / 180f;
+            var aimInto = landLength * 0.35f;
+            var x = gap.Length + aimInto;
+            var a = landAngle * MathF.PI / 180f;
+            var depth = gap.Drop + MathF.Tan(a) * (aimInto - aimInto * aimInto / (2 * landLength));
+            var denom = 2 * MathF.Cos(theta) * MathF.Cos(theta) * (x * MathF.Tan(theta) + depth);
+            var v = MathF.Sqrt(Gravity * x * x / MathF.Max(denom, 0.1f));
+            Jumps.Add(new JumpSpot(lip, land, v, gap.Length, gap.Drop));
+
+            // Hold that speed on the run-up and the kicker, and keep it through the flight.
+            var lipDistance = Samples[lip].Distance;
+            for (var s = 0; s < Samples.Count; s++)
+            {
+                var d = lipDistance - Samples[s].Distance;
+                if (d is >= 0 and <= 45f || (s > lip && s < land))
+                {
+                    var sample = Samples[s];
+                    sample.Speed = v;
+                    Samples[s] = sample;
+                }
+            }
+        }
+    }
+
+    int LastSampleOfPiece(int p)
+    {
+        for (var s = Samples.Count - 1; s >= 0; s--)
+            if (Samples[s].Piece == p) return s;
+        return -1;
+    }
+
+    int FirstSampleOfPiece(int p)
+    {
+        for (var s = 0; s < Samples.Count; s++)
+            if (Samples[s].Piece == p) return s;
+        return -1;
+    }
+
+    /// <summary>Lowers speeds ahead of every slow point so a car braking at about 6 m/s² makes it.
+    /// Courses keep a straight after each landing, so no slow point reaches back into a flight.</summary>
+    void PlanBraking()
+    {
+        const float brake = 6f;
+        for (var i = Samples.Count - 2; i >= 0; i--)
+        {
+            var next = Samples[i + 1];
+            var here = Samples[i];
+            var d = MathF.Max(0.01f, Vector3.Distance(here.Position, next.Position));
+            var limit = MathF.Sqrt(next.Speed * next.Speed + 2 * brake * d);
+            if (here.Speed > limit)
+            {
+                here.Speed = limit;
+                Samples[i] = here;
+            }
+        }
+    }
+
+    /// <summary>Index of the sample nearest to a point, searched around a hint (the last known index).</summary>
+    public int Nearest(Vector3 p, int hint, int window = 40)
+    {
+        var best = -1;
+        var bestD = float.MaxValue;
+        var from = Math.Max(0, hint - 5);
+        var to = Math.Min(Samples.Count - 1, hint + window);
+        for (var i = from; i <= to; i++)
+        {
+            var d = Vector3.DistanceSquared(Samples[i].Position, p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best < 0 ? 0 : best;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Torvanix.Engine;
+
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>Owns the player's vehicle in a race: spawn at the start marker, swaps, resets, the pause.</summary>
+public sealed class RaceVehicleDirector : Behaviour
+{
+    public static RaceVehicleDirector? instance;
+
+    public VehicleController[] selectableVehicles = [];
+    public int selectedCarIndex;
+    public FollowTargetCustom? PlayerFollower;
+    public GameObject? PauseMenu;
+    public GameObject? player;
+    public int countAd;
+    public Animator? resetAnim;
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        if (PlayerDataController.Instance != null)
+            selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;
+        VehicleSettings.Instance.behaviourType = DrivingBehaviour.Racing;
+        Spawn();
+    }
+
+    public void Spawn()
+    {
+        var controllers = FindObjectsOfType<VehicleController>();
+        var n = MConstants.CurrentLevelNumber;
+        var levels = LevelsManager.instance!;
+        GameObject marker = MConstants.CurrentGameMode switch
+        {
+            MConstants.GAME_MODES.LEVEL => levels.Levels[n - 1].LastKnownPosition!,
+            MConstants.GAME_MODES.MEGA => levels.MegaLevels[n - 1].LastKnownPosition!,
+            _ => levels.freeModeSpawnPoint!,
+        };
+        var pos = marker.transform.position;
+        var rot = marker.transform.rotation;
+        CheckPointController.instance?.setResetPoint(marker);
+        if (MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) marker.SetActive(false);
+
+        foreach (var c in controllers)
+            if (c.acceptsPlayerInput)
+            {
+                pos = c.transform.position;
+                rot = c.transform.rotation;
+                break;
+            }
+        var camera = FollowCamera.instance;
+        if (pos == Vector3.Zero && camera != null)
+        {
+            pos = camera.transform.position;
+            rot = camera.transform.rotation;
+        }
+        foreach (var c in controllers)
+            if (c.acceptsPlayerInput) Destroy(c.transform.root.gameObject);
+
+        var template = selectableVehicles[selectedCarIndex];
+        var yawOnly = Quaternion.Normalize(new Quaternion(0, rot.Y, 0, rot.W));
+        var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), yawOnly);
+        car.SetActive(true);
+        var controller = car.GetComponent<VehicleController>()!;
+        if (PlayerFollower != null)
+        {
+            PlayerFollower.target = car.transform;
+            PlayerFollower.enabled = true;
+        }
+        controller.acceptsPlayerInput = true;
+        camera?.SetTarget(car);
+        player = car;
+        if (camera != null && camera.cam != null)
+            camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
+        // The pad gathered its vehicles at its own start, which may have run before this one.
+        TouchDriveControls.instance?.GetVehicles();
+    }
+
+    public void switchVehicle(VehicleController target)
+    {
+        var velocity = player?.GetComponent<Rigidbody>()?.velocity ?? Vector3.Zero;
+        var next = target.transform.root.gameObject;
+        if (PlayerFollower != null)
+        {
+            PlayerFollower.target = next.transform;
+            PlayerFollower.enabled = true;
+        }
+        next.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
+        target.transform.SetParent(null, true);
+        var camera = FollowCamera.instance;
+        if (camera != null)
+        {
+            camera.ResetCamera();
+            camera.SetTarget(next);
+        }
+        player?.SetActive(false);
+        next.SetActive(true);
+        next.GetComponent<VehicleController>()!.StartEngine();
+        var body = next.GetComponent<Rigidbody>();
+        if (body != null) body.velocity = velocity * 1.2f;
+        player = next;
+        TouchDriveControls.instance?.GetVehicles();
+    }
+
+    public void freeModeSwitchVehicle(GameObject current)
+    {
+        FollowCamera.instance?.RestartViewCycle();
+        current.SetActive(false);
+        var pos = current.transform.position;
+        var rot = current.transform.rotation;
+        var template = selectableVehicles[Rng.Range(0, selectableVehicles.Length)];
+        var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
+        if (PlayerFollower != null)
+        {
+            PlayerFollower.target = car.transform;
+            PlayerFollower.enabled = true;
+        }
+        car.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
+        FollowCamera.instance?.SetTarget(car);
+        car.SetActive(true);
+        player = car;
+        TouchDriveControls.instance?.GetVehicles();
+    }
+
+    public void ResetCar()
+    {
+        Debug.Log("ResetCar");
+        var followed = FollowCamera.instance?.target;
+        var point = CheckPointController.instance?.resetPoint;
+        if (point == null) return;
+        if (followed == null) return;
+        var body = followed.GetComponent<Rigidbody>();
+        if (body != null) body.velocity = Vector3.Zero;
+        followed.rotation = point.transform.rotation;
+        followed.position = point.transform.position + new Vector3(0, 3, 0);
+        // The vehicle package carries no trailers, so there is no trailer to straighten.
+        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
+        {
+            countAd++;
+            if (countAd % 2 == 0) PauseGame();
+        }
+        if (resetAnim != null)
+        {
+            resetAnim.enabled = false;
+            resetAnim.transform.localScale = Vector3.One;
+        }
+    }
+
+    public void showResetInfo()
+    {
+        if (resetAnim == null) return;
+        resetAnim.enabled = true;
+        resetAnim.transform.GetChild(0).GetChild(0).gameObject.SetActive(true);
+    }
+
+    public void PauseGame()
+    {
+        Debug.Log("PauseGame + add Ad");
+        AndroidTool.single.Ad2Func();
+        PauseMenu?.SetActive(true);
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Torvanix.Engine;
+
+using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>The on-screen driving pad: reads its buttons every frame and drives every player vehicle.</summary>
+public sealed class TouchDriveControls : Behaviour
+{
+    public static TouchDriveControls? instance;
+
+    public VehicleController[] carControllers = [];
+    public TouchButton? gasButton;
+    public TouchButton? brakeButton;
+    public TouchButton? leftButton;
+    public TouchButton? rightButton;
+    public TouchButton? handbrakeButton;
+    public TouchButton? NOSButton;
+    public SteeringWheel? steeringWheel;
+    public GameObject? gearButton;
+    public float gasInput;
+    public float brakeInput;
+    public float leftInput;
+    public float rightInput;
+    public float steeringWheelInput;
+    public float handbrakeInput;
+    public float gyroInput;
+    public float NOSInput;
+    public Vector3 orgBrakeButtonPos;
+    public bool isHandBreakByGameOver;
+
+    protected override void Awake()
+    {
+        instance = this;
+        NOSInput = 1.0f;
+    }
+
+    protected override void Start()
+    {
+        VehicleSettings.Instance.controllerType = InputScheme.Touch;
+        if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
+        GetVehicles();
+    }
+
+    public void disableControlles()
+    {
+        Show(gasButton, false);
+        Show(leftButton, false);
+        Show(rightButton, false);
+        Show(brakeButton, false);
+        Show(steeringWheel, false);
+        Show(handbrakeButton, false);
+        Show(NOSButton, false);
+        gearButton?.SetActive(false);
+    }
+
+    public void enableControlles()
+    {
+        Show(gasButton, true);
+        Show(leftButton, true);
+        Show(rightButton, true);
+        Show(brakeButton, true);
+        Show(steeringWheel, true);
+        Show(NOSButton, false);
+    }
+
+    static void Show(Component? c, bool on) => c?.gameObject.SetActive(on);
+    static bool Shown(Component? c) => c != null && c.gameObject.activeSelf;
+
+    public void GetVehicles() => carControllers = FindObjectsOfType<VehicleController>();
+
+    public float GetInput(TouchButton? button) => button == null ? 0f : button.input;
+
+    protected override void Update()
+    {
+        var settings = VehicleSettings.Instance;
+        if (settings.useSteeringWheelForSteering)
+        {
+            if (settings.useAccelerometerForSteering) settings.useAccelerometerForSteering = false;
+            if (steeringWheel != null && !Shown(steeringWheel))
+            {
+                Show(steeringWheel, true);
+                if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+            }
+            if (Shown(leftButton)) Show(leftButton, false);
+            if (Shown(rightButton)) Show(rightButton, false);
+        }
+        if (settings.useAccelerometerForSteering)
+        {
+            if (settings.useSteeringWheelForSteering) settings.useSteeringWheelForSteering = false;
+            if (brakeButton != null && leftButton != null) brakeButton.transform.position = leftButton.transform.position;
+            if (Shown(steeringWheel)) Show(steeringWheel, false);
+            if (Shown(leftButton)) Show(leftButton, false);
+            if (Shown(rightButton)) Show(rightButton, false);
+        }
+        if (!settings.useAccelerometerForSteering && !settings.useSteeringWheelForSteering)
+        {
+            if (Shown(steeringWheel)) Show(steeringWheel, false);
+            if (leftButton != null && !Shown(leftButton))
+            {
+                if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+                Show(leftButton, true);
+            }
+            if (rightButton != null && !Shown(rightButton)) Show(rightButton, true);
+        }
+
+        gasInput = GetInput(gasButton);
+        brakeInput = GetInput(brakeButton);
+        leftInput = GetInput(leftButton) * 0.75f;
+        rightInput = GetInput(rightButton) * 0.75f;
+        if (steeringWheel != null) steeringWheelInput = steeringWheel.steeringInput;
+        gyroInput = settings.useAccelerometerForSteering ? Input.acceleration.X * settings.gyroSensitivity : 0f;
+        handbrakeInput = isHandBreakByGameOver ? 1f : GetInput(handbrakeButton);
+        NOSInput = Math.Clamp(GetInput(NOSButton) * 2.5f, 1f, 2.5f);
+
+        foreach (var car in carControllers)
+        {
+            if (car == null || !car.acceptsPlayerInput) continue;
+            car.throttleInput = NOSInput > 1f ? 1f : gasInput;
+            car.brakeInput = brakeInput;
+            car.steerInput = rightInput - leftInput + steeringWheelInput + gyroInput;
+            car.handbrakeInput = handbrakeInput;
+            car.boostInput = NOSInput;
+        }
+    }
+
+    public void ChangeCamera() => FollowCamera.instance?.ChangeCamera();
+
+    public void ChangeController(int index)
+    {
+        var settings = VehicleSettings.Instance;
+        switch (index)
+        {
+            case 0:
+                settings.useAccelerometerForSteering = false;
+                settings.useSteeringWheelForSteering = false;
+                break;
+            case 1:
+                settings.useAccelerometerForSteering = true;
+                settings.useSteeringWheelForSteering = false;
+                break;
+            case 2:
+                settings.useAccelerometerForSteering = false;
+                settings.useSteeringWheelForSteering = true;
+                break;
+        }
+    }
+}

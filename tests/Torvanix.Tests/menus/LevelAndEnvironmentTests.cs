@@ -1,0 +1,137 @@
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game;
+using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
+using Torvanix.Game.State;
+using Xunit;
+
+namespace Torvanix.Tests.Menus;
+
+/// <summary>The level ladder's locks, stars and video unlock, and the environment purchase, on the real scene.</summary>
+public class LevelAndEnvironmentTests
+{
+    static MenuScene AtLevels(string modeButton, Action<PlayerDataSerializeable> prepare)
+    {
+        var s = new MenuScene(prepare: prepare);
+        s.Press("PlayButton");
+        s.Press(modeButton);
+        Assert.Equal(["EnvironmentSelectionMenu"], s.ShownMenus());
+        return s;
+    }
+
+    [Fact]
+    public void Career_ladder_open_levels_lead_to_the_garage_the_next_offers_a_video_and_beyond_nothing()
+    {
+        using var s = AtLevels("CareerModeButton", r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 2; r.CurrentEnvironment = 3; });
+        Assert.Equal(2, MConstants.CurrentLevelNumber);
+        Assert.True(s.Shown("Level4Button"));
+        Assert.True(s.Shown("Level2Current"));
+        Assert.False(s.Shown("Level2Button"));
+        Assert.True(s.Shown("Level5Lock"));
+        Assert.False(s.Shown("Level5Button") || s.Shown("Level5Current"));
+
+        s.Press("Level6Lock");
+        Assert.Empty(s.ShownPopups());
+        s.Press("Level5Lock");
+        Assert.Equal(["LevelUnlockPopup"], s.ShownPopups());
+        s.Nav.CloseSubMenu();
+
+        s.Find("Level4Button")!.GetComponent<Button>()!.onClick.Invoke();
+        // The garage opens on a later frame, not inside the click.
+        Assert.Equal(["EnvironmentSelectionMenu"], s.ShownMenus());
+        Assert.Equal(4, MConstants.CurrentLevelNumber);
+        Assert.Equal(1, s.Record.CurrentEnvironment);
+        s.Host.RunFrames(2);
+        Assert.Equal(["VehicleMenu"], s.ShownMenus());
+    }
+
+    [Fact]
+    public void Mega_ladder_uses_its_own_bound_but_the_shared_stars_and_current_look()
+    {
+        using var s = AtLevels("MegaModeButton", r =>
+        {
+            r.LastUnlockedLevel = 9; r.currentSelectLevel = 3;
+            r.LastUnlockedRaceModeLevel = 2; r.currentSelectRaceModeLevel = 2;
+            r.StarsList[0] = 2;
+        });
+        Assert.Equal(2, MConstants.CurrentLevelNumber);
+        Assert.True(s.Shown("Level3Lock"));
+        Assert.False(s.Shown("Level2Current"));
+        Assert.True(s.Shown("Level2Button"));
+
+        var stars = s.Find("Level1")!.GetComponent<LevelUIController>()!.starsList.Select(i => i.sprite!.texture).ToArray();
+        Assert.Equal([Icons.StarOn, Icons.StarOn, Icons.StarOff], stars);
+    }
+
+    [Fact]
+    public void A_watched_video_opens_the_next_level_saves_and_moves_the_current_look()
+    {
+        using var s = AtLevels("CareerModeButton", r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 4; });
+        s.Press("Level5Lock");
+        s.Press("WatchVideoButton");
+        Assert.Empty(s.ShownPopups());
+        AndroidTool.single.AdSuccessCallBack("1");
+        s.Host.Frame();
+        var saved = s.SavedRecord();
+        Assert.Equal(5, saved.LastUnlockedLevel);
+        Assert.Equal(5, saved.currentSelectLevel);
+        Assert.Equal(5, MConstants.CurrentLevelNumber);
+        Assert.True(s.Shown("Level5Current"));
+        Assert.True(s.Shown("Level6Lock"));
+    }
+
+    [Theory]
+    [InlineData(3000, true)]
+    [InlineData(2999, false)]
+    public void A_locked_environment_is_bought_only_with_enough_gold(int gold, bool offered)
+    {
+        using var s = AtLevels("CareerModeButton", r => { r.PlayerGold = gold; r.envioronmentList[1].UnlockPrice = 3000; r.envioronmentList[1].isLocked = true; });
+        Assert.True(s.Shown("Environment2Lock"));
+        Assert.False(s.Shown("Environment1Lock"));
+        Assert.Equal("3000", s.Find("Environment2Price")!.GetComponent<Text>()!.text);
+        s.Press("Environment2Lock");
+        Assert.Equal(2, s.Record.CurrentEnvironment);
+        if (!offered)
+        {
+            Assert.Equal(["OutOfCashPopup"], s.ShownPopups());
+            Assert.False(OutOfCashMenu.isCarBuy);
+            Assert.Equal("1", s.Find("OutOfCashRequired")!.GetComponent<Text>()!.text);
+            Assert.Equal("2999", s.Find("OutOfCashTotal")!.GetComponent<Text>()!.text);
+            return;
+        }
+        Assert.Equal(["EnvUnlockPopup"], s.ShownPopups());
+        Assert.Equal("3000", s.Find("EnvUnlockPrice")!.GetComponent<Text>()!.text);
+        s.Press("ConfirmEnvUnlock");
+        var saved = s.SavedRecord();
+        Assert.Equal(0, saved.PlayerGold);
+        Assert.False(saved.envioronmentList[1].isLocked);
+        Assert.Equal(["LoadingPopup"], s.ShownPopups());
+        Assert.Equal(MConstants.Env_2, SceneManager.GetActiveScene().name);
+    }
+
+    [Fact]
+    public void Out_of_cash_for_an_environment_reports_its_gold_shortfall()
+    {
+        using var s = new MenuScene(prepare: r => { r.PlayerGold = 1200; r.envioronmentList[1].UnlockPrice = 5000; r.CurrentEnvironment = 2; });
+        OutOfCashMenu.isCarBuy = false;
+        s.Nav.showSubMenu(SubMenuNames.OUT_OF_CASH);
+        s.Host.Frame();
+        Assert.Equal("3800", s.Find("OutOfCashRequired")!.GetComponent<Text>()!.text);
+        Assert.Equal("1200", s.Find("OutOfCashTotal")!.GetComponent<Text>()!.text);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(6, false)]
+    public void The_mega_mode_lock_stays_until_the_career_passes_level_five(int lastUnlocked, bool locked)
+    {
+        using var s = new MenuScene(prepare: r => r.LastUnlockedLevel = lastUnlocked);
+        s.Press("PlayButton");
+        Assert.Equal(locked, s.Shown("MegaModeLock"));
+        if (!locked) return;
+        s.Click("MegaModeButton");
+        Assert.True(s.Shown("ModeLockInfo"));
+        Assert.Equal(["ModeSelectionMenu"], s.ShownMenus());
+    }
+}

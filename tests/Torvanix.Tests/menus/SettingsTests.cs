@@ -1,0 +1,123 @@
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
+using Torvanix.Game.State;
+using Xunit;
+
+namespace Torvanix.Tests.Menus;
+
+/// <summary>The settings pop-up: what it saves, when the quality changes, the slider's floor, the reset.</summary>
+public class SettingsTests
+{
+    static MenuScene WithSettings(Action<PlayerDataSerializeable>? prepare = null)
+    {
+        var s = new MenuScene(prepare: prepare);
+        s.Press("SettingsButton");
+        Assert.Equal(["SettingsPopup"], s.ShownPopups());
+        return s;
+    }
+
+    [Fact]
+    public void Showing_the_settings_saves_the_record_even_without_a_change()
+    {
+        using var s = new MenuScene();
+        s.Record.PlayerGold = 4321;
+        s.Press("SettingsButton");
+        Assert.Equal(4321, s.SavedRecord().PlayerGold);
+    }
+
+    [Fact]
+    public void Choosing_the_steering_wheel_switches_tilt_off_selects_only_its_picture_and_saves()
+    {
+        using var s = WithSettings();
+        s.Press("ControlTiltButton");
+        Assert.True(SteeringSwitches.tilt);
+        s.Press("ControlWheelButton");
+        Assert.False(SteeringSwitches.tilt);
+        Assert.True(SteeringSwitches.wheel);
+        Assert.Equal(2, s.SavedRecord().SelectedControl);
+        Texture2D Pic(string n) => s.Find(n)!.GetComponent<Image>()!.sprite!.texture;
+        Assert.Equal(Icons.ControlTile(Icons.SteeringWheel, true), Pic("ControlWheelButton"));
+        Assert.Equal(Icons.ControlTile(Icons.Tilt, false), Pic("ControlTiltButton"));
+        Assert.Equal(Icons.ControlTile(Icons.TouchButtons, false), Pic("ControlTouchButton"));
+    }
+
+    [Fact]
+    public void Sound_switch_sets_the_volume_and_saves()
+    {
+        using var s = WithSettings();
+        Assert.True(s.Find("SoundToggle")!.GetComponent<Toggle>()!.isOn);
+        s.Click("SoundToggle");
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.False(s.SavedRecord().isSoundOn);
+    }
+
+    [Theory]
+    [InlineData(true, 5)]
+    [InlineData(false, 1)]
+    public void A_quality_flip_shows_the_dialog_and_applies_one_second_later(bool high, int level)
+    {
+        using var s = WithSettings(r => r.isHighQuality = !high);
+        var before = QualitySettings.GetQualityLevel();
+        s.Click("QualityToggle");
+        Assert.True(s.Shown("QualityDialog"));
+        Assert.Equal(high, s.Shown("HighQualityWarning"));
+        s.Host.Run(0.9f);
+        Assert.Equal(before, QualitySettings.GetQualityLevel());
+        Assert.True(s.Shown("QualityDialog"));
+        s.Host.Run(0.2f);
+        Assert.Equal(level, QualitySettings.GetQualityLevel());
+        Assert.False(s.Shown("QualityDialog"));
+        Assert.Equal(high, s.SavedRecord().isHighQuality);
+    }
+
+    [Fact]
+    public void The_quality_change_waits_in_real_time_while_the_game_is_nearly_stopped()
+    {
+        using var s = WithSettings(r => r.isHighQuality = false);
+        Time.timeScale = 0.001f;
+        try
+        {
+            s.Click("QualityToggle");
+            s.Host.Run(1.1f);
+            Assert.Equal(5, QualitySettings.GetQualityLevel());
+        }
+        finally
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void A_low_sensitivity_shows_as_the_floor_until_the_slider_moves_and_is_not_saved_by_the_move()
+    {
+        using var s = WithSettings(r => r.SensivityValue = 0.1f);
+        Assert.Equal(0.3f, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
+        Assert.Equal(0.3f, HudSensitivity.sensitivity, 4);
+        Assert.Equal(0.1f, s.Record.SensivityValue, 4);
+        s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value = 1.5f;
+        Assert.Equal(1.5f, s.Record.SensivityValue, 4);
+        Assert.Equal(1.5f, HudSensitivity.sensitivity, 4);
+        Assert.Equal(0.1f, s.SavedRecord().SensivityValue, 4);
+    }
+
+    [Fact]
+    public void Reset_after_confirmation_leaves_a_first_start_file_and_no_stored_settings()
+    {
+        using var s = WithSettings();
+        s.Record.PlayerGold = 1;
+        s.Record.LastUnlockedLevel = 9;
+        PlayerPrefs.SetString("VersionNum", "Oppo");
+        s.Press("ResetButton");
+        Assert.True(s.Shown("ResetConfirm"));
+        s.Press("ConfirmReset");
+        var saved = s.SavedRecord();
+        var fresh = PlayerDataDefaults.FirstStartRecord();
+        Assert.Equal(fresh.PlayerGold, saved.PlayerGold);
+        Assert.Equal(1, saved.LastUnlockedLevel);
+        Assert.Equal(fresh.CarsList.Count, saved.CarsList.Count);
+        Assert.False(PlayerPrefs.HasKey("VersionNum"));
+        Assert.Equal(fresh.PlayerGold.ToString(), s.Nav.PlayerGoldText.text);
+    }
+}

@@ -1,0 +1,40 @@
+using Torvanix.Engine;
+using Torvanix.Game;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+
+namespace Torvanix.Tests.Race;
+
+/// <summary>A whole race on the test host: the boot scene makes the owners as the menus would and loads
+/// the level scene; the autopilot (when asked) drives.</summary>
+public sealed class RaceFixture : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public RaceSession Session { get; }
+    public List<string> Lines { get; } = new();
+
+    public RaceFixture(MConstants.GAME_MODES mode, int level, int car = 1, bool autopilot = true, int seed = 12345,
+        Action<PlayerDataSerializeable>? record = null)
+    {
+        MConstants.ResetToStartValues();
+        Host = new HeadlessHost(seed: seed);
+        GameScenes.RegisterAll(Host.Runtime.Scenes);
+        Session = new RaceSession { Mode = mode, Level = level, Car = car, Autopilot = autopilot, Report = Lines.Add };
+        RaceSession.Pending = Session;
+        Host.LoadScene(RaceSession.BootScene);
+        record?.Invoke(PlayerDataController.Instance.playerData);
+        // the boot scene's watcher loads the level scene at the end of its first frame
+        Host.RunUntil(() => RaceVehicleDirector.instance != null && RaceVehicleDirector.instance.player != null, 5f);
+    }
+
+    public GameObject Car => RaceVehicleDirector.instance!.player!;
+
+    public bool RunToResult(float maxSeconds) => Host.RunUntil(() => Session.Result != null, maxSeconds);
+
+    public void Dispose()
+    {
+        RaceSession.Pending = null;
+        Host.Dispose();
+    }
+}
