@@ -1,8 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-using AICar = Torvanix.Game.Race.AICarStandIn;
-
 namespace Torvanix.Game.Race;
 
 /// <summary>

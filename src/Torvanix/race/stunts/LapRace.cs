@@ -2,8 +2,6 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 
-using AICar = Torvanix.Game.Race.AICarStandIn;
-
 namespace Torvanix.Game.Race;
 
 /// <summary>

@@ -62,7 +62,7 @@ public static class StuntScreens
         lap.gameObject.SetActive(false);
         hud.lapPanel = lap.gameObject;
 
-        var swap = Ui.Panel(hud.transform, "SwapPanel").At(Anchor.Top, new Vector2(0, -130), new Vector2(520, 64));
+        var swap = Ui.Panel(hud.transform, "SwapPanel").At(Anchor.Top, new Vector2(0, -180), new Vector2(520, 64));
         hud.swapText = Ui.Label(swap.transform, "SwapText", "CAR SWAP!", 30, UiTheme.Accent, bold: true);
         swap.gameObject.SetActive(false);
         hud.swapPanel = swap.gameObject;

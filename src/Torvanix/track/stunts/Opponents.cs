@@ -1,11 +1,31 @@
+using System.Numerics;
 using Torvanix.Engine;
-
-using AICar = Torvanix.Game.Race.AICarStandIn;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>Puts opponents on a lap race's line; they drive once the vehicle package's AI car arrives.</summary>
+/// <summary>Puts an opponent on a lap race's line: the lap's centre line as a looping path with its planned speeds.</summary>
 internal static class Opponents
 {
-    public static void Drive(AICar car, CoursePath path, int index) { _ = car; _ = path; _ = index; }
+    /// <summary>Top speeds of the grid, km/h: a quick one, a steady one and a slow one, so places spread out.</summary>
+    static readonly float[] TopSpeeds = [128f, 118f, 108f, 124f, 112f];
+
+    public static void Drive(AICar car, CoursePath lap, int index)
+    {
+        var path = car.gameObject.AddComponent<AIPath>();
+        var points = new List<Vector3>();
+        var speeds = new List<float>();
+        // Each car keeps a lane of its own a little off the centre, so the three do not pile into one line.
+        var lane = (index - 1) * 1.6f;
+        for (var s = lap.StartIndex; s < lap.Samples.Count; s += 2)
+        {
+            var sample = lap.Samples[s];
+            points.Add(sample.Position + sample.Right * lane + new Vector3(0, 0.3f, 0));
+            speeds.Add(sample.Speed * 3.6f);
+        }
+        path.points = points.ToArray();
+        path.speedsKmh = speeds.ToArray();
+        path.loop = true;
+        car.path = path;
+        car.topSpeedKmh = TopSpeeds[index % TopSpeeds.Length];
+    }
 }

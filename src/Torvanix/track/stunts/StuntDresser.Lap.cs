@@ -3,8 +3,6 @@ using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 
-using AICar = Torvanix.Game.Race.AICarStandIn;
-
 namespace Torvanix.Game.Track;
 
 public static partial class StuntDresser
