@@ -28,10 +28,52 @@ public sealed class LapRace : Behaviour
         // The line ends the race when the counted crossings exceed this, so three laps means two here.
         LevelsManager.instance!.currentLevelsNumbersOfLaps = laps - 1;
         lap = GetComponent<CourseSite>()?.Path;
+        if (lap != null) lowestRoad = lap.Samples.Min(p => p.Position.Y);
     }
+
+    float lowestRoad = float.NegativeInfinity;
+    readonly Dictionary<AICar, float> offCourse = new();
+
+    /// <summary>An opponent knocked off the raised course would drive the streets for good: it is put back on
+    /// its line after a moment, as a marshal would.</summary>
+    void RecoverFallen(AICar car)
+    {
+        var below = car.transform.position.Y < lowestRoad - 4f;
+        offCourse.TryGetValue(car, out var since);
+        if (!below) { offCourse[car] = 0f; return; }
+        since += Time.deltaTime;
+        offCourse[car] = since;
+        if (since < 1.5f) return;
+        offCourse[car] = 0f;
+        car.Recover();
+    }
+
+    // The line leaves the win flag alone, so the race keeps it: a lap race is won by finishing first. It is set
+    // before the counting volume ends the race, since the race-end screen reads it the moment it shows; a wreck
+    // or a crossing the wrong way clears it themselves and nothing here sets it back.
+    protected override void FixedUpdate()
+    {
+        if (!isStarted || MConstants.isGameOver) return;
+        var line = FinishLineController.instance;
+        if (line != null && line.IsInvoking(nameof(FinishLineController.gameOver))) return;
+        if (ReviveMenuOpen()) return;
+        MConstants.isPlayerWin = LevelsManager.instance!.totalVehicleReachedBeforePlayer == 0;
+    }
+
+    static bool ReviveMenuOpen() => ReviveOffer.instance?.reviveMenu?.activeSelf == true;
+
+    /// <summary>Seconds a finished opponent stands braked on the road before it leaves the course.</summary>
+    public float leaveAfterFinish = 3f;
 
     protected override void Update()
     {
+        // A finished car brakes to a stop right past the line, in the lane of anyone still racing: it leaves.
+        foreach (var car in opponents)
+        {
+            if (car.isInBrakeZone && car.gameObject.activeSelf && Time.time > car.endTime + leaveAfterFinish)
+                car.gameObject.SetActive(false);
+            else if (isStarted && !car.isInBrakeZone) RecoverFallen(car);
+        }
         if (isStarted || !MConstants.isGameStarted) return;
         isStarted = true;
         foreach (var car in opponents)

@@ -22,6 +22,7 @@ public sealed class StuntHud : Behaviour
     float swappedFrom;
     float swappedTo = -1f;
     int lastLap = -1, lastPlace = -1, lastTotal = -1;
+    bool lastFinished;
 
     protected override void Update()
     {
@@ -37,14 +38,26 @@ public sealed class StuntHud : Behaviour
         var lap = race.PlayerLap;
         var place = race.Place();
         var total = race.opponents.Length + 1;
-        if (lap == lastLap && place == lastPlace && total == lastTotal) return;
+        var done = LevelsManager.instance!.PlayerPosition > 0;
+        if (lap == lastLap && place == lastPlace && total == lastTotal && done == lastFinished) return;
+        lastFinished = done;
         lastLap = lap;
         lastPlace = place;
         lastTotal = total;
         var inv = CultureInfo.InvariantCulture;
-        if (lapText != null) lapText.text = string.Format(inv, "LAP {0}/{1}", lap, race.laps);
-        if (placeText != null) placeText.text = string.Format(inv, "POS {0}/{1}", place, total);
+        var finished = LevelsManager.instance!.PlayerPosition > 0;
+        if (lapText != null) lapText.text = finished ? "FINISHED" : string.Format(inv, "LAP {0}/{1}", lap, race.laps);
+        if (placeText != null)
+            placeText.text = finished ? Ordinal(place) + " PLACE" : string.Format(inv, "POS {0}/{1}", place, total);
     }
+
+    public static string Ordinal(int n) => n + ((n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    });
 
     void WatchSwaps()
     {

@@ -6,8 +6,9 @@ namespace Torvanix.Game.Track;
 /// <summary>Puts an opponent on a lap race's line: the lap's centre line as a looping path with its planned speeds.</summary>
 internal static class Opponents
 {
-    /// <summary>Top speeds of the grid, km/h: a quick one, a steady one and a slow one, so places spread out.</summary>
-    static readonly float[] TopSpeeds = [128f, 118f, 108f, 124f, 112f];
+    /// <summary>Top speeds of the grid, km/h: one a touch quicker than a clean lap needs, one steady, one slow,
+    /// so a good run finishes on the podium and a wreck costs places.</summary>
+    static readonly float[] TopSpeeds = [104f, 92f, 84f, 98f, 88f];
 
     public static void Drive(AICar car, CoursePath lap, int index)
     {

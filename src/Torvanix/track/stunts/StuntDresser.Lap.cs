@@ -96,7 +96,7 @@ public static partial class StuntDresser
         race.counterDistance = counterDistance;
 
         var start = path.StartSample;
-        var grid = new[] { new Vector2(-4f, -2f), new Vector2(4f, -2f), new Vector2(0f, -9f), new Vector2(-4f, -9f), new Vector2(4f, -9f) };
+        var grid = new[] { new Vector2(-4f, -2f), new Vector2(4f, -2f), new Vector2(0f, -7f), new Vector2(-4f, -7f), new Vector2(4f, -7f) };
         var cars = new List<AICar>();
         for (var i = 0; i < lap.Opponents; i++)
         {

@@ -188,10 +188,12 @@ public static partial class StuntDresser
         }
     }
 
-    /// <summary>A pre-placed car: a copy of a garage car, tagged as the player's, hidden until it is swapped in.</summary>
+    /// <summary>A pre-placed car: a copy of a garage car, tagged as the player's, hidden until it is swapped in.
+    /// It stands at the top of the scene, since the swap takes over the root object of the car it is given.</summary>
     static VehicleController WaitingCar(Transform root, int number, Vector3 position, Quaternion rotation, string name)
     {
-        var car = Cars.Create(number, position, rotation, "PlayerCollider", parent: root);
+        _ = root;
+        var car = Cars.Create(number, position, rotation, "PlayerCollider");
         car.gameObject.name = name;
         car.gameObject.tag = "PlayerMain";
         car.acceptsPlayerInput = false;
