@@ -104,7 +104,7 @@ public sealed class VehicleBridgeTests
         Assert.Contains(placed, TouchDriveControls.instance.carControllers);
     }
 
-    static Transform? FollowCameraTarget() => FollowCameraStandIn.instance!.target;
+    static Transform? FollowCameraTarget() => FollowCamera.instance!.target;
 
     [Fact]
     public void The_free_ride_gives_a_new_car_at_every_checkpoint_and_leaves_the_old_ones_hidden()
