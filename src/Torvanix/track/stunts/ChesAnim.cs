@@ -1,6 +1,5 @@
 using Torvanix.Engine;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Track;
 

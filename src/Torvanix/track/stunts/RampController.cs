@@ -1,7 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Track;
 

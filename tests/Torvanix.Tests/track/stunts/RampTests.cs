@@ -5,7 +5,6 @@ using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Xunit;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Tests.Track.Stunts;
 
