@@ -61,6 +61,7 @@ public static partial class MegaRampCity
         race.Keys.PauseButton = pause;
 
         BuildPad(hud, race);
+        StuntScreens.BuildHud(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
@@ -195,26 +196,12 @@ public static partial class MegaRampCity
         return go;
     }
 
-    /// <summary>A plain pause screen until the pause and revive screens arrive: time nearly stops, resume
-    /// brings it back.</summary>
     static void BuildPause(Transform root, RaceParts race)
     {
-        var screen = GameObject.Create("PauseMenu", root);
-        Ui.RectOf(screen).Stretch();
-        Ui.Backdrop(screen.transform, "PauseBackdrop");
-        var stand = screen.AddComponent<PauseScreen>();
-        var panel = Ui.Panel(screen.transform, "PausePanel").At(Anchor.Center, Vector2.Zero, new Vector2(520, 420));
-        AmbienceKit.PopIn(panel.gameObject);
-        Ui.Label(panel.transform, "PauseTitle", "PAUSED", UiTheme.TitleSize, bold: true).At(Anchor.Top, new Vector2(0, -60), new Vector2(480, 70));
-        var resume = Ui.Button(panel.transform, "ResumeButton", "RESUME").At(Anchor.Center, new Vector2(0, 30), new Vector2(300, 68));
-        resume.onClick.AddCall(stand, nameof(PauseScreen.Resume));
-        var retry = Ui.Button(panel.transform, "PauseRetryButton", "RETRY", color: UiTheme.Secondary).At(Anchor.Center, new Vector2(0, -55), new Vector2(300, 68));
-        retry.onClick.AddCall(stand, nameof(PauseScreen.Retry));
-        var menus = Ui.Button(panel.transform, "PauseMenuButton", "MENU", color: UiTheme.Secondary).At(Anchor.Center, new Vector2(0, -140), new Vector2(300, 68));
-        menus.onClick.AddCall(stand, nameof(PauseScreen.Menu));
-        screen.SetActive(false);
-        race.Director.PauseMenu = screen;
-        race.Keys.PauseMenu = screen;
-        race.Keys.Pause = stand;
+        var pause = StuntScreens.BuildPause(root);
+        race.Director.PauseMenu = pause.gameObject;
+        race.Keys.PauseMenu = pause.gameObject;
+        race.Keys.Pause = pause;
+        StuntScreens.BuildRevive(root, race.Hud);
     }
 }
