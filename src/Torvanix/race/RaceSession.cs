@@ -93,15 +93,14 @@ public sealed class RaceWatcher : Behaviour
             quitAt = -1;
             Application.Quit();
         }
-        if (reported || !loading || SceneManager.GetActiveScene().name != MegaRampCityName) return;
+        if (!loading || SceneManager.GetActiveScene().name != MegaRampCityName) return;
         var director = RaceVehicleDirector.instance;
-        if (director == null) return;
+        if (!director) return;
 
-        if (session.Autopilot && pilot == null)
-        {
-            pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
-        }
-        if (director.player != null && director.player != lastCar)
+        // the pilot belongs to its level scene: a retry or a skipped level gets a fresh one
+        if (session.Autopilot && !pilot) pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
+        if (reported) return;
+        if (director!.player != null && director.player != lastCar)
         {
             if (lastCar != null) swaps++;
             lastCar = director.player;

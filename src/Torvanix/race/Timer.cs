@@ -75,10 +75,12 @@ public sealed class Timer : Behaviour
         time = 0;
     }
 
-    public int getStars()
+    public int getStars() => StarsFor(CurrentLevel.time, time);
+
+    /// <summary>Three stars with 30 % of the limit left, two with 15 %, else one (never none).</summary>
+    public static int StarsFor(float limit, float raceTime)
     {
-        var limit = CurrentLevel.time;
-        var p = (limit - time) / limit * 100f;
+        var p = (limit - raceTime) / limit * 100f;
         if (p >= 30f) return 3;
         if (p >= 15f) return 2;
         return 1;

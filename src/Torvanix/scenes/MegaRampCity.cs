@@ -15,9 +15,9 @@ public static partial class MegaRampCity
 {
     public const string SceneName = "MegaRamp_City";
 
-    /// <summary>Both ladders hold this many levels (the progress record keeps stars for 15). Levels past the
+    /// <summary>Both ladders hold as many levels as the progress record keeps stars for. Levels past the
     /// designed ones replay a designed course with a tighter clock until their own courses are made.</summary>
-    public const int LadderLength = 15;
+    public const int LadderLength = State.PlayerDataDefaults.TotalLevels;
 
     public static IEnumerable<float> Build(Scene scene)
     {

@@ -7,7 +7,6 @@ using Torvanix.Game.Track;
 
 using Timer = Torvanix.Game.Race.Timer;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Scenes;
 
@@ -55,7 +54,7 @@ public static partial class MegaRampCity
         arrow.AddComponent<MeshFilter>().mesh = ArrowMesh();
         arrow.AddComponent<MeshRenderer>().materials = [look.Arrow];
         var helper = arrow.AddComponent<Helper>();
-        // the arrow rides 3.6 m above the car, so only a gate it flies through could hide it
+        // the arrow rides 2.4 m above the car, so only a gate it flies through could hide it
         helper.DistanceToHide = 2.5f;
         arrow.AddComponent<ArrowMount>();
 

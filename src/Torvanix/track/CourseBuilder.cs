@@ -43,6 +43,7 @@ public static class CourseBuilder
         if (def.Intro != null) level.storyCamera = IntroCameraObject(def, root.transform);
 
         BuildChain(path, root.transform, mats, freeCourse);
+        StuntDresser.Dress(level, def, path);
         return level;
     }
 

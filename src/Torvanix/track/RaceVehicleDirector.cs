@@ -4,7 +4,6 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Track;
 

@@ -1,4 +1,5 @@
 using Torvanix.Game.Race;
+using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Xunit;
@@ -21,10 +22,13 @@ public sealed class AutopilotRaceTests(ITestOutputHelper output)
         var ok = race.RunToResult(200f);
         var pilot = UnityLikeFind();
         output.WriteLine($"result: {race.Session.Result}; progress {pilot?.Progress} resets {pilot?.Resets}");
-        foreach (var l in race.Host.LogLines.TakeLast(30)) output.WriteLine(l);
         Assert.True(ok);
         Assert.StartsWith("won", race.Session.Result);
+        // within the limit the clock rates it by, and without a single reset on the way
+        var limit = LevelsManager.instance!.Levels[level - 1].time;
+        Assert.True(Game.Race.Timer.Instance!.RaceTime < limit);
+        Assert.Equal(0, pilot!.Resets);
     }
 
-    static CourseAutopilot? UnityLikeFind() => Torvanix.Engine.EngineObject.FindObjectOfType<CourseAutopilot>();
+    static CourseAutopilot? UnityLikeFind() => EngineObject.FindObjectOfType<CourseAutopilot>();
 }

@@ -1,0 +1,203 @@
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.Menus;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+using Torvanix.Game.State.Nrbf;
+using Torvanix.Game.Track;
+using Xunit;
+
+namespace Torvanix.Tests.Race;
+
+/// <summary>The results screen's arithmetic on the real scene, checked against the save file it writes.</summary>
+public sealed class ResultsScreenTests
+{
+    static PlayerDataSerializeable Saved()
+    {
+        using var f = File.OpenRead(PlayerDataController.Instance.SavePath);
+        return PlayerSaveFormat.Read(f);
+    }
+
+    static GameOverMenuManager EndRace(RaceFixture race, bool won)
+    {
+        if (won)
+        {
+            HudMenuManager.instance!.GameComplete();
+            race.Host.Run(4.2f);
+        }
+        else
+        {
+            MConstants.isPlayerWin = false;
+            HudMenuManager.instance!.GameOver();
+            race.Host.Frame();
+        }
+        return HudMenuManager.instance.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
+    }
+
+    public static TheoryData<MConstants.GAME_MODES, int, int, bool, int, bool> Cases() => new()
+    {
+        // mode, level, last unlocked (of that ladder), won, gold before, skip offered
+        { MConstants.GAME_MODES.LEVEL, 4, 4, true, 1000, false },
+        { MConstants.GAME_MODES.LEVEL, 2, 4, true, 1000, false },
+        { MConstants.GAME_MODES.LEVEL, 4, 4, false, 600, true },
+        { MConstants.GAME_MODES.LEVEL, 4, 4, false, 499, false },
+        { MConstants.GAME_MODES.LEVEL, 2, 4, false, 600, false },
+        { MConstants.GAME_MODES.MEGA, 3, 3, true, 1000, false },
+        { MConstants.GAME_MODES.FREE, 1, 1, false, 1000, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Rewards_stars_unlocks_and_the_skip_offer(MConstants.GAME_MODES mode, int level, int unlocked, bool won,
+        int gold, bool skipOffered)
+    {
+        using var race = new RaceFixture(mode, level, autopilot: false, record: r =>
+        {
+            r.PlayerGold = gold;
+            r.LastUnlockedLevel = unlocked;
+            r.LastUnlockedRaceModeLevel = unlocked;
+            r.StarsList[level - 1] = 1;
+        });
+        var before = Saved();
+        var data = PlayerDataController.Instance.playerData;
+        before.PlayerGold = data.PlayerGold;
+        before.PlayerCash = data.PlayerCash;
+        before.xpoints = data.xpoints;
+        var screen = EndRace(race, won);
+        var after = Saved();
+
+        var goldWon = after.PlayerGold - before.PlayerGold;
+        if (won) Assert.InRange(goldWon, 100, 149);
+        else if (mode == MConstants.GAME_MODES.FREE) Assert.InRange(goldWon, 20, 49);
+        else Assert.Equal(0, goldWon);
+        Assert.InRange(after.PlayerCash - before.PlayerCash, 500, 999);
+        Assert.InRange(after.xpoints - before.xpoints, 200, 299);
+        Assert.Equal(goldWon.ToString(), screen.goldReward!.text);
+        Assert.Equal(skipOffered, screen.skipButton!.activeSelf);
+
+        // this race was quick: three stars, recorded at the career selection's entry in every mode
+        var starsEntry = (mode == MConstants.GAME_MODES.LEVEL ? level : before.currentSelectLevel) - 1;
+        Assert.Equal(3, after.StarsList[starsEntry]);
+
+        var (select, last) = mode == MConstants.GAME_MODES.MEGA
+            ? (after.currentSelectRaceModeLevel, after.LastUnlockedRaceModeLevel)
+            : (after.currentSelectLevel, after.LastUnlockedLevel);
+        if (mode == MConstants.GAME_MODES.FREE)
+        {
+            Assert.Equal(before.LastUnlockedLevel, after.LastUnlockedLevel);
+            return;
+        }
+        Assert.Equal(won ? level + 1 : level, select);
+        Assert.Equal(won && level == unlocked ? unlocked + 1 : unlocked, last);
+    }
+
+    [Fact]
+    public void Stars_never_fall_and_a_loss_still_records_its_rating()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false,
+            record: r => r.StarsList[0] = 0);
+        EndRace(race, won: false);
+        Assert.Equal(3, Saved().StarsList[0]);
+    }
+
+    [Theory]
+    [InlineData(100f, 70f, 3)]
+    [InlineData(100f, 70.5f, 2)]
+    [InlineData(100f, 85f, 2)]
+    [InlineData(100f, 85.5f, 1)]
+    [InlineData(100f, 120f, 1)]
+    public void Star_rating_by_the_share_of_the_limit_left(float limit, float time, int stars) =>
+        Assert.Equal(stars, Game.Race.Timer.StarsFor(limit, time));
+
+    [Theory]
+    [InlineData(125.7f, "02 : 05")]
+    [InlineData(0f, "00 : 00")]
+    [InlineData(6000f, "100 : 00")]
+    public void Clock_text(float seconds, string text) => Assert.Equal(text, Game.Race.Timer.ClockText(seconds));
+
+    [Theory]
+    [InlineData(125.678f, "0:00.00", "2:05.67")]
+    [InlineData(125.678f, "#0:00", "2:05")]
+    [InlineData(65.25f, "00.0", "05:2")]
+    [InlineData(1f, "nope", "error")]
+    [InlineData(1f, null, "error")]
+    public void Time_formatting(float seconds, string? key, string text) =>
+        Assert.Equal(text, GameOverMenuManager.FloatToTime(seconds, key));
+
+    [Fact]
+    public void Skipping_pays_500_unlocks_and_loads_the_next_level_after_a_loss()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 2, autopilot: false, record: r =>
+        {
+            r.PlayerGold = 800;
+            r.LastUnlockedLevel = 2;
+        });
+        var screen = EndRace(race, won: false);
+        Assert.True(screen.skipButton!.activeSelf);
+        var goldAfterRace = PlayerDataController.Instance.playerData.PlayerGold;
+        screen.skipButtonClick();
+        Assert.True(screen.SkipUI!.activeSelf);
+        screen.skipLevelYesClick();
+        Assert.Equal(goldAfterRace - 500, Saved().PlayerGold);
+        Assert.Equal(3, MConstants.CurrentLevelNumber);
+        Assert.Equal(3, PlayerDataController.Instance.playerData.LastUnlockedLevel);
+        race.Host.Frame();
+        race.Host.Frame();
+        Assert.Equal("Level_3", LevelsManager.instance!.Levels[2].name);
+        Assert.True(LevelsManager.instance.Levels[2].gameObject.activeSelf);
+        Assert.False(MConstants.isGameOver);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Retry_replays_the_level_from_a_finished_race_either_way(bool won)
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
+        var screen = EndRace(race, won);
+        var oldDirector = RaceVehicleDirector.instance;
+        screen.Retry();
+        race.Host.Frame();
+        race.Host.Frame();
+        Assert.NotSame(oldDirector, RaceVehicleDirector.instance);
+        Assert.False(MConstants.isGameOver);
+        Assert.False(MConstants.isPlayerWin);
+        Assert.True(MConstants.isGameStarted);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.NotNull(RaceVehicleDirector.instance!.player);
+        // the autopilot keeps driving the new race too
+        Assert.True(race.Host.RunUntil(() => MConstants.isGameOver && MConstants.isPlayerWin, 120f));
+    }
+
+    [Fact]
+    public void Retry_above_level_20_plays_level_20()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
+        var screen = EndRace(race, won: true);
+        MConstants.CurrentLevelNumber = 21;
+        screen.Retry();
+        race.Host.Frame();
+        race.Host.Frame();
+        Assert.Equal(20, MConstants.CurrentLevelNumber);
+        Assert.True(LevelsManager.instance!.Levels[19].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Continue_and_next_level_set_the_menu_flags_and_load_the_menus()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.MEGA, 1, autopilot: false);
+        var screen = EndRace(race, won: true);
+        MainMenuManager.isGoToGrage = MainMenuManager.isGoToCampaign = MainMenuManager.isGoToMega = false;
+        screen.NextLevel();
+        Assert.True(MainMenuManager.isGoToMega);
+        Assert.False(MainMenuManager.isGoToCampaign);
+        Assert.True(MainMenuManager.isGoToGrage);
+        Assert.True(HudMenuManager.instance!.loading!.activeSelf);
+        screen.Continue();
+        Assert.False(MainMenuManager.isGoToGrage);
+        race.Host.Frame();
+        Assert.Equal("UIScene", SceneManager.GetActiveScene().name);
+        // the mode of the race just played stays
+        Assert.Equal(MConstants.GAME_MODES.MEGA, MConstants.CurrentGameMode);
+    }
+}
