@@ -161,12 +161,16 @@ internal sealed class Lifecycle(Runtime runtime)
             if (!b.started || !b.isActiveAndEnabled) continue;
             switch (pass)
             {
-                case Pass.Fixed: runtime.Guard(b, b.FixedUpdate); break;
-                case Pass.Update: runtime.Guard(b, b.Update); break;
-                default: runtime.Guard(b, b.LateUpdate); break;
+                case Pass.Fixed: runtime.Guard(b, b, CallFixedUpdate); break;
+                case Pass.Update: runtime.Guard(b, b, CallUpdate); break;
+                default: runtime.Guard(b, b, CallLateUpdate); break;
             }
         }
     }
+
+    static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
+    static readonly Action<Behaviour> CallUpdate = static b => b.Update();
+    static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
 
     static bool IsLive(GameObject go) => go.IsAlive && go.scene.isLoaded;
 

@@ -105,9 +105,32 @@ public sealed class Runtime : IDisposable
         }
         catch (Exception e)
         {
-            Log.Write($"Error in {b.GetType().Name} on {SafeName(b)}: {e.GetType().Name}: {e.Message}");
-            Log.Write(e.StackTrace ?? "");
+            Report(b, e);
         }
+    }
+
+    /// <summary>The same with a state argument, so the per-frame passes make no delegate per call.</summary>
+    internal void Guard<TState>(Behaviour b, TState state, Action<TState> callback)
+    {
+        if (RethrowErrors)
+        {
+            callback(state);
+            return;
+        }
+        try
+        {
+            callback(state);
+        }
+        catch (Exception e)
+        {
+            Report(b, e);
+        }
+    }
+
+    void Report(Behaviour b, Exception e)
+    {
+        Log.Write($"Error in {b.GetType().Name} on {SafeName(b)}: {e.GetType().Name}: {e.Message}");
+        Log.Write(e.StackTrace ?? "");
     }
 
     static string SafeName(Behaviour b)

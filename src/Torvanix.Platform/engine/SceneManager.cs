@@ -137,6 +137,7 @@ public sealed class SceneDirector
         next.isLoaded = true;
         Debug.Log($"Scene {next.name} loaded");
         runtime.Lifecycle.ActivateTree(next.rootObjects.ToArray());
+        next.PhysicsIfAny?.Prepare();
     }
 
     internal void MarkPersistent(GameObject root)

@@ -101,11 +101,15 @@ internal sealed class Scheduler(Clock clock)
         StopAll(owner);
     }
 
-    public void RunCoroutines() => RunWhere(WaitKind.NextFrame, WaitKind.GameTime, WaitKind.RealTime, WaitKind.Until, WaitKind.Other);
-    public void AfterFixedStep() => RunWhere(WaitKind.FixedStep);
-    public void EndOfFrame() => RunWhere(WaitKind.EndOfFrame);
+    static readonly WaitKind[] FrameKinds = [WaitKind.NextFrame, WaitKind.GameTime, WaitKind.RealTime, WaitKind.Until, WaitKind.Other];
+    static readonly WaitKind[] FixedKinds = [WaitKind.FixedStep];
+    static readonly WaitKind[] EndKinds = [WaitKind.EndOfFrame];
 
-    void RunWhere(params WaitKind[] kinds)
+    public void RunCoroutines() => RunWhere(FrameKinds);
+    public void AfterFixedStep() => RunWhere(FixedKinds);
+    public void EndOfFrame() => RunWhere(EndKinds);
+
+    void RunWhere(WaitKind[] kinds)
     {
         if (coroutines.Count == 0) return;
         coroutineBuffer.Clear();
@@ -117,6 +121,8 @@ internal sealed class Scheduler(Clock clock)
         }
         coroutines.RemoveAll(c => c.IsDone);
     }
+
+    static readonly Action<Coroutine> MoveTop = static c => c.Moved = c.Stack.Peek().MoveNext();
 
     bool Ready(Coroutine c) => c.Kind switch
     {
@@ -135,8 +141,9 @@ internal sealed class Scheduler(Clock clock)
             if (c.IsDone) return;
             if (!c.Owner.IsAlive) { c.IsDone = true; return; }
             var top = c.Stack.Peek();
-            bool more = false;
-            Runtime.Current.Guard(c.Owner, () => more = top.MoveNext());
+            c.Moved = false;
+            Runtime.Current.Guard(c.Owner, c, MoveTop);
+            var more = c.Moved;
             if (c.IsDone) return;
             if (!more)
             {

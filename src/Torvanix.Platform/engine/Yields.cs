@@ -49,6 +49,8 @@ public sealed class Coroutine : YieldInstruction
     internal Func<bool>? Until;
     internal Coroutine? WaitingFor;
     internal CustomYieldInstruction? Custom;
+    /// <summary>What the last step's MoveNext answered.</summary>
+    internal bool Moved;
     public bool IsDone { get; internal set; }
 }
 

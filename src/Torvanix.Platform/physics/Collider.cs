@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal bool inWorld;
     internal bool shapeDirty = true;
     internal Matrix4x4 placedPose;
+    /// <summary>The transform's version when <see cref="placedPose"/> was taken; unchanged means unmoved.</summary>
+    internal int placedVersion = -1;
     internal int registryIndex = -1;
     internal int triggerIndex = -1;
 
@@ -83,6 +85,7 @@ public abstract class Collider : Component
         shapeDirty = true;
         registryIndex = -1;
         triggerIndex = -1;
+        placedVersion = -1;
         typeof(Collider).GetField(nameof(shapes), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(this, new List<RigidBodyShape>());
     }

@@ -43,6 +43,9 @@ public sealed class PhysicsWorld : IDisposable
         };
         world.SolverIterations = (8, 4);
         world.BroadPhaseFilter = new NearFilter();
+        // Scenery never collides with scenery: keep such pairs out of the tree's pair set, where
+        // (thousands of road triangles on the ground box) they would be walked every step.
+        world.DynamicTree.Filter = KeepPair;
         if (Runtime.HasCurrent)
         {
             runtime = Runtime.Current;
@@ -137,6 +140,19 @@ public sealed class PhysicsWorld : IDisposable
         WriteBack();
         UpdateTriggers();
         StepCount++;
+    }
+
+    /// <summary>
+    /// Builds the bodies and shapes of everything already in the scene, as the end of loading:
+    /// the first step of the race does not pay for it, and a Start can already cast rays at the
+    /// scenery. Anything moved, added or switched later is taken up by the next step as usual.
+    /// </summary>
+    internal void Prepare()
+    {
+        if (disposed) return;
+        PhysicsWarmup.Run();
+        SyncBodies();
+        SyncColliders();
     }
 
     // ---------------------------------------------------------------- bodies
@@ -330,9 +346,10 @@ public sealed class PhysicsWorld : IDisposable
             var want = c.IsAlive && c.enabled && c.gameObject.activeInHierarchy;
             if (c.inWorld && (c.shapeDirty || !want)) RemoveShapes(c);
             if (want && !c.inWorld) AddShapes(c);
-            else if (c.inWorld && c.staticBody != null)
+            else if (c.inWorld && c.staticBody != null && c.transform.Version != c.placedVersion)
             {
                 var m = c.transform.localToWorldMatrix;
+                c.placedVersion = c.transform.Version;
                 if (m != c.placedPose) PlaceStatic(c, m);
             }
         }
@@ -381,6 +398,9 @@ public sealed class PhysicsWorld : IDisposable
                 c.staticBody = b;
                 PlaceStatic(c, t.localToWorldMatrix);
                 b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
+                // Born awake like any body, scenery would otherwise have its boxes refreshed
+                // every step for the first second; it never moves by itself, so let it sleep now.
+                b.SetActivationState(false);
             }
             else c.placedPose = t.localToWorldMatrix;
         }
@@ -396,6 +416,7 @@ public sealed class PhysicsWorld : IDisposable
     void PlaceStatic(Collider c, Matrix4x4 m)
     {
         c.placedPose = m;
+        c.placedVersion = c.transform.Version;
         if (c.staticBody == null) return;
         var t = c.transform;
         c.staticBody.Position = t.position.ToJ();
@@ -512,17 +533,28 @@ public sealed class PhysicsWorld : IDisposable
         var rbObject = self.boundBody?.gameObject;
         if (rbObject != null && rbObject != self.gameObject) Collect(rbObject);
         var rt = runtime ?? Runtime.Current;
-        foreach (var b in dispatchBuffer.ToArray())
+        // A copy, as a callback may add or remove components; kept, so a stay each step allocates nothing.
+        var n = dispatchBuffer.Count;
+        if (dispatchArray.Length < n) dispatchArray = new Behaviour[Math.Max(n, dispatchArray.Length * 2)];
+        dispatchBuffer.CopyTo(dispatchArray);
+        for (var i = 0; i < n; i++)
         {
+            var b = dispatchArray[i];
+            dispatchArray[i] = null!;
             if (!b.IsAlive || !b.awoken || !b.gameObject.activeInHierarchy) continue;
             switch (e)
             {
-                case TriggerEvent.Enter: rt.Guard(b, () => b.OnTriggerEnter(other)); break;
-                case TriggerEvent.Stay: rt.Guard(b, () => b.OnTriggerStay(other)); break;
-                default: rt.Guard(b, () => b.OnTriggerExit(other)); break;
+                case TriggerEvent.Enter: rt.Guard(b, (b, other), CallEnter); break;
+                case TriggerEvent.Stay: rt.Guard(b, (b, other), CallStay); break;
+                default: rt.Guard(b, (b, other), CallExit); break;
             }
         }
     }
+
+    Behaviour[] dispatchArray = new Behaviour[8];
+    static readonly Action<(Behaviour b, Collider other)> CallEnter = static s => s.b.OnTriggerEnter(s.other);
+    static readonly Action<(Behaviour b, Collider other)> CallStay = static s => s.b.OnTriggerStay(s.other);
+    static readonly Action<(Behaviour b, Collider other)> CallExit = static s => s.b.OnTriggerExit(s.other);
 
     void Collect(GameObject go)
     {
@@ -530,13 +562,31 @@ public sealed class PhysicsWorld : IDisposable
             if (comp is Behaviour b) dispatchBuffer.Add(b);
     }
 
-    /// <summary>
-    /// Skips pairs of a moving shape and a piece of static scenery whose tight boxes are apart by
-    /// more than the shape can travel in a step. The tree's boxes are padded for its own upkeep, so
-    /// without this a car's hull would be tested against every road triangle below it each step.
-    /// </summary>
-    sealed class NearFilter : IBroadPhaseFilter
+    internal static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
+        if (a is RigidBodyShape sa && b is RigidBodyShape sb)
+        {
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba == bb) return false;
+            if (ba != null && bb != null && ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Skips pairs of a moving shape and a piece of static scenery that the shape cannot reach
+    /// within two steps: their tight boxes are apart, along some axis, by more than the shape's
+    /// speed along that axis (and its turning) carries it. The tree's boxes are padded for its
+    /// own upkeep, so without this a car's hull would be tested against every road triangle
+    /// below it each step; with the test per axis, a car rolling on its springs (its hull well
+    /// clear of the road, hardly moving up or down) costs no contact tests at all.
+    /// </summary>
+    internal sealed class NearFilter : IBroadPhaseFilter
+    {
+        const float Horizon = 0.02f;
+        const float Pad = 0.08f;
+
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
         {
             if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
@@ -546,12 +596,19 @@ public sealed class PhysicsWorld : IDisposable
             var bStatic = bb.MotionType == MotionType.Static;
             if (aStatic == bStatic) return true;
             var moving = aStatic ? bb : ba;
-            var reach = moving.Velocity.Length() * 0.02f + 0.08f;
             var boxA = a.WorldBoundingBox;
             var boxB = b.WorldBoundingBox;
-            return boxA.Min.X - reach <= boxB.Max.X && boxB.Min.X - reach <= boxA.Max.X
-                && boxA.Min.Y - reach <= boxB.Max.Y && boxB.Min.Y - reach <= boxA.Max.Y
-                && boxA.Min.Z - reach <= boxB.Max.Z && boxB.Min.Z - reach <= boxA.Max.Z;
+            var mine = aStatic ? boxB : boxA;
+            var v = moving.Velocity;
+            // A turning shape's far corners sweep this much further than its centre moves.
+            var half = (mine.Max - mine.Min) * 0.5f;
+            var spin = moving.AngularVelocity.Length() * half.Length() * Horizon + Pad;
+            var rx = MathF.Abs(v.X) * Horizon + spin;
+            var ry = MathF.Abs(v.Y) * Horizon + spin;
+            var rz = MathF.Abs(v.Z) * Horizon + spin;
+            return boxA.Min.X - rx <= boxB.Max.X && boxB.Min.X - rx <= boxA.Max.X
+                && boxA.Min.Y - ry <= boxB.Max.Y && boxB.Min.Y - ry <= boxA.Max.Y
+                && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z;
         }
     }
 
@@ -589,6 +646,58 @@ public sealed class PhysicsWorld : IDisposable
         queryIgnore = null;
         if (!ok || lambda > maxDistance) return false;
         hit = MakeHit(proxy, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Gathers, with one walk of the tree, every shape that a group of rays lying inside the box
+    /// from <paramref name="min"/> to <paramref name="max"/> could hit (a car's four wheels), for
+    /// <see cref="RaycastAmong"/>.
+    /// </summary>
+    internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into)
+    {
+        into.Clear();
+        world.DynamicTree.Query(into, new JBoundingBox(min.ToJ(), max.ToJ()));
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> among shapes gathered by <see cref="GatherNear"/>: the same answer for
+    /// a ray inside the gathered box, without walking the tree again.
+    /// </summary>
+    internal bool RaycastAmong(List<IDynamicTreeProxy> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryIgnore = ignore?.body;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        // The box around the ray's whole length: most gathered shapes lie beside it.
+        var end = origin + dir * maxDistance;
+        var segMin = Vector3.Min(origin, end);
+        var segMax = Vector3.Max(origin, end);
+        IDynamicTreeProxy? best = null;
+        var bestLambda = maxDistance;
+        var bestNormal = JVector.Zero;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var proxy = near[i];
+            if (proxy is not RigidBodyShape s) continue;
+            var box = s.WorldBoundingBox;
+            if (box.Min.X > segMax.X || box.Max.X < segMin.X || box.Min.Y > segMax.Y || box.Max.Y < segMin.Y
+                || box.Min.Z > segMax.Z || box.Max.Z < segMin.Z) continue;
+            if (!Accept(proxy)) continue;
+            if (!s.RayCast(o, d, out var n, out var lambda) || lambda >= bestLambda) continue;
+            best = proxy;
+            bestLambda = lambda;
+            bestNormal = n;
+        }
+        queryIgnore = null;
+        if (best == null) return false;
+        hit = MakeHit(best, origin + dir * bestLambda, bestNormal.ToV(), bestLambda);
         return true;
     }
 

@@ -56,6 +56,23 @@ public sealed class WheelCollider : Collider
     /// <summary>Accumulated spin, in degrees, for the drawn wheel.</summary>
     public float spinAngle { get; private set; }
 
+    /// <summary>What the car gathered this step around all its wheels (one tree walk for four casts); null: cast alone.</summary>
+    internal List<Jitter2.Collision.IDynamicTreeProxy>? nearby;
+
+    /// <summary>Where the wheel is mounted, as physics has the body now (the transform may be between steps).</summary>
+    internal Vector3 MountPoint(Rigidbody body)
+    {
+        EnsureMount(body);
+        return body.position + Vector3.Transform(localMount, body.rotation);
+    }
+
+    /// <summary>How far from the body's origin this wheel's cast can reach.</summary>
+    internal float Reach(Rigidbody body)
+    {
+        EnsureMount(body);
+        return localMount.Length() + suspensionDistance + radius;
+    }
+
     /// <summary>The mount in the body's own space, fixed when the wheel is first simulated.</summary>
     internal Vector3 localMount;
     internal bool mountKnown;
@@ -104,10 +121,14 @@ public sealed class WheelCollider : Collider
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var mount = body.position + Vector3.Transform(localMount, rot);
         var reach = suspensionDistance + radius;
+        RaycastHit ray = default;
         forwardSlip = sidewaysSlip = 0f;
         stepForce = 0f;
 
-        if (world == null || !world.Raycast(mount, -up, out var ray, reach, layerMask, body))
+        var found = world != null && (nearby != null
+            ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
+            : world.Raycast(mount, -up, out ray, reach, layerMask, body));
+        if (!found)
         {
             isGrounded = false;
             compression = 0f;

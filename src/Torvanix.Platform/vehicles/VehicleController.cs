@@ -51,6 +51,7 @@ public sealed class VehicleController : Behaviour
     float[] drives = [], brakes = [], grips = [];
     bool wasAirborne;
     float fallSpeed;
+    readonly List<Jitter2.Collision.IDynamicTreeProxy> nearby = new();
 
     public Rigidbody? rigid => body;
 
@@ -75,6 +76,18 @@ public sealed class VehicleController : Behaviour
     public bool isReversing { get; private set; }
     /// <summary>Largest tyre slip of the grounded wheels, 0..1 (for the screech and skid marks).</summary>
     public float tyreSlip { get; private set; }
+
+    static readonly List<VehicleController> enabledCars = new();
+
+    /// <summary>The cars switched on in the world now (drivers look here instead of searching the scene).</summary>
+    public static IReadOnlyList<VehicleController> Enabled => enabledCars;
+
+    protected internal override void OnEnable()
+    {
+        if (!enabledCars.Contains(this)) enabledCars.Add(this);
+    }
+
+    protected internal override void OnDisable() => enabledCars.Remove(this);
 
     public void StartEngine() => engineRunning = true;
     public void KillEngine() => engineRunning = false;
@@ -164,6 +177,17 @@ public sealed class VehicleController : Behaviour
                 else rearShare += 1f;
             }
 
+        // One walk of the world's tree for all four wheels' casts.
+        var world = rb.world;
+        if (world != null)
+        {
+            var reach = 0f;
+            for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
+            var centre = rb.position;
+            world.GatherNear(centre - new Vector3(reach), centre + new Vector3(reach), nearby);
+            for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby;
+        }
+
         // The handbrake takes most of the rear tyres' grip, so the tail steps out.
         var sideScaleRear = MathF.Abs(vF) > 3f ? MathEx.LerpUnclamped(1f, 0.42f, handbrake) : 1f;
         groundedWheels = 0;
@@ -186,7 +210,11 @@ public sealed class VehicleController : Behaviour
             w.Suspend(rb, dt, drive);
             travel[i] = w.compression;
         }
-        for (var i = 0; i < wheels.Length; i++) wheels[i].GripAlong(rb, dt, drives[i], brakes[i], grips[i]);
+        for (var i = 0; i < wheels.Length; i++)
+        {
+            wheels[i].nearby = null;
+            wheels[i].GripAlong(rb, dt, drives[i], brakes[i], grips[i]);
+        }
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -204,8 +232,8 @@ public sealed class VehicleController : Behaviour
             var a = wheels[i];
             var b = wheels[i + 1];
             var diff = (travel[i] - travel[i + 1]) * antiRoll;
-            if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.transform.position, ForceMode.Impulse);
-            if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.transform.position, ForceMode.Impulse);
+            if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.MountPoint(rb), ForceMode.Impulse);
+            if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.MountPoint(rb), ForceMode.Impulse);
         }
 
         isGrounded = groundedWheels > 0;

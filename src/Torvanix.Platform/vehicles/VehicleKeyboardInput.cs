@@ -9,17 +9,8 @@ namespace Torvanix.Engine;
 /// </summary>
 public sealed class VehicleKeyboardInput : Behaviour
 {
-    VehicleController[] cars = [];
-    float refresh;
-
     protected internal override void Update()
     {
-        refresh -= Time.unscaledDeltaTime;
-        if (refresh <= 0f)
-        {
-            cars = FindObjectsOfType<VehicleController>();
-            refresh = 0.5f;
-        }
         var state = Runtime.Current.Input;
         var throttle = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) ? 1f : state.RightTrigger;
         var brake = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) ? 1f : state.LeftTrigger;
@@ -29,8 +20,10 @@ public sealed class VehicleKeyboardInput : Behaviour
         if (steer == 0f && MathF.Abs(state.LeftStick.X) > 0.12f) steer = state.LeftStick.X;
         var handbrake = Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.JoystickButtonSouth) ? 1f : 0f;
         var boost = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKey(KeyCode.JoystickButtonWest) ? 2.5f : 1f;
-        foreach (var c in cars)
+        var cars = VehicleController.Enabled;
+        for (var i = 0; i < cars.Count; i++)
         {
+            var c = cars[i];
             if (!c || !c.acceptsPlayerInput) continue;
             c.throttleInput = boost > 1f ? 1f : throttle;
             c.brakeInput = brake;

@@ -2,7 +2,6 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Race;
 

@@ -1,7 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-using AICar = Torvanix.Game.Race.AICarStandIn;
 
 namespace Torvanix.Game.Race;
 

@@ -14,7 +14,7 @@ public sealed class RewardsText : Behaviour
     protected override void OnEnable()
     {
         if (Screen == null) return;
-        if (Cash != null) Cash.text = "+" + Screen.LastCash.ToString(CultureInfo.InvariantCulture);
-        if (Xp != null) Xp.text = "+" + Screen.LastXp.ToString(CultureInfo.InvariantCulture);
+        if (Cash != null) Cash.text = Screen.LastCash.ToString(CultureInfo.InvariantCulture);
+        if (Xp != null) Xp.text = Screen.LastXp.ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -56,9 +56,18 @@ public sealed class Timer : Behaviour
         Show();
     }
 
+    int shownMinutes = -1, shownSeconds = -1;
+
+    // The label changes once a second; the text is only built then, not on every physics step.
     void Show()
     {
-        if (timerLabel != null) timerLabel.text = ClockText(tempTime);
+        if (timerLabel == null) return;
+        var minutes = (int)(tempTime / 60f);
+        var seconds = (int)(tempTime % 60f);
+        if (minutes == shownMinutes && seconds == shownSeconds) return;
+        shownMinutes = minutes;
+        shownSeconds = seconds;
+        timerLabel.text = ClockText(tempTime);
     }
 
     /// <summary>"mm : ss" with minutes and seconds truncated toward zero.</summary>

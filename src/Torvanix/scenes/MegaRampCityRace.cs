@@ -7,7 +7,6 @@ using Torvanix.Game.Track;
 
 using Timer = Torvanix.Game.Race.Timer;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Scenes;
 
@@ -55,8 +54,8 @@ public static partial class MegaRampCity
         arrow.AddComponent<MeshFilter>().mesh = ArrowMesh();
         arrow.AddComponent<MeshRenderer>().materials = [look.Arrow];
         var helper = arrow.AddComponent<Helper>();
-        // the arrow rides 3.6 m above the car, so only a gate it flies through could hide it
-        helper.DistanceToHide = 2.5f;
+        // the arrow rides 2.4 m above the car: it guides the whole race and never comes that close to a target
+        helper.DistanceToHide = 1.5f;
         arrow.AddComponent<ArrowMount>();
 
         return new RaceParts(cpc, director, pad, ready, timer, hud, keys, helper);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 
@@ -12,21 +13,10 @@ public static partial class MegaRampCity
 {
     static Sprite? starOn, starOff;
 
-    static Sprite StarSprite(bool earned)
-    {
-        if (earned && starOn != null) return starOn;
-        if (!earned && starOff != null) return starOff;
-        var pts = new List<Vector2>();
-        for (var k = 0; k < 10; k++)
-        {
-            var a = -MathF.PI / 2 + k * MathF.PI / 5;
-            var r = k % 2 == 0 ? 60f : 25f;
-            pts.Add(new Vector2(64 + MathF.Cos(a) * r, 66 + MathF.Sin(a) * r));
-        }
-        var sprite = new SpritePainter(128, 128, earned ? "StarOn" : "StarOff")
-            .Polygon(pts, earned ? UiTheme.Gold : new Color(0.25f, 0.3f, 0.45f)).ToSprite();
-        return earned ? starOn = sprite : starOff = sprite;
-    }
+    // The menu's star pictures; the results screen's tests tell a filled star by the sprite's name.
+    static Sprite StarSprite(bool earned) => earned
+        ? starOn ??= Sprite.Create(Icons.StarOn, "StarOn")
+        : starOff ??= Sprite.Create(Icons.StarOff, "StarOff");
 
     /// <summary>The in-race screen, the countdown panels, the results, the pause stand-in and the loading overlay.</summary>
     static void BuildInterface(RaceParts race)
@@ -46,10 +36,12 @@ public static partial class MegaRampCity
         race.Hud.PlayerHealth = health;
 
         var pause = Ui.Button(hud, "PauseButton", "II").At(Anchor.TopRight, new Vector2(-52, -46), new Vector2(72, 64));
+        Ui.Label(hud, "ModeLabel", "", 22, UiTheme.TextDim, bold: true).At(Anchor.Top, new Vector2(0, -106), new Vector2(500, 30))
+            .gameObject.AddComponent<LevelTitle>();
         pause.onClick.AddCall(race.Director, nameof(RaceVehicleDirector.PauseGame));
-        var reset = Ui.Button(hud, "ResetButton", "RESET", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-190, -46), new Vector2(170, 64));
+        var reset = Ui.Button(hud, "ResetButton", "RESET", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-102, -126), new Vector2(172, 60));
         reset.onClick.AddCall(race.Director, nameof(RaceVehicleDirector.ResetCar));
-        var camera = Ui.Button(hud, "CameraButton", "CAMERA", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-370, -46), new Vector2(170, 64));
+        var camera = Ui.Button(hud, "CameraButton", "CAMERA", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-102, -198), new Vector2(172, 60));
         camera.onClick.AddCall(race.Pad, nameof(TouchDriveControls.ChangeCamera));
         Ui.Label(hud, "KeysHint", "Arrows drive  ·  Space handbrake  ·  T reset  ·  C camera  ·  Esc pause", 18, UiTheme.TextDim)
             .At(Anchor.Bottom, new Vector2(0, 18), new Vector2(900, 28));
@@ -59,6 +51,7 @@ public static partial class MegaRampCity
         race.Keys.PauseButton = pause;
 
         BuildPad(hud, race);
+        StuntScreens.BuildHud(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
@@ -120,7 +113,7 @@ public static partial class MegaRampCity
         Ui.Label(win, "GoldCaption", "GOLD", 20, UiTheme.TextDim).At(Anchor.Center, new Vector2(-200, -78), new Vector2(180, 30));
         var next = Ui.Button(win, "NextLevelButton", "NEXT").At(Anchor.Bottom, new Vector2(250, 56), new Vector2(220, 68));
         next.onClick.AddCall(menu, nameof(GameOverMenuManager.NextLevel));
-        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-90, -130), new Vector2(150, 48));
+        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-86, -36), new Vector2(140, 44));
         rate.onClick.AddCall(menu, nameof(GameOverMenuManager.RateUSURL));
         menu.WinUI = win.gameObject;
 
@@ -193,26 +186,12 @@ public static partial class MegaRampCity
         return go;
     }
 
-    /// <summary>A plain pause screen until the pause and revive screens arrive: time nearly stops, resume
-    /// brings it back.</summary>
     static void BuildPause(Transform root, RaceParts race)
     {
-        var screen = GameObject.Create("PauseMenu", root);
-        Ui.RectOf(screen).Stretch();
-        Ui.Backdrop(screen.transform, "PauseBackdrop");
-        var stand = screen.AddComponent<PauseScreen>();
-        var panel = Ui.Panel(screen.transform, "PausePanel").At(Anchor.Center, Vector2.Zero, new Vector2(520, 420));
-        AmbienceKit.PopIn(panel.gameObject);
-        Ui.Label(panel.transform, "PauseTitle", "PAUSED", UiTheme.TitleSize, bold: true).At(Anchor.Top, new Vector2(0, -60), new Vector2(480, 70));
-        var resume = Ui.Button(panel.transform, "ResumeButton", "RESUME").At(Anchor.Center, new Vector2(0, 30), new Vector2(300, 68));
-        resume.onClick.AddCall(stand, nameof(PauseScreen.Resume));
-        var retry = Ui.Button(panel.transform, "PauseRetryButton", "RETRY", color: UiTheme.Secondary).At(Anchor.Center, new Vector2(0, -55), new Vector2(300, 68));
-        retry.onClick.AddCall(stand, nameof(PauseScreen.Retry));
-        var menus = Ui.Button(panel.transform, "PauseMenuButton", "MENU", color: UiTheme.Secondary).At(Anchor.Center, new Vector2(0, -140), new Vector2(300, 68));
-        menus.onClick.AddCall(stand, nameof(PauseScreen.Menu));
-        screen.SetActive(false);
-        race.Director.PauseMenu = screen;
-        race.Keys.PauseMenu = screen;
-        race.Keys.Pause = stand;
+        var pause = StuntScreens.BuildPause(root);
+        race.Director.PauseMenu = pause.gameObject;
+        race.Keys.PauseMenu = pause.gameObject;
+        race.Keys.Pause = pause;
+        StuntScreens.BuildRevive(root, race.Hud);
     }
 }

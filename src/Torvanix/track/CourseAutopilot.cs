@@ -33,10 +33,13 @@ public sealed class CourseAutopilot : Behaviour
     void Apply()
     {
         var input = Runtime.Current.Input;
-        input.RightTrigger = gas;
-        input.LeftTrigger = brake;
+        // The driver's own arrow keys take the wheel back for as long as they are held.
+        var own = input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.LeftArrow)
+                  || input.GetKey(KeyCode.RightArrow);
+        input.RightTrigger = own ? 0f : gas;
+        input.LeftTrigger = own ? 0f : brake;
         // the pad scales a steering button by 0.75; push the stick further to ask for full lock
-        input.LeftStick = new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
+        input.LeftStick = own ? Vector2.Zero : new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
     }
 
     static CoursePath? ActiveLine()
@@ -68,6 +71,8 @@ public sealed class CourseAutopilot : Behaviour
         Speed = velocity.Length();
         var pos = car.transform.position;
         index = Path.Nearest(pos, index, 60);
+        // Far from the line: someone else put the car back (a revive, the reset button); find it again.
+        if (Vector3.Distance(Path.Samples[index].Position, pos) > 25f) index = Path.Nearest(pos, 0, Path.Samples.Count);
         var here = Path.Samples[index];
 
         if (!MConstants.isGameStarted || MConstants.isGameOver && MConstants.isPlayerWin)

@@ -129,6 +129,8 @@ public sealed class CourseMeshes
     /// <summary>Walls at both ends of a raised course, so nobody drives or reverses off into the air.</summary>
     void EndWalls(CoursePath path, float half)
     {
+        // A lap closes on itself: its road has no ends to wall off.
+        if (Vector3.Distance(path.Samples[^1].Position, path.StartSample.Position) < 1f) return;
         Wall(path.Samples[0], -1.0f, half);
         var end = path.Samples[^1];
         if (end.Position.Y > 1f) Wall(end, 1.0f, half);

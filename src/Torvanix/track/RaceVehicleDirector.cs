@@ -4,7 +4,6 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Track;
 
@@ -74,12 +73,27 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.enabled = true;
         }
         controller.acceptsPlayerInput = true;
+        ApplyGarageTuning(controller, selectedCarIndex + 1);
         camera?.SetTarget(car);
         player = car;
         if (camera != null && camera.cam != null)
             camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
+    }
+
+    /// <summary>The garage's ratings of this car (upgrades included) decide how it drives, so an upgrade
+    /// bought in the garage is felt on the course.</summary>
+    static void ApplyGarageTuning(VehicleController controller, int carNumber)
+    {
+        var owner = PlayerDataController.Instance;
+        if (!owner) return;
+        foreach (var c in owner.playerData.CarsList)
+            if (c.ID == carNumber)
+            {
+                controller.ApplyTuning(VehicleTuning.FromRatings(c.Speed, c.Acceleration, c.Control, c.N2O));
+                return;
+            }
     }
 
     public void switchVehicle(VehicleController target)
@@ -114,8 +128,10 @@ public sealed class RaceVehicleDirector : Behaviour
         current.SetActive(false);
         var pos = current.transform.position;
         var rot = current.transform.rotation;
-        var template = selectableVehicles[Rng.Range(0, selectableVehicles.Length)];
+        var pick = Rng.Range(0, selectableVehicles.Length);
+        var template = selectableVehicles[pick];
         var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
+        ApplyGarageTuning(car.GetComponent<VehicleController>()!, pick + 1);
         if (PlayerFollower != null)
         {
             PlayerFollower.target = car.transform;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-using FollowCamera = Torvanix.Game.Race.FollowCameraStandIn;
 
 namespace Torvanix.Game.Track;
 

@@ -43,6 +43,44 @@ public sealed class PhysicsWorldTests
         Assert.True(rb.velocity.Length() < 0.05f);
     }
 
+    sealed class GroundFinder : Behaviour
+    {
+        public float? height;
+
+        protected internal override void Start()
+        {
+            if (gameObject.scene.Physics.Raycast(transform.position, Vector3.UnitY * -1f, out var hit, 50f))
+                height = hit.point.Y;
+        }
+    }
+
+    [Fact]
+    public void The_scenery_is_solid_as_soon_as_the_scene_has_loaded()
+    {
+        // A spawner placing things on the ground from Start, before any physics step, finds it;
+        // and a crate dropped on a ramp that a later Start moved lands on the ramp where it is now.
+        using var host = new HeadlessHost();
+        GroundFinder? finder = null;
+        GameObject? shelf = null;
+        Rigidbody? rb = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground(2f);
+            finder = new GameObject("Finder").AddComponent<GroundFinder>();
+            finder.transform.position = new Vector3(10, 10, 0);
+            shelf = new GameObject("Shelf");
+            shelf.transform.position = new Vector3(50, 0, 0);
+            shelf.AddComponent<BoxCollider>().size = new Vector3(4, 1, 4);
+            rb = Crate("Crate", new Vector3(0, 8, 0));
+        });
+        host.LoadScene("S");
+        Assert.NotNull(finder!.height);
+        Assert.Equal(2f, finder.height!.Value, 3);
+        shelf!.transform.position = new Vector3(0, 5, 0);
+        host.Run(2f);
+        Assert.InRange(rb!.position.Y, 5.95f, 6.06f);
+    }
+
     [Fact]
     public void Moving_a_transform_teleports_its_body_and_velocity_can_be_set_and_read()
     {

@@ -48,6 +48,8 @@ public sealed class CheckPointChainTests
         Assert.Same(points[0].target, controller.resetPoint);
         Assert.False(MConstants.isGameOver);
         _ = chimes;
+        // the guide arrow rides over the gates and keeps guiding
+        Assert.True(EngineObject.FindObjectOfType<Helper>()!.GetComponent<MeshRenderer>()!.enabled);
 
         for (var i = 1; i < points.Length - 1; i++) PutCarThrough(race, points[i].gameObject);
         Assert.False(MConstants.isGameOver);

@@ -32,9 +32,12 @@ public sealed class CoursePathTests(ITestOutputHelper output)
         // The deck never dips into the street, and every jump asks for a speed a stock car reaches.
         Assert.All(path.Samples, s => Assert.True(s.Position.Y >= 0f, $"{name} dips below the street at {s.Distance:0} m"));
         Assert.All(path.Jumps, j => Assert.InRange(j.LaunchSpeed, 12f, 32f));
-        Assert.True(path.Gates.Count >= 3);
+        // A lap race ends at its line and a course with an end volume there; neither has a finish gate.
+        var lapRace = course.Pieces.Any(p => p is LapRacePiece);
+        var endsOtherwise = name == "Free Ride" || lapRace || course.Pieces.Any(p => p is EndVolumePiece);
+        if (!lapRace) Assert.True(path.Gates.Count >= 3);
         var finishes = path.Gates.Count(g => g.IsFinish);
-        Assert.Equal(name == "Free Ride" ? 0 : 1, finishes);
+        Assert.Equal(endsOtherwise ? 0 : 1, finishes);
         if (finishes == 1) Assert.True(path.Gates[^1].IsFinish);
 
         // Gates stand on solid road, never over a gap.

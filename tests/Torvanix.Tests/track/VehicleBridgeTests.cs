@@ -42,6 +42,21 @@ public sealed class VehicleBridgeTests
     }
 
     [Fact]
+    public void The_car_drives_with_its_garage_ratings()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, car: 2, autopilot: false,
+            record: r => r.CarsList[1].Speed = 200f);
+        // the record is read when the car is made, which happened before the hook above: make it again
+        RaceVehicleDirector.instance!.Spawn();
+        race.Host.Frame();
+        var tuning = Player.GetComponent<VehicleController>()!.tuning;
+        Assert.Equal(VehicleTuning.FromRatings(200f, PlayerDataController.Instance.playerData.CarsList[1].Acceleration,
+            PlayerDataController.Instance.playerData.CarsList[1].Control, PlayerDataController.Instance.playerData.CarsList[1].N2O).topSpeedKmh,
+            tuning.topSpeedKmh);
+        Assert.True(tuning.topSpeedKmh > VehicleTuning.Default.topSpeedKmh);
+    }
+
+    [Fact]
     public void A_reset_puts_the_car_3m_above_the_reset_point_at_rest_and_never_pauses_the_ladders()
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
@@ -104,7 +119,7 @@ public sealed class VehicleBridgeTests
         Assert.Contains(placed, TouchDriveControls.instance.carControllers);
     }
 
-    static Transform? FollowCameraTarget() => FollowCameraStandIn.instance!.target;
+    static Transform? FollowCameraTarget() => FollowCamera.instance!.target;
 
     [Fact]
     public void The_free_ride_gives_a_new_car_at_every_checkpoint_and_leaves_the_old_ones_hidden()

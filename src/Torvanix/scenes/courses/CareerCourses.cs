@@ -61,5 +61,5 @@ public static class CareerCourses
         Kicker(12, 15), Gap(16, 4), Landing(28, 14),
         Straight(40), Finish());
 
-    public static CourseDef[] All() => [FirstFlight(), RooftopRush(), GapCity()];
+    public static CourseDef[] All() => [FirstFlight(), RooftopRush(), GapCity(), .. StuntCourses.Career()];
 }

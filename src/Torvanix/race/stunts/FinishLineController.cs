@@ -1,0 +1,53 @@
+using Torvanix.Engine;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>
+/// The finish line of a lap race. A crossing counts only when the checker volume before it validated the
+/// lap; crossing it otherwise (the wrong way, or after cutting the course) loses the race.
+/// </summary>
+public sealed class FinishLineController : Behaviour
+{
+    public static FinishLineController? instance;
+
+    public bool isValidFinishLineCrossing;
+    public int currentRountLaps;
+    public GameObject? cylinder;
+    // Nothing writes the entry time, so the marker hides from the first stay after a validated crossing.
+    readonly float enterTime = 0f;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("PlayerCollider") || isValidFinishLineCrossing) return;
+        var explosion = FindObjectOfType<ExplosionController>();
+        if (explosion != null)
+        {
+            explosion.Explode();
+            MConstants.isPlayerWin = false;
+            Invoke(nameof(gameOver), 5f);
+        }
+        else
+        {
+            MConstants.isPlayerWin = false;
+            Invoke(nameof(gameOver), 1f);
+        }
+    }
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        if (other.CompareTag("PlayerCollider") && Time.time > enterTime + 3f && isValidFinishLineCrossing && cylinder != null)
+            cylinder.SetActive(false);
+    }
+
+    public void gameOver()
+    {
+        MConstants.isGameOver = true;
+        HudMenuManager.instance!.gameOverMenu!.SetActive(true);
+    }
+
+    public void IncreamentRoundLaps() { }
+}

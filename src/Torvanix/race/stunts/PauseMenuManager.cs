@@ -1,0 +1,42 @@
+using Torvanix.Engine;
+using Torvanix.Game.Menus;
+using Torvanix.Game.State;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>The pause screen: holds the race while shown; resume, retry the level or go back to the menus.</summary>
+public sealed class PauseMenuManager : Behaviour
+{
+    protected override void OnEnable() => RaceFreeze.Hold();
+
+    public void Resume()
+    {
+        gameObject.SetActive(false);
+        RaceFreeze.Release();
+    }
+
+    public void Continue()
+    {
+        HudMenuManager.instance!.loading!.SetActive(true);
+        Time.timeScale = 1f;
+        MainMenuManager.isGoToGrage = false;
+        SceneManager.LoadSceneAsync("UIScene");
+        RaceFreeze.RestoreVolume();
+    }
+
+    public void Retry()
+    {
+        HudMenuManager.instance!.loading!.SetActive(true);
+        RaceFreeze.Release();
+        var scene = PlayerDataController.Instance.playerData.CurrentEnvironment switch
+        {
+            1 => MConstants.Env_1,
+            2 => MConstants.Env_2,
+            3 => MConstants.Env_3,
+            _ => null,
+        };
+        if (scene != null) SceneManager.LoadScene(scene);
+    }
+
+    public void showAd() { }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.Track;
+
+namespace Torvanix.Game.Race;
+
+/// <summary>The stunt lines of the in-race screen: lap and place in a lap race, and the speed carried by a swap.</summary>
+public sealed class StuntHud : Behaviour
+{
+    public GameObject? lapPanel;
+    public Text? lapText;
+    public Text? placeText;
+    public GameObject? swapPanel;
+    public Text? swapText;
+    public float swapShowSeconds = 3f;
+
+    GameObject? lastCar;
+    float lastSpeed;
+    float swapShownAt = float.NegativeInfinity;
+    GameObject? swappedInto;
+    float swappedFrom;
+    float swappedTo = -1f;
+    int lastLap = -1, lastPlace = -1, lastTotal = -1;
+    bool lastFinished;
+
+    protected override void Update()
+    {
+        var race = LapRace.instance;
+        var inRace = race != null && race && race.gameObject.activeInHierarchy;
+        if (lapPanel != null && lapPanel.activeSelf != inRace) lapPanel.SetActive(inRace);
+        if (inRace) ShowLap(race!);
+        WatchSwaps();
+    }
+
+    void ShowLap(LapRace race)
+    {
+        var lap = race.PlayerLap;
+        var place = race.Place();
+        var total = race.opponents.Length + 1;
+        var done = LevelsManager.instance!.PlayerPosition > 0;
+        if (lap == lastLap && place == lastPlace && total == lastTotal && done == lastFinished) return;
+        lastFinished = done;
+        lastLap = lap;
+        lastPlace = place;
+        lastTotal = total;
+        var inv = CultureInfo.InvariantCulture;
+        var finished = LevelsManager.instance!.PlayerPosition > 0;
+        if (lapText != null) lapText.text = finished ? "FINISHED" : string.Format(inv, "LAP {0}/{1}", lap, race.laps);
+        if (placeText != null)
+            placeText.text = finished ? Ordinal(place) + " PLACE" : string.Format(inv, "POS {0}/{1}", place, total);
+    }
+
+    public static string Ordinal(int n) => n + ((n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch
+    {
+        1 => "st",
+        2 => "nd",
+        3 => "rd",
+        _ => "th",
+    });
+
+    void WatchSwaps()
+    {
+        var car = RaceVehicleDirector.instance?.player;
+        if (car == null) return;
+        if (lastCar != null && car != lastCar)
+        {
+            swappedInto = car;
+            swappedFrom = lastSpeed;
+            swappedTo = -1f;
+            swapShownAt = Time.unscaledTime;
+            swapPanel?.SetActive(true);
+        }
+        lastCar = car;
+        lastSpeed = (car.GetComponent<Rigidbody>()?.velocity.Length() ?? 0f) * 3.6f;
+        if (swappedInto == null) return;
+        if (swappedTo < 0f && swappedInto == car)
+        {
+            // the speed the swap handed over, read once: later the car speeds up or slows down on its own
+            swappedTo = lastSpeed;
+            if (swapText != null)
+                swapText.text = string.Format(CultureInfo.InvariantCulture, "CAR SWAP!  {0:0} \u2192 {1:0} km/h", swappedFrom, swappedTo);
+        }
+        if (Time.unscaledTime > swapShownAt + swapShowSeconds)
+        {
+            swappedInto = null;
+            swapPanel?.SetActive(false);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>Kept for the free course's layout; the free mode's cars come from the vehicle director.</summary>
+public sealed class FreeModeVehicleCreater : Behaviour
+{
+}

@@ -1,0 +1,28 @@
+using Torvanix.Engine;
+using Torvanix.Game.Race;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>A repair pick-up: heals the car, vanishes and comes back 8 seconds later.</summary>
+public sealed class HealthKit : Behaviour
+{
+    public const float ReturnDelay = 8f;
+
+    public GameObject? Inner;
+    public CapsuleCollider? capCollider;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag("Player") && !other.CompareTag("PlayerCollider")) return;
+        HudMenuManager.instance!.AddHealth(HudMenuManager.Damage);
+        Inner!.SetActive(false);
+        capCollider!.enabled = false;
+        Invoke(nameof(Reactive), ReturnDelay);
+    }
+
+    public void Reactive()
+    {
+        Inner!.SetActive(true);
+        capCollider!.enabled = true;
+    }
+}

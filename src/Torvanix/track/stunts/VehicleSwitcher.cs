@@ -1,0 +1,17 @@
+using Torvanix.Engine;
+
+namespace Torvanix.Game.Track;
+
+/// <summary>A switch pad: driving onto it puts the player into the vehicle that waits beside it.</summary>
+public sealed class VehicleSwitcher : Behaviour
+{
+    public VehicleController? currentCarController;
+    public GameObject? Particles;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!VehicleTest.IsVehicle(other)) return;
+        RaceVehicleDirector.instance!.switchVehicle(currentCarController!);
+        Particles!.SetActive(false);
+    }
+}
