@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Content;
 
@@ -51,16 +52,13 @@ public static class Icons
     public static Texture2D Trophy => Get("trophy", DrawTrophy);
     public static Texture2D Circle => Get("circle", c => c.Fill(p => Sdf.Circle(p, new Vector2(64, 64), 62), Color.white));
 
-    /// <summary>A white rounded rectangle (radius in pixels of a 128-pixel picture) for panels and buttons.</summary>
-    public static Texture2D RoundedPanel => Get("panel", c => c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 26), Color.white));
-
     /// <summary>A control-scheme button picture: the symbol on a navy tile, or on an orange one when chosen.</summary>
     public static Texture2D ControlTile(Texture2D symbol, bool selected) =>
         Get(symbol.name + (selected ? "-on" : "-off"), c =>
         {
-            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 22), selected ? Color.Hex("#FF8A1F") : Color.Hex("#22335A"));
+            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 22), selected ? UiTheme.Accent : UiTheme.PanelLight);
             if (selected) c.Fill(p => MathF.Abs(Sdf.Box(p, new Vector2(64, 64), new Vector2(60, 60), 20)) - 2.5f, Color.white);
-            c.Stamp(symbol, 24, 24, 80, selected ? Color.white : Color.Hex("#B8C4E0"));
+            c.Stamp(symbol, 24, 24, 80, selected ? Color.white : UiTheme.TextDim);
         });
 
     /// <summary>The promotion pictures: promotion k is a bold tile in its own colour with its own symbol.</summary>
@@ -85,9 +83,6 @@ public static class Icons
         var t = Math.Clamp((p.X - 48f) / 80f, 0f, 1f);
         return -0.5f + (t * t * (3 - 2 * t)) * 0.999f;
     }, Color.white));
-
-    /// <summary>The car silhouettes of the garage's rating bars: a car body in profile.</summary>
-    public static Texture2D CarSilhouette => Car;
 
     static Texture2D Get(string name, Action<IconCanvas> draw)
     {
