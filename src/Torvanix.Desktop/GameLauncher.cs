@@ -163,7 +163,6 @@ public static class GameLauncher
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 DesktopInput.Poll(runtime.Input, w, h);
-                runtime.Input.ScreenSize = new Vector2(w, h);
                 runner?.BeforeFrame(runtime);
                 if (runner is { QuitRequested: true } || services.QuitRequested) break;
 

@@ -35,8 +35,6 @@ internal static class DesktopAudio
     static readonly List<int> gone = new();
     static readonly float[] feed = new float[StreamFrames];
 
-    public static bool IsReady => ready;
-
     /// <summary>After the window opens.</summary>
     public static void Init(Runtime runtime)
     {

@@ -6,6 +6,8 @@ namespace Torvanix.Desktop.Scripting;
 public enum ScriptAction
 {
     Wait,
+    WaitGame,
+    WaitFor,
     KeyDown,
     KeyUp,
     KeyTap,
@@ -23,6 +25,8 @@ public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0
 /// A plain text file of timed steps for smoke runs and demos, one step a line; `#` starts a comment.
 /// <code>
 /// wait 1.5                  seconds on the game's unscaled clock
+/// wait game 45              seconds of game time (slows with the time scale, stands while paused)
+/// waitfor ReviveMenu 120    until a widget or an active object of that name is shown, at most 120 s (60 if left out)
 /// key down Up               hold a key (names: Up, Down, Left, Right, Enter, Escape, Space, A..Z, 0..9, F1..F12, …)
 /// key up Up                 release it
 /// key tap Enter             press and release within one frame
@@ -58,6 +62,30 @@ public sealed class Script
             ScriptStep? step = null;
             switch (verb)
             {
+                case "wait" when words.Length == 3 && words[1].Equals("game", StringComparison.OrdinalIgnoreCase):
+                    if (!Seconds(words[2], out var g))
+                        error = "wait game needs a number of seconds, for example: wait game 45";
+                    else step = new ScriptStep(ScriptAction.WaitGame, lineNumber, Seconds: g);
+                    break;
+                case "waitfor":
+                    {
+                        var timeout = DefaultWaitForSeconds;
+                        var nameWords = words[1..];
+                        if (nameWords.Length >= 2 && float.TryParse(nameWords[^1], NumberStyles.Float, CultureInfo.InvariantCulture, out _))
+                        {
+                            if (!Seconds(nameWords[^1], out timeout) || timeout <= 0f)
+                            {
+                                error = "waitfor NAME SECONDS needs a time above 0";
+                                break;
+                            }
+                            nameWords = nameWords[..^1];
+                        }
+                        // A lone number is a time without its name, not a widget called "30".
+                        if (nameWords.Length == 0 || (nameWords.Length == 1 && float.TryParse(nameWords[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _)))
+                            error = "waitfor needs the name of a widget or scene object, for example: waitfor ReviveMenu";
+                        else step = new ScriptStep(ScriptAction.WaitFor, lineNumber, Seconds: timeout, Text: string.Join(' ', nameWords));
+                        break;
+                    }
                 case "wait":
                     if (words.Length != 2 || !float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)
                         || !float.IsFinite(s) || s < 0f)
@@ -119,7 +147,7 @@ public sealed class Script
                     else step = new ScriptStep(ScriptAction.Quit, lineNumber);
                     break;
                 default:
-                    error = $"unknown step '{words[0]}' (wait, key, click, screenshot, quality or quit)";
+                    error = $"unknown step '{words[0]}' (wait, waitfor, key, click, screenshot, quality or quit)";
                     break;
             }
             if (error != null) return (null, $"line {lineNumber}: {error}");
@@ -127,6 +155,12 @@ public sealed class Script
         }
         return (new Script(steps), null);
     }
+
+    /// <summary>How long a `waitfor` without a time of its own waits before it counts as failed.</summary>
+    public const float DefaultWaitForSeconds = 60f;
+
+    static bool Seconds(string s, out float v) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && float.IsFinite(v) && v >= 0f;
 
     static bool Fraction(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v is >= 0f and <= 1f;

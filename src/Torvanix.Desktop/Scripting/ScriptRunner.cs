@@ -6,7 +6,8 @@ namespace Torvanix.Desktop.Scripting;
 /// <summary>
 /// Plays a script into a running game, one call per frame before the frame runs (after the
 /// devices were read, so scripted keys win over the real keyboard). Waits count on the
-/// runtime's unscaled clock: real time in a window, the fixed clock headless.
+/// runtime's unscaled clock: real time in a window, the fixed clock headless. A slow window caps
+/// its frames, so game time falls behind that clock; `wait game` and `waitfor` keep step with the game.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -15,6 +16,10 @@ public sealed class ScriptRunner
     readonly HashSet<KeyCode> held = new();
     int next;
     double waitUntil = double.NegativeInfinity;
+    double gameWaitUntil = double.NegativeInfinity;
+    ScriptStep? waitingFor;
+    double waitingForUntil;
+    double nextLook;
     Vector2 clickAt;
     int clickPhase;
     bool quitPending;
@@ -28,7 +33,7 @@ public sealed class ScriptRunner
     }
 
     /// <summary>All steps ran.</summary>
-    public bool Finished => next >= steps.Count && clickPhase == 0;
+    public bool Finished => next >= steps.Count && clickPhase == 0 && waitingFor == null;
 
     public bool QuitRequested { get; private set; }
 
@@ -56,14 +61,24 @@ public sealed class ScriptRunner
         }
 
         var now = runtime.Clock.UnscaledTime;
-        while (next < steps.Count)
+        while (next < steps.Count || waitingFor != null)
         {
-            if (now < waitUntil) return;
+            if (now < waitUntil || runtime.Clock.Time < gameWaitUntil) return;
+            if (waitingFor != null && !WaitedFor(runtime, now)) return;
+            if (next >= steps.Count) return;
             var step = steps[next++];
             switch (step.Action)
             {
                 case ScriptAction.Wait:
                     waitUntil = now + step.Seconds;
+                    break;
+                case ScriptAction.WaitGame:
+                    gameWaitUntil = runtime.Clock.Time + step.Seconds;
+                    break;
+                case ScriptAction.WaitFor:
+                    waitingFor = step;
+                    waitingForUntil = now + step.Seconds;
+                    nextLook = double.NegativeInfinity;
                     break;
                 case ScriptAction.KeyDown:
                     held.Add(step.Key);
@@ -106,4 +121,27 @@ public sealed class ScriptRunner
             }
         }
     }
+
+    /// <summary>True once the awaited name is shown (or its time ran out, which counts as a failure).</summary>
+    bool WaitedFor(Runtime runtime, double now)
+    {
+        var step = waitingFor!;
+        // A look lays out the interface and walks the scene: a few times a second is plenty.
+        if (now < nextLook && now < waitingForUntil) return false;
+        nextLook = now + 0.1;
+        if (IsShown(step.Text))
+        {
+            runtime.Log.Write($"Script: {step.Text} shown");
+            waitingFor = null;
+            return true;
+        }
+        if (now < waitingForUntil) return false;
+        Failures++;
+        runtime.Log.Write($"Script line {step.Line}: '{step.Text}' was not shown within {step.Seconds.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)} s");
+        waitingFor = null;
+        return true;
+    }
+
+    bool IsShown(string name) =>
+        findWidget(name, new Vector2(0.5f, 0.5f)) != null || (Runtime.HasCurrent && GameObject.Find(name) != null);
 }

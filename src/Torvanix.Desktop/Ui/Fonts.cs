@@ -9,7 +9,9 @@ namespace Torvanix.Desktop.Ui;
 /// </summary>
 internal static class Fonts
 {
-    static readonly Dictionary<(int size, bool bold), Font> Loaded = new();
+    // Each loaded font keeps its node in the recency list, so a hit moves the node instead of
+    // allocating a new one: every label of every frame asks for its font.
+    static readonly Dictionary<(int size, bool bold), (Font font, LinkedListNode<(int size, bool bold)> node)> Loaded = new();
     static readonly LinkedList<(int size, bool bold)> Recent = new();
     const int MaxLoaded = 24;
     static string? regularPath, boldPath;
@@ -35,11 +37,14 @@ internal static class Fonts
         if (regularPath == null) return Raylib.GetFontDefault();
         var size = Bucket(pixelSize);
         var key = (size, bold && boldPath != null);
-        if (Loaded.TryGetValue(key, out var f))
+        if (Loaded.TryGetValue(key, out var hit))
         {
-            Recent.Remove(key);
-            Recent.AddFirst(key);
-            return f;
+            if (hit.node != Recent.First)
+            {
+                Recent.Remove(hit.node);
+                Recent.AddFirst(hit.node);
+            }
+            return hit.font;
         }
         codepoints ??= BuildCodepoints();
         var font = Raylib.LoadFontEx(key.Item2 ? boldPath! : regularPath, size, codepoints, codepoints.Length);
@@ -51,13 +56,12 @@ internal static class Fonts
             return Raylib.GetFontDefault();
         }
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Loaded[key] = font;
-        Recent.AddFirst(key);
+        Loaded[key] = (font, Recent.AddFirst(key));
         while (Recent.Count > MaxLoaded)
         {
             var old = Recent.Last!.Value;
             Recent.RemoveLast();
-            Raylib.UnloadFont(Loaded[old]);
+            Raylib.UnloadFont(Loaded[old].font);
             Loaded.Remove(old);
         }
         return font;
@@ -130,12 +134,5 @@ internal static class Fonts
         ];
         list.AddRange(extra);
         return list.ToArray();
-    }
-
-    public static void UnloadAll()
-    {
-        foreach (var f in Loaded.Values) Raylib.UnloadFont(f);
-        Loaded.Clear();
-        Recent.Clear();
     }
 }

@@ -51,9 +51,6 @@ public static class Icons
     public static Texture2D Trophy => Get("trophy", DrawTrophy);
     public static Texture2D Circle => Get("circle", c => c.Fill(p => Sdf.Circle(p, new Vector2(64, 64), 62), Color.white));
 
-    /// <summary>A white rounded rectangle (radius in pixels of a 128-pixel picture) for panels and buttons.</summary>
-    public static Texture2D RoundedPanel => Get("panel", c => c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 26), Color.white));
-
     /// <summary>A control-scheme button picture: the symbol on a navy tile, or on an orange one when chosen.</summary>
     public static Texture2D ControlTile(Texture2D symbol, bool selected) =>
         Get(symbol.name + (selected ? "-on" : "-off"), c =>
@@ -85,9 +82,6 @@ public static class Icons
         var t = Math.Clamp((p.X - 48f) / 80f, 0f, 1f);
         return -0.5f + (t * t * (3 - 2 * t)) * 0.999f;
     }, Color.white));
-
-    /// <summary>The car silhouettes of the garage's rating bars: a car body in profile.</summary>
-    public static Texture2D CarSilhouette => Car;
 
     static Texture2D Get(string name, Action<IconCanvas> draw)
     {

@@ -44,10 +44,6 @@ public sealed class VehicleMenuManager : Behaviour
 
     public static readonly Vector3 RestingPosition = new(-24.36f, 1.51f, 13.45f);
 
-    /// <summary>The car shown now (1-based); read by the garage's labels.</summary>
-    public int CurrentCar => currentCar;
-    public bool IsMoving => move;
-
     protected override void OnEnable()
     {
         isMoveAble = true;

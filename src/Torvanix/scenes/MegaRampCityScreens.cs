@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 
@@ -12,21 +13,10 @@ public static partial class MegaRampCity
 {
     static Sprite? starOn, starOff;
 
-    static Sprite StarSprite(bool earned)
-    {
-        if (earned && starOn != null) return starOn;
-        if (!earned && starOff != null) return starOff;
-        var pts = new List<Vector2>();
-        for (var k = 0; k < 10; k++)
-        {
-            var a = -MathF.PI / 2 + k * MathF.PI / 5;
-            var r = k % 2 == 0 ? 60f : 25f;
-            pts.Add(new Vector2(64 + MathF.Cos(a) * r, 66 + MathF.Sin(a) * r));
-        }
-        var sprite = new SpritePainter(128, 128, earned ? "StarOn" : "StarOff")
-            .Polygon(pts, earned ? UiTheme.Gold : new Color(0.25f, 0.3f, 0.45f)).ToSprite();
-        return earned ? starOn = sprite : starOff = sprite;
-    }
+    // The menu's star pictures; the results screen's tests tell a filled star by the sprite's name.
+    static Sprite StarSprite(bool earned) => earned
+        ? starOn ??= Sprite.Create(Icons.StarOn, "StarOn")
+        : starOff ??= Sprite.Create(Icons.StarOff, "StarOff");
 
     /// <summary>The in-race screen, the countdown panels, the results, the pause stand-in and the loading overlay.</summary>
     static void BuildInterface(RaceParts race)

@@ -142,9 +142,18 @@ public static class CourseBuilder
             var s = 0.5f + (float)rng.NextDouble() * 0.6f;
             b.Box(p, new Vector3(s, 0, 0), new Vector3(0, s, 0), new Vector3(0, 0, 0.05f), colours[k % colours.Length]);
         }
-        go.AddComponent<MeshFilter>().mesh = b.ToMesh("Confetti");
-        go.AddComponent<MeshRenderer>().materials = [mat];
-        go.AddComponent<Spinner>();
+        var confetti = GameObject.Create("Confetti", go.transform);
+        confetti.AddComponent<MeshFilter>().mesh = b.ToMesh("Confetti");
+        confetti.AddComponent<MeshRenderer>().materials = [mat];
+        confetti.AddComponent<Spinner>();
+
+        // The finish switches the chase camera off; this one watches the car roll out under the confetti.
+        var cam = GameObject.Create("FinishCamera", go.transform, new Vector3(width * 0.9f, 6f, 34f));
+        var c = cam.AddComponent<Camera>();
+        c.depth = 5;
+        c.fieldOfView = 55;
+        c.farClipPlane = 1500;
+        cam.AddComponent<WatchPlayer>();
         go.SetActive(false);
         return go;
     }

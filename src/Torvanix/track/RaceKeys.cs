@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Track;
@@ -19,6 +20,8 @@ public sealed class RaceKeys : Behaviour
 
     protected override void Update()
     {
+        // The revive screen asks a question the race cannot go on without: no pause (nor reset) over it.
+        if (ReviveOffer.instance?.reviveMenu?.activeSelf == true) return;
         if (Input.GetKeyDown(KeyCode.T) || Input.GetKeyDown(KeyCode.JoystickButtonNorth)) Click(ResetButton);
         if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.JoystickSelect)) Click(CameraButton);
         if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickStart))

@@ -22,6 +22,10 @@ public sealed class ScriptTests
             screenshot out/show.png
             screenshot big.png 4
             quality 5
+            wait game 45
+            waitfor ReviveMenu
+            waitfor Retry Button 120
+            waitfor Count_3
             quit
             """);
         Assert.Null(error);
@@ -37,7 +41,11 @@ public sealed class ScriptTests
             new ScriptStep(ScriptAction.Screenshot, 9, Text: "out/show.png"),
             new ScriptStep(ScriptAction.Screenshot, 10, Text: "big.png", Scale: 4),
             new ScriptStep(ScriptAction.Quality, 11, Scale: 5),
-            new ScriptStep(ScriptAction.Quit, 12),
+            new ScriptStep(ScriptAction.WaitGame, 12, Seconds: 45f),
+            new ScriptStep(ScriptAction.WaitFor, 13, Seconds: Script.DefaultWaitForSeconds, Text: "ReviveMenu"),
+            new ScriptStep(ScriptAction.WaitFor, 14, Seconds: 120f, Text: "Retry Button"),
+            new ScriptStep(ScriptAction.WaitFor, 15, Seconds: Script.DefaultWaitForSeconds, Text: "Count_3"),
+            new ScriptStep(ScriptAction.Quit, 16),
         ], script!.Steps);
     }
 
@@ -58,6 +66,12 @@ public sealed class ScriptTests
     [InlineData("quit now", "line 1: quit takes nothing")]
     [InlineData("quality 6", "line 1: quality needs a level from 0 to 5")]
     [InlineData("quality -1", "line 1: quality needs")]
+    [InlineData("wait game", "line 1: wait needs")]
+    [InlineData("wait game -2", "line 1: wait game needs")]
+    [InlineData("wait real 2", "line 1: wait needs")]
+    [InlineData("waitfor", "line 1: waitfor needs")]
+    [InlineData("waitfor 30", "line 1: waitfor needs")]
+    [InlineData("waitfor ReviveMenu 0", "line 1: waitfor NAME SECONDS needs")]
     [InlineData("jump 3", "line 1: unknown step 'jump'")]
     public void A_bad_line_is_named_and_nothing_runs(string line, string expected)
     {
@@ -103,6 +117,57 @@ public sealed class ScriptTests
         Assert.Equal(["down@<100.5, 200.5>", "up@<100.5, 200.5>", "space"], seen);
         Assert.Equal(1, runner.Failures);
         Assert.Contains(host.LogLines, l => l.Contains("no shown widget named 'Missing'"));
+    }
+
+    [Fact]
+    public void Game_time_waits_stand_while_the_game_is_held_and_waitfor_goes_on_when_the_name_shows_or_its_time_runs_out()
+    {
+        using var host = new HeadlessHost();
+        GameObject? banner = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            banner = new GameObject("Banner");
+            banner.SetActive(false);
+        });
+        host.LoadScene("S");
+        var (script, _) = Script.Parse("wait game 1\nkey tap A\nwaitfor Banner 5\nkey tap B\nwaitfor Nowhere 2\nkey tap C");
+        var runner = new ScriptRunner(script!, (_, _) => null);
+        var taps = new Dictionary<KeyCode, double>();
+        void RunFor(double seconds)
+        {
+            var until = host.Runtime.Clock.UnscaledTime + seconds;
+            while (host.Runtime.Clock.UnscaledTime < until)
+            {
+                runner.BeforeFrame(host.Runtime);
+                host.Frame();
+                foreach (var k in new[] { KeyCode.A, KeyCode.B, KeyCode.C })
+                    if (Input.GetKeyDown(k)) taps[k] = host.Runtime.Clock.UnscaledTime;
+            }
+        }
+
+        // Game time at a tenth of the speed: five seconds on the clock make half a second of the game.
+        Time.timeScale = 0.1f;
+        RunFor(5);
+        Assert.Empty(taps);
+        Time.timeScale = 1f;
+        RunFor(1);
+        Assert.InRange(taps[KeyCode.A], 5.45, 5.6);
+
+        // Waiting for the banner: nothing happens until it shows, then the next step runs within a look.
+        RunFor(3);
+        Assert.False(taps.ContainsKey(KeyCode.B));
+        banner!.SetActive(true);
+        var shown = host.Runtime.Clock.UnscaledTime;
+        RunFor(0.3);
+        Assert.InRange(taps[KeyCode.B] - shown, 0, 0.2);
+        Assert.Equal(0, runner.Failures);
+
+        // A name that never shows holds the script its time and counts as a failure, then the script goes on.
+        RunFor(2.5);
+        Assert.InRange(taps[KeyCode.C] - taps[KeyCode.B], 1.95, 2.2);
+        Assert.Equal(1, runner.Failures);
+        Assert.Contains(host.LogLines, l => l.Contains("'Nowhere' was not shown within 2 s"));
+        Assert.True(runner.Finished);
     }
 
     [Fact]

@@ -102,6 +102,9 @@ public sealed class RaceEndTests
         var finishedAt = Time.time;
         var clock = Timer.Instance!.RaceTime;
         Assert.True(MConstants.isPlayerWin);
+        // the chase camera hands over to the finish camera
+        race.Host.Frame();
+        Assert.Equal("FinishCamera", Camera.main!.name);
         var body = race.Car.GetComponent<Rigidbody>()!;
         race.Host.RunUntil(() => body.isKinematic, 2f);
         Assert.InRange(Time.time - finishedAt, 0.95f, 1.1f);

@@ -10,6 +10,18 @@ public static partial class StuntDresser
     /// <summary>The checker stands this far before the line, the counting volume this far after it.</summary>
     public const float CheckerBefore = 25f, CounterAfter = 6f;
 
+    /// <summary>The line's own reset point, just past the counting volume: a lap counted is never driven again
+    /// after a revive, and a revive on the new lap does not go back behind the line.</summary>
+    public const float LineResetAfter = 12f;
+
+    static void LapCheckpoint(Transform root, CoursePath path, PathSample s)
+    {
+        var go = Place(root, "LapCheckpoint", s.Position, Yaw(s));
+        Volume(go, new Vector3(path.Course.Width + 4f, 7f, 3f), new Vector3(0, 3.5f, 0));
+        go.AddComponent<LapCheckpoint>().target = go;
+        Visual(go.transform, "LapFlags", StuntMeshes.LapFlags(path.Course.Width), StuntLook.Painted);
+    }
+
     static void LapLine(Transform root, CoursePath path, PathSample line, bool explosive)
     {
         var size = new Vector3(path.Course.Width + 4f, 7f, 3f);
@@ -39,6 +51,8 @@ public static partial class StuntDresser
         var counter = Place(root, "FinishLineCounter", counterSpot.Position, Yaw(counterSpot));
         Volume(counter, size, centre);
         counter.AddComponent<FinishPointMechanism>();
+
+        LapCheckpoint(root, path, At(path, line.Distance + LineResetAfter));
 
         if (explosive) FuelDepot(root, path, line);
     }
@@ -96,7 +110,8 @@ public static partial class StuntDresser
         race.counterDistance = counterDistance;
 
         var start = path.StartSample;
-        var grid = new[] { new Vector2(-4f, -2f), new Vector2(4f, -2f), new Vector2(0f, -7f), new Vector2(-4f, -7f), new Vector2(4f, -7f) };
+        // Beside the player and behind, each car in its own lane (see the opponents' lanes).
+        var grid = new[] { new Vector2(-3.8f, -2f), new Vector2(3.8f, -2f), new Vector2(3.8f, -6.5f), new Vector2(-3.8f, -6.5f), new Vector2(3.8f, -11f) };
         var cars = new List<AICar>();
         for (var i = 0; i < lap.Opponents; i++)
         {

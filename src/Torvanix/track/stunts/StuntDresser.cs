@@ -34,6 +34,7 @@ public static partial class StuntDresser
                 case EndVolumePiece: EndVolume(root, path, here); break;
                 case GaragePiece g: Garage(root, path, At(path, here.Distance + g.Ahead), At(path, here.Distance + 12f)); break;
                 case LapRacePiece l: lapRace = l; break;
+                case LapCheckpointPiece: LapCheckpoint(root, path, here); break;
                 case LapLinePiece line:
                     LapLine(root, path, here, line.Explosive);
                     lineDistance = here.Distance;

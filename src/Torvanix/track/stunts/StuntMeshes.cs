@@ -162,4 +162,20 @@ internal static class StuntMeshes
         foreach (var x in new[] { -1.6f, 1.6f }) b.Box(new Vector3(x, 0.25f, 0), X(0.2f), Y(0.25f), Z(1.0f), Dark);
         return b.ToMesh("FuelTank");
     }
+
+    /// <summary>A flag post either side of the road, pennants pointing along it.</summary>
+    public static Mesh LapFlags(float width)
+    {
+        var b = new FlatMesh();
+        foreach (var x in new[] { -width / 2f - 0.8f, width / 2f + 0.8f })
+        {
+            b.Box(new Vector3(x, 1.6f, 0), X(0.08f), Y(1.6f), Z(0.08f), Steel);
+            var top = new Vector3(x, 3.1f, 0);
+            var low = new Vector3(x, 2.3f, 0);
+            var tip = new Vector3(x, 2.7f, 1.3f);
+            b.Quad(low, top, tip, tip, Yellow);
+            b.Quad(tip, tip, top, low, Yellow);
+        }
+        return b.ToMesh("LapFlags");
+    }
 }

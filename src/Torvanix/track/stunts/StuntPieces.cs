@@ -34,3 +34,7 @@ public sealed record LapRacePiece(int Opponents = 3, int Laps = 3) : Piece;
 /// <summary>The lap race's line: checker volume before it, counting volume after it, the barrier and, when
 /// <see cref="Explosive"/>, a fuel depot beside it that blows up when the line is crossed the wrong way.</summary>
 public sealed record LapLinePiece(bool Explosive = true) : Piece;
+
+/// <summary>A point of a lap race that a reset or revive goes on from, passed anew every lap. Put it where a car
+/// standing still has the run-up it needs (just past a landing, not before a kicker). The line gets one of its own.</summary>
+public sealed record LapCheckpointPiece : Piece;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
@@ -56,6 +57,43 @@ public sealed class LapRaceTests
         Assert.True(explosion.partsToDeactive.All(p => p.activeSelf));
     }
 
+    [Fact]
+    public void A_reset_goes_on_from_the_last_lap_flags_passed_the_lap_s_way_and_never_back_behind_a_counted_lap()
+    {
+        using var race = new StuntRace(StuntRace.RingOfFire);
+        var levels = LevelsManager.instance!;
+        var counter = StuntRace.Find("FinishLineCounter");
+        var flags = EngineObject.FindObjectsOfType<LapCheckpoint>().Select(f => f.gameObject).ToList();
+        Assert.Equal(3, flags.Count);
+        var lineFlags = flags.MinBy(f => Vector3.Distance(f.transform.position, counter.transform.position))!;
+        var midLap = flags.Where(f => f != lineFlags).ToList();
+        var controller = CheckPointController.instance!;
+        void ResetHere(GameObject expected)
+        {
+            Assert.Same(expected, controller.resetPoint);
+            RaceVehicleDirector.instance!.ResetCar();
+            Assert.True(Vector3.Distance(expected.transform.position + new Vector3(0, 3, 0), race.Car.transform.position) < 0.5f);
+        }
+
+        race.Enter(midLap[0], midLap[0].transform.forward * 15f);
+        ResetHere(midLap[0]);
+        // Backing through the next flags leaves the point where it was.
+        race.Enter(midLap[1], -midLap[1].transform.forward * 8f);
+        ResetHere(midLap[0]);
+        race.Enter(midLap[1], midLap[1].transform.forward * 15f);
+        ResetHere(midLap[1]);
+
+        race.Enter(StuntRace.Find("FinishLineChecker"), counter.transform.forward * 15f);
+        race.Enter(StuntRace.Find("FinishLine"), counter.transform.forward * 15f);
+        race.Enter(counter, counter.transform.forward * 15f);
+        race.Enter(lineFlags, lineFlags.transform.forward * 15f);
+        Assert.Equal(1, levels.PlayerLaps);
+        ResetHere(lineFlags);
+        race.Host.Run(1f);
+        Assert.Equal(1, levels.PlayerLaps);
+        Assert.False(MConstants.isGameOver);
+    }
+
     [Theory]
     [InlineData(true, 5f)]
     [InlineData(false, 1f)]
@@ -83,6 +121,18 @@ public sealed class LapRaceTests
     }
 
     [Fact]
+    public void A_driver_who_misses_the_grates_and_boosts_wins_the_lap_race()
+    {
+        using var race = new StuntRace(StuntRace.RingOfFire, autopilot: true);
+        foreach (var grate in EngineObject.FindObjectsOfType<HazardTrigger>()) EngineObject.Destroy(grate.gameObject);
+        race.Host.Hold(KeyCode.LeftShift);
+        race.Host.RunUntil(() => MConstants.isGameOver, 300f);
+        Assert.Equal(1, LevelsManager.instance!.PlayerPosition);
+        Assert.True(MConstants.isPlayerWin);
+        Assert.Equal(0, LevelsManager.instance.totalVehicleReachedBeforePlayer);
+    }
+
+    [Fact]
     public void The_autopilot_races_three_laps_against_three_opponents_and_gets_a_place()
     {
         using var race = new StuntRace(StuntRace.RingOfFire, autopilot: true);
@@ -96,7 +146,9 @@ public sealed class LapRaceTests
             race.Host.RunUntil(() => MConstants.isGameOver, 200f);
         }
         Assert.Equal(3, levels.PlayerLaps);
-        Assert.InRange(levels.PlayerPosition, 1, 4);
+        // It drives over every grate, is wrecked on the last lap and revived, and still beats the two slower cars.
+        Assert.True(revive.isOffered);
+        Assert.InRange(levels.PlayerPosition, 1, 2);
         Assert.Equal(levels.PlayerPosition == 1, MConstants.isPlayerWin);
         Assert.True(LapRace.instance.opponents.All(o => o.lapCounter >= 1), string.Join(" ", LapRace.instance.opponents.Select(o => $"{o.name} {o.lapCounter} {o.transform.position} {o.controller?.speedKmh}")));
     }

@@ -112,6 +112,27 @@ public sealed class PauseReviveTests
     }
 
     [Fact]
+    public void Escape_over_the_revive_screen_opens_no_pause_and_after_the_revive_it_pauses_again()
+    {
+        using var race = new StuntRace(StuntRace.HazardAlley);
+        var revive = ReviveOffer.instance!.reviveMenu!;
+        var pause = RaceVehicleDirector.instance!.PauseMenu!;
+        Wreck(race, StuntRace.Find("Hazard"));
+        Assert.True(revive.activeSelf);
+
+        race.Host.Tap(KeyCode.Escape);
+        race.Host.Run(0.1f);
+        Assert.False(pause.activeSelf);
+        Assert.True(revive.activeSelf);
+        Assert.Equal(0.001f, Time.timeScale);
+
+        Click("ReviveYesButton");
+        race.Host.Tap(KeyCode.Escape);
+        race.Host.Run(0.05f);
+        Assert.True(pause.activeSelf);
+    }
+
+    [Fact]
     public void Declining_the_revive_shows_the_results_as_a_loss_at_full_speed()
     {
         using var race = new StuntRace(StuntRace.HazardAlley, soundOn: false);

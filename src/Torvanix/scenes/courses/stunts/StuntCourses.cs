@@ -52,7 +52,8 @@ public static class StuntCourses
 
     /// <summary>
     /// Ring of Fire: three laps against three opponents. A crossing of the line the wrong way blows up the fuel
-    /// depot beside it and loses the race. The lap is a rounded rectangle; the climb on the far side takes back
+    /// depot beside it and loses the race. A revive goes on from the last flags passed: past the landing, past the
+    /// climb, or past the line. The lap is a rounded rectangle; the climb on the far side takes back
     /// what the jump and its landing lose, so the lap closes at the height it starts.
     /// </summary>
     public static CourseDef RingOfFire()
@@ -70,9 +71,9 @@ public static class StuntCourses
     }.Add(
         new LapRacePiece(Opponents: 3, Laps: 3),
         Straight(45), Curve(90, 40),
-        Straight(30), Kicker(12, 14), Gap(14, 1), Landing(26, 10), Straight(38), Curve(90, 40),
+        Straight(30), Kicker(12, 14), Gap(14, 1), Landing(26, 10), Straight(8), new LapCheckpointPiece(), Straight(30), Curve(90, 40),
         Straight(30), new HazardPiece(), Straight(30), Climb(30, climb), Curve(90, 40),
-        Straight(50), new HazardPiece(), Straight(70), Curve(90, 40),
+        Straight(10), new LapCheckpointPiece(), Straight(40), new HazardPiece(), Straight(70), Curve(90, 40),
         Straight(25), new LapLinePiece(), Straight(20));
 
     public static CourseDef[] Career() => [SwapShot(), SwitchYard(), HazardAlley(), RingOfFire()];
