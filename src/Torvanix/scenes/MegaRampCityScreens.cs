@@ -18,7 +18,7 @@ public static partial class MegaRampCity
         ? starOn ??= Sprite.Create(Icons.StarOn, "StarOn")
         : starOff ??= Sprite.Create(Icons.StarOff, "StarOff");
 
-    /// <summary>The in-race screen, the countdown panels, the results, the pause stand-in and the loading overlay.</summary>
+    /// <summary>The in-race screen, the countdown panels, the results, the pause and revive screens and the loading overlay.</summary>
     static void BuildInterface(RaceParts race)
     {
         var canvas = Ui.Canvas("RaceCanvas", sortingOrder: 0);
