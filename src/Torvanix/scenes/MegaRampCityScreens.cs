@@ -113,7 +113,7 @@ public static partial class MegaRampCity
         Ui.Label(win, "GoldCaption", "GOLD", 20, UiTheme.TextDim).At(Anchor.Center, new Vector2(-200, -78), new Vector2(180, 30));
         var next = Ui.Button(win, "NextLevelButton", "NEXT").At(Anchor.Bottom, new Vector2(250, 56), new Vector2(220, 68));
         next.onClick.AddCall(menu, nameof(GameOverMenuManager.NextLevel));
-        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-86, -36), new Vector2(140, 44));
+        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-20, -20), new Vector2(130, 40));
         rate.onClick.AddCall(menu, nameof(GameOverMenuManager.RateUSURL));
         menu.WinUI = win.gameObject;
 
