@@ -22,6 +22,10 @@ public sealed record CommandLine
     public int Level { get; init; } = 1;
     public int Car { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>Graphics quality level 0..5 to start with; null keeps the game's own choice.</summary>
+    public int? Quality { get; init; }
+    /// <summary>Make the level's day rainy (for the frame benchmark of the heaviest case).</summary>
+    public bool Rain { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -40,6 +44,8 @@ public sealed record CommandLine
           --headless            no window: run on the test host's fixed clock
           --script FILE         run timed steps from FILE (wait, key down/up, click NAME, screenshot, quit)
           --bench-frames N      draw N frames, then print the frame times and draw calls
+          --quality N           start at graphics quality level N (0 lowest to 5 highest)
+          --rain                make the level's day rainy (with --bench-frames: the heaviest weather)
           --bench-sim SECONDS   simulate this much game time headless, then print the speed ratio
           --help                show this text
         """;
@@ -59,6 +65,12 @@ public sealed record CommandLine
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--rain": o = o with { Rain = true }; break;
+                case "--quality":
+                    if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var quality) || quality is < 0 or > 5)
+                        return Fail("--quality needs a level from 0 to 5");
+                    o = o with { Quality = quality };
+                    break;
                 case "--data-dir":
                     var dir = Next();
                     if (string.IsNullOrEmpty(dir)) return Fail("--data-dir needs a folder");

@@ -60,6 +60,7 @@ public static class GameLauncher
             return 2;
         }
         E.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
+        if (options.Quality is { } quality) runtime.Quality.SetLevel(quality, true);
         runtime.Log.Write($"Torvanix starting: scene {sceneName}, data folder {runtime.Storage.DataFolder}");
 
         var runner = script == null ? null : new ScriptRunner(script, (name, at) => WidgetFinder.Find(runtime, name, at));
@@ -117,8 +118,6 @@ public static class GameLauncher
         runtime.Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
     }
 
-    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
-
     static int RunWindow(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
     {
         var bench = options.BenchFrames > 0;
@@ -144,7 +143,7 @@ public static class GameLauncher
         DesktopAudio.Init(runtime);
         var renderer = new SceneRenderer();
         var screenshots = new Screenshots();
-        var stats = new FrameStats();
+        var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain) : null;
         var frames = 0;
 
         // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
@@ -159,7 +158,7 @@ public static class GameLauncher
             runtime.Scenes.LoadImmediately(sceneName);
             while (!Raylib.WindowShouldClose())
             {
-                var start = Stopwatch.GetTimestamp();
+                benchmark?.BeginFrame(runtime);
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
                 DesktopInput.Poll(runtime.Input, w, h);
@@ -170,29 +169,30 @@ public static class GameLauncher
                 DesktopAudio.Update(runtime);
                 // Read from the game's input, so a script's `key tap F11` switches too.
                 if (runtime.Input.GetKeyDown(E.KeyCode.F11)) ToggleFullscreen(runtime);
-                var updated = Stopwatch.GetTimestamp();
+                benchmark?.AfterUpdate();
 
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, w, h);
-                var drawn3D = Stopwatch.GetTimestamp();
+                benchmark?.After3D();
                 UiPainter.Draw(runtime, w, h);
                 Overlays.Draw(runtime, services, w, h);
                 screenshots.Service(runtime, w, h, DrawFrame);
-                var drawn = Stopwatch.GetTimestamp();
+                benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 frames++;
 
-                if (bench && frames > BenchWarmupFrames)
+                if (benchmark != null)
                 {
-                    stats.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds, renderer.DrawCalls);
-                    stats.AddPhases(Ms(start, updated), renderer.ViewMilliseconds, Ms(updated, drawn3D) - renderer.ViewMilliseconds, Ms(drawn3D, drawn), Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
-                    if (stats.Count >= options.BenchFrames) break;
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.ViewMilliseconds);
+                    if (benchmark.Done) break;
                 }
             }
-            if (bench)
+            if (benchmark != null)
             {
-                Console.WriteLine(stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
-                Console.WriteLine(stats.PhaseReport());
+                Console.WriteLine(benchmark.Stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                Console.WriteLine(benchmark.Stats.PhaseReport());
+                Console.WriteLine(benchmark.AllocationReport());
+                Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");
             }
             return 0;
         }

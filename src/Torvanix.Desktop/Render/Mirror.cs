@@ -16,6 +16,9 @@ internal static class Mirror
     /// <summary>A game object-to-world matrix as raylib wants it: mirrored on both sides, column-major.</summary>
     public static Matrix4x4 Model(in Matrix4x4 gameWorld) => Matrix4x4.Transpose(FlipZ * gameWorld * FlipZ);
 
+    /// <summary>A game world-to-clip matrix (row vectors) as raylib wants it for points in its mirrored space.</summary>
+    public static Matrix4x4 Projection(in Matrix4x4 gameToClip) => Matrix4x4.Transpose(FlipZ * gameToClip);
+
     public static Raylib_cs.Color Color(Torvanix.Engine.Color c) => new(
         (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * 255f), 0, 255));

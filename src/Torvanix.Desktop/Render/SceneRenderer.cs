@@ -5,8 +5,9 @@ using E = Torvanix.Engine;
 namespace Torvanix.Desktop.Render;
 
 /// <summary>
-/// Draws the 3D part of a frame with raylib: the sky dome, the static batches, the moving
-/// renderers, blended surfaces and particle billboards, in that order, all with one lit shader.
+/// Draws the 3D part of a frame with raylib: at the top quality levels first the sun's shadow map,
+/// then the moving renderers and the static batches (nearest first), the sky dome, blended surfaces
+/// and particle billboards, all with variants of one lit shader.
 /// Must be called between BeginDrawing (or BeginTextureMode) and the matching end.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -15,18 +16,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly MeshCache meshes = new();
     readonly Dictionary<E.StaticBatch, Mesh> batchMeshes = new();
     readonly SkyDome sky = new();
+    readonly ShadowMap shadows = new();
+    readonly AntiAliasing antiAliasing = new();
+    readonly LitPrograms programs = new();
     int batchVersion = -1;
     E.Scene? lastScene;
+    int frame;
 
-    Shader lit;
-    Material litMaterial;
-    Texture2D white;
+    readonly Texture2D white;
     readonly E.Texture2D dot = MakeDot();
-    int locToSun, locSunColor, locAmbient, locEmission, locFogColor, locFogRange, locViewPos, locUnlit, locUvScale;
     E.Material? currentMaterial;
+    LitProgram? currentProgram;
+    bool shadowsThisFrame;
+    FrameUniforms uniforms;
 
-    /// <summary>Draw calls issued by the last <see cref="Draw"/> (sky, batches, objects, particle groups).</summary>
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadow map, sky, batches, objects, particle groups).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Of <see cref="DrawCalls"/>, those that drew into the shadow map.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
     public E.RenderView View => view;
 
     /// <summary>Time the last frame spent working out what to draw (culling, merging), in milliseconds.</summary>
@@ -34,45 +43,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
-        lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        locToSun = Raylib.GetShaderLocation(lit, "toSun");
-        locSunColor = Raylib.GetShaderLocation(lit, "sunColor");
-        locAmbient = Raylib.GetShaderLocation(lit, "ambient");
-        locEmission = Raylib.GetShaderLocation(lit, "emission");
-        locFogColor = Raylib.GetShaderLocation(lit, "fogColor");
-        locFogRange = Raylib.GetShaderLocation(lit, "fogRange");
-        locViewPos = Raylib.GetShaderLocation(lit, "viewPos");
-        locUnlit = Raylib.GetShaderLocation(lit, "unlit");
-        locUvScale = Raylib.GetShaderLocation(lit, "uvScale");
-        litMaterial = Raylib.LoadMaterialDefault();
-        litMaterial.Shader = lit;
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
     }
 
-    readonly AntiAliasing antiAliasing = new();
-
     /// <param name="width">Width of the picture being drawn (the window, or a larger screenshot).</param>
-    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth already).</param>
+    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth
+    /// already, and reuses the frame's shadow map).</param>
     public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
     {
-        if (onScreen && runtime.Quality.AntiAliasing)
-        {
-            antiAliasing.Begin(width, height);
-            DrawScene(runtime, width, height);
-            antiAliasing.End();
-        }
-        else
-        {
-            DrawScene(runtime, width, height);
-        }
-    }
-
-    void DrawScene(E.Runtime runtime, int width, int height)
-    {
         DrawCalls = 0;
+        ShadowDrawCalls = 0;
         currentMaterial = null;
+        currentProgram = null;
+        frame++;
         var scene = runtime.Scenes.Active;
         if (!ReferenceEquals(scene, lastScene))
         {
@@ -81,18 +66,68 @@ internal sealed unsafe class SceneRenderer : IDisposable
             TextureCache.Clear();
             lastScene = scene;
         }
+        var quality = runtime.Quality;
+        TextureCache.Trilinear = quality.TrilinearFiltering;
 
         var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         view.Build(runtime, width / (float)Math.Max(1, height));
         ViewMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
-        var settings = scene.Render;
         var camera = view.Camera;
         if (camera is null)
         {
-            Raylib.ClearBackground(Mirror.Color(settings.fog ? settings.fogColor : E.Color.black));
+            var s = scene.Render;
+            Raylib.ClearBackground(Mirror.Color(s.fog ? s.fogColor : E.Color.black));
             return;
         }
+        RefreshBatches();
 
+        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
+        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
+
+        if (onScreen && quality.AntiAliasing)
+        {
+            antiAliasing.Begin(width, height);
+            DrawScene(scene.Render, camera, quality);
+            antiAliasing.End();
+        }
+        else
+        {
+            DrawScene(scene.Render, camera, quality);
+        }
+    }
+
+    bool DrawShadowMap(E.RenderSettings settings, E.QualityState quality, int width, int height)
+    {
+        if (!quality.Shadows || !shadows.Prepare(quality.ShadowMapSize))
+        {
+            shadows.ReleaseIfUnused(quality.Shadows);
+            return false;
+        }
+        var t = view.Camera!.transform;
+        shadows.Box.Fit(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, shadows.Size);
+        view.CollectShadowCasters(shadows.Box);
+        shadows.Begin();
+        var batches = view.ShadowBatches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            Raylib.DrawMesh(batchMeshes[batches[i]], shadows.DepthMaterial, Matrix4x4.Identity);
+            ShadowDrawCalls++;
+        }
+        var renderers = view.ShadowRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var world = r.transform.localToWorldMatrix;
+            Raylib.DrawMesh(meshes.Get(r.GetComponent<E.MeshFilter>()!.mesh!), shadows.DepthMaterial, Mirror.Model(world));
+            ShadowDrawCalls++;
+        }
+        shadows.End(width, height);
+        DrawCalls += ShadowDrawCalls;
+        return true;
+    }
+
+    void DrawScene(E.RenderSettings settings, E.Camera camera, E.QualityState quality)
+    {
         var t = camera.transform;
         var eye = Mirror.Point(view.Eye);
         var cam = new Camera3D(eye, Mirror.Point(view.Eye + t.forward), Mirror.Point(t.up),
@@ -102,15 +137,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        SetFrameUniforms(settings, eye);
-        RefreshBatches();
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048);
 
-        // Index loops: the view's read-only lists would hand out an enumerator object every frame.
+        // Moving things (the cars) are the nearest and hide the most; they go first.
+        var opaque = view.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
         var batches = view.StaticBatches;
         for (var i = 0; i < batches.Count; i++)
             if (batches[i].material.kind != E.MaterialKind.Transparent) DrawBatch(batches[i]);
-        var opaque = view.Opaque;
-        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
 
         if (skyMat != null)
         {
@@ -136,31 +170,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void SetFrameUniforms(E.RenderSettings s, Vector3 eye)
-    {
-        var toSun = Mirror.Point(-s.EffectiveSunDirection());
-        var sunColor = s.EffectiveSunColor();
-        Raylib.SetShaderValue(lit, locToSun, toSun, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(lit, locSunColor, new Vector3(sunColor.r, sunColor.g, sunColor.b), ShaderUniformDataType.Vec3);
-        var a = s.ambientLight;
-        Raylib.SetShaderValue(lit, locAmbient, new Vector3(a.r, a.g, a.b), ShaderUniformDataType.Vec3);
-        var f = s.fogColor;
-        Raylib.SetShaderValue(lit, locFogColor, new Vector3(f.r, f.g, f.b), ShaderUniformDataType.Vec3);
-        var range = s.fog ? new Vector2(s.fogStartDistance, MathF.Max(s.fogEndDistance, s.fogStartDistance + 0.01f)) : new Vector2(1e9f, 2e9f);
-        Raylib.SetShaderValue(lit, locFogRange, range, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(lit, locViewPos, eye, ShaderUniformDataType.Vec3);
-    }
-
     void UseMaterial(E.Material m)
     {
-        if (ReferenceEquals(m, currentMaterial)) return;
+        var textured = m.mainTexture != null;
+        var shadowed = shadowsThisFrame && m.kind == E.MaterialKind.Lit;
+        var program = programs.Get(textured, shadowed, uniforms.SoftShadows);
+        if (ReferenceEquals(m, currentMaterial) && ReferenceEquals(program, currentProgram)) return;
         currentMaterial = m;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = m.mainTexture != null ? TextureCache.Get(m.mainTexture) : white;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Mirror.Color(m.color);
-        Raylib.SetShaderValue(lit, locUnlit, m.kind == E.MaterialKind.Lit ? 0 : 1, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(lit, locUvScale, m.mainTextureScale, ShaderUniformDataType.Vec2);
-        var e = m.emission;
-        Raylib.SetShaderValue(lit, locEmission, new Vector3(e.r, e.g, e.b), ShaderUniformDataType.Vec3);
+        currentProgram = program;
+        program.Apply(uniforms, frame);
+        program.SetMaterial(m, textured ? TextureCache.Get(m.mainTexture!) : white, shadowed ? shadows.DepthTexture : default);
     }
 
     void RefreshBatches()
@@ -175,7 +194,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(E.StaticBatch b)
     {
         UseMaterial(b.material);
-        Raylib.DrawMesh(batchMeshes[b], litMaterial, Matrix4x4.Identity);
+        Raylib.DrawMesh(batchMeshes[b], currentProgram!.Material, Matrix4x4.Identity);
         DrawCalls++;
     }
 
@@ -186,7 +205,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = r.transform.localToWorldMatrix;
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0); // front faces, as mirroring turned them round
-        Raylib.DrawMesh(meshes.Get(mesh), litMaterial, Mirror.Model(world));
+        Raylib.DrawMesh(meshes.Get(mesh), currentProgram!.Material, Mirror.Model(world));
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
@@ -243,10 +262,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();
         sky.Dispose();
+        shadows.Dispose();
         antiAliasing.Dispose();
+        programs.Dispose();
         TextureCache.Clear();
         Raylib.UnloadTexture(white);
-        // The material's shader is ours; unload it once, through the shader handle.
-        Raylib.UnloadShader(lit);
     }
 }

@@ -18,7 +18,17 @@ public sealed class QualityState
 
     /// <summary>Edge smoothing over the 3D picture, at the two top levels.</summary>
     public bool AntiAliasing => Level >= 4;
+    /// <summary>The sun's shadow map, at the two top levels.</summary>
     public bool Shadows => Level >= 4;
+
+    /// <summary>Texels along the shadow map's edge (0 without shadows).</summary>
+    public int ShadowMapSize => Level switch { 4 => 1024, 5 => 2048, _ => 0 };
+
+    /// <summary>Half the edge of the square around the camera's focus that gets shadows, in metres.</summary>
+    public float ShadowHalfSize => Level >= 5 ? 60f : 40f;
+
+    /// <summary>Blending between mipmap levels of textures (smoother far stripes, dearer per pixel), from level 4.</summary>
+    public bool TrilinearFiltering => Level >= 4;
     public float ParticleScale => Level switch { 0 => 0.25f, 1 => 0.5f, 2 => 0.75f, _ => 1f };
     public float DrawDistanceScale => Level switch { 0 => 0.5f, 1 => 0.65f, 2 => 0.8f, 3 => 1f, 4 => 1.15f, _ => 1.3f };
 }

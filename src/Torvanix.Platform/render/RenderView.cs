@@ -49,6 +49,7 @@ public sealed class RenderView
     {
         cameras.Clear();
         statics.Clear();
+        dynamicRenderers.Clear();
         opaque.Clear();
         transparent.Clear();
         batches.Clear();
@@ -80,6 +81,7 @@ public sealed class RenderView
 
         foreach (var r in candidates)
         {
+            dynamicRenderers.Add(r);
             var mesh = r.GetComponent<MeshFilter>()!.mesh!;
             var box = Bounds3.Transform(mesh.Bounds(), r.transform.localToWorldMatrix);
             if (!Visible(Camera, r.gameObject.layer, box.min, box.max, quality)) continue;
@@ -92,9 +94,86 @@ public sealed class RenderView
             farthestFirst.Eye = Eye;
             transparent.Sort(farthestFirst);
         }
+        // Nearest first: a software rasteriser shades only what passes the depth test, so what is drawn
+        // first should hide the most.
+        if (batches.Count > 1)
+        {
+            nearestBatchFirst.Eye = Eye;
+            batches.Sort(nearestBatchFirst);
+        }
+        if (opaque.Count > 1)
+        {
+            nearestFirst.Eye = Eye;
+            opaque.Sort(nearestFirst);
+        }
+    }
+
+    readonly NearestBatchFirst nearestBatchFirst = new();
+    readonly NearestFirst nearestFirst = new();
+
+    sealed class NearestBatchFirst : IComparer<StaticBatch>
+    {
+        public Vector3 Eye;
+
+        public int Compare(StaticBatch? a, StaticBatch? b) => Key(a!).CompareTo(Key(b!));
+
+        // Distance to the box plus a quarter of its size: a huge batch the eye stands in (ground, a whole
+        // city) sorts after the near small ones, the road under the car before the city around it.
+        float Key(StaticBatch b) => Bounds3.Distance(Eye, b.min, b.max) + 0.25f * Vector3.Distance(b.min, b.max);
+    }
+
+    sealed class NearestFirst : IComparer<MeshRenderer>
+    {
+        public Vector3 Eye;
+
+        public int Compare(MeshRenderer? a, MeshRenderer? b) =>
+            Vector3.DistanceSquared(Eye, a!.transform.position).CompareTo(Vector3.DistanceSquared(Eye, b!.transform.position));
     }
 
     readonly List<MeshRenderer> candidates = new();
+    readonly List<MeshRenderer> dynamicRenderers = new();
+    readonly List<StaticBatch> shadowBatches = new();
+    readonly List<MeshRenderer> shadowRenderers = new();
+
+    /// <summary>Static batches that throw a shadow into the last <see cref="CollectShadowCasters"/> box.</summary>
+    public IReadOnlyList<StaticBatch> ShadowBatches => shadowBatches;
+
+    /// <summary>Moving renderers that throw a shadow into the last <see cref="CollectShadowCasters"/> box, seen or not.</summary>
+    public IReadOnlyList<MeshRenderer> ShadowRenderers => shadowRenderers;
+
+    /// <summary>
+    /// Picks what the sun's shadow map must draw: opaque surfaces that cast shadows and overlap the
+    /// box, also those the camera does not see (a building behind it still shades the road ahead).
+    /// Flat surfaces (ground, road markings) are left out: nothing lies below them to be shaded.
+    /// </summary>
+    public void CollectShadowCasters(ShadowBox box)
+    {
+        shadowBatches.Clear();
+        shadowRenderers.Clear();
+        if (Camera is null) return;
+        var all = Batcher.Batches;
+        for (var i = 0; i < all.Count; i++)
+        {
+            var b = all[i];
+            if (b.material.kind == MaterialKind.Transparent || !b.castShadows) continue;
+            if (b.max.Y - b.min.Y < FlatCaster || !box.Overlaps(b.min, b.max)) continue;
+            if ((Camera.cullingMask & (1 << (b.layer & 31))) == 0) continue;
+            shadowBatches.Add(b);
+        }
+        for (var i = 0; i < dynamicRenderers.Count; i++)
+        {
+            var r = dynamicRenderers[i];
+            if (!r.castShadows || r.material!.kind == MaterialKind.Transparent) continue;
+            if ((Camera.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
+            var mesh = r.GetComponent<MeshFilter>()!.mesh!;
+            var bounds = Bounds3.Transform(mesh.Bounds(), r.transform.localToWorldMatrix);
+            if (bounds.max.Y - bounds.min.Y < FlatCaster || !box.Overlaps(bounds.min, bounds.max)) continue;
+            shadowRenderers.Add(r);
+        }
+    }
+
+    /// <summary>Height below which a surface counts as flat and casts no shadow, in metres.</summary>
+    public const float FlatCaster = 0.02f;
     readonly FarthestFirst farthestFirst = new();
 
     sealed class FarthestFirst : IComparer<MeshRenderer>

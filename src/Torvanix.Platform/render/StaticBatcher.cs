@@ -7,8 +7,9 @@ namespace Torvanix.Engine;
 /// in world space: one draw call where there were many objects.</summary>
 public sealed class StaticBatch
 {
-    internal StaticBatch(Material material, int layer, Mesh mesh, Vector3 min, Vector3 max, int sourceCount)
+    internal StaticBatch(Material material, int layer, Mesh mesh, Vector3 min, Vector3 max, int sourceCount, bool castShadows = true)
     {
+        this.castShadows = castShadows;
         this.material = material;
         this.layer = layer;
         this.mesh = mesh;
@@ -22,6 +23,9 @@ public sealed class StaticBatch
     public Mesh mesh { get; }
     public Vector3 min { get; }
     public Vector3 max { get; }
+
+    /// <summary>False when the renderers merged here asked not to cast shadows.</summary>
+    public bool castShadows { get; }
 
     /// <summary>How many renderers went into this batch.</summary>
     public int sourceCount { get; }
@@ -71,6 +75,7 @@ public sealed class StaticBatcher
             h.Add(mesh?.Version ?? 0);
             var m = r.material;
             h.Add(m is null ? 0 : RuntimeHelpers.GetHashCode(m));
+            h.Add(r.castShadows);
         }
         // Two independent hashes make an accidental match of a changed scene practically impossible.
         var h2 = new HashCode();
@@ -98,8 +103,8 @@ public sealed class StaticBatcher
     void Merge(IReadOnlyList<MeshRenderer> statics)
     {
         batches.Clear();
-        var groups = new Dictionary<(Material, int, int, int), Builder>();
-        var order = new List<(Material, int, int, int)>();
+        var groups = new Dictionary<(Material, int, int, int, bool), Builder>();
+        var order = new List<(Material, int, int, int, bool)>();
         foreach (var r in statics)
         {
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
@@ -109,7 +114,7 @@ public sealed class StaticBatcher
             var box = Bounds3.Transform(mesh.Bounds(), m);
             var centre = (box.min + box.max) * 0.5f;
             // Cells are centred on the origin, where most scenes put their middle.
-            var key = (material, r.gameObject.layer, Cell(centre.X), Cell(centre.Z));
+            var key = (material, r.gameObject.layer, Cell(centre.X), Cell(centre.Z), r.castShadows);
             if (!groups.TryGetValue(key, out var b))
             {
                 groups[key] = b = new Builder();
@@ -132,7 +137,7 @@ public sealed class StaticBatcher
                 colors = b.colors.ToArray(),
                 triangles = b.triangles.ToArray(),
             };
-            batches.Add(new StaticBatch(key.Item1, key.Item2, mesh, b.min, b.max, b.sources));
+            batches.Add(new StaticBatch(key.Item1, key.Item2, mesh, b.min, b.max, b.sources, key.Item5));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Content;
 
@@ -55,9 +56,9 @@ public static class Icons
     public static Texture2D ControlTile(Texture2D symbol, bool selected) =>
         Get(symbol.name + (selected ? "-on" : "-off"), c =>
         {
-            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 22), selected ? Color.Hex("#FF8A1F") : Color.Hex("#22335A"));
+            c.Fill(p => Sdf.Box(p, new Vector2(64, 64), new Vector2(62, 62), 22), selected ? UiTheme.Accent : UiTheme.PanelLight);
             if (selected) c.Fill(p => MathF.Abs(Sdf.Box(p, new Vector2(64, 64), new Vector2(60, 60), 20)) - 2.5f, Color.white);
-            c.Stamp(symbol, 24, 24, 80, selected ? Color.white : Color.Hex("#B8C4E0"));
+            c.Stamp(symbol, 24, 24, 80, selected ? Color.white : UiTheme.TextDim);
         });
 
     /// <summary>The promotion pictures: promotion k is a bold tile in its own colour with its own symbol.</summary>

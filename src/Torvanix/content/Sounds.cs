@@ -49,7 +49,7 @@ public static class Sounds
     /// <summary>A dull low knock: a hard landing or a hit.</summary>
     public static AudioClip Thud => thud.Value;
 
-    /// <summary>Every clip, by name.</summary>
+    /// <summary>Every clip (the warm-up and the sound tests walk them all).</summary>
     public static IReadOnlyList<AudioClip> All =>
         [EngineHum, TyreScreech, CheckpointChime, WinJingle, LossJingle, Click, Explosion, Thud];
 

@@ -234,15 +234,7 @@ public sealed class MainMenuManager : Behaviour
         QualitySettings.SetQualityLevel(PlayerDataController.Instance.playerData.isHighQuality ? 5 : 1, true);
     }
 
-    public void ChangeController(int index)
-    {
-        switch (index)
-        {
-            case 0: SteeringSwitches.Set(tilt: false, wheel: false); break;
-            case 1: SteeringSwitches.Set(tilt: true, wheel: false); break;
-            case 2: SteeringSwitches.Set(tilt: false, wheel: true); break;
-        }
-    }
+    public void ChangeController(int index) => SteeringSwitches.SetScheme(index);
 
     public void FB() { }
     public void WhatsApp() { }

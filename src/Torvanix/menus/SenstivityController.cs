@@ -15,12 +15,12 @@ public sealed class SenstivityController : Behaviour
         if (PlayerDataController.Instance)
             Value = MathF.Max(PlayerDataController.Instance.playerData.SensivityValue, 0.3f);
         slr.SetValueWithoutNotify(Value);
-        HudSensitivity.Set(Value);
+        Race.HudMenuManager.sensitivity = Value;
     }
 
     public void OnValueChanged(float Value)
     {
         if (PlayerDataController.Instance) PlayerDataController.Instance.playerData.SensivityValue = Value;
-        HudSensitivity.Set(Value);
+        Race.HudMenuManager.sensitivity = Value;
     }
 }

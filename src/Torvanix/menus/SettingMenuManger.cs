@@ -34,24 +34,11 @@ public sealed class SettingMenuManger : Behaviour
 
     public void ChangeController(int index)
     {
-        var record = PlayerDataController.Instance.playerData;
-        switch (index)
+        if (index is >= 0 and <= 2)
         {
-            case 0:
-                SteeringSwitches.Set(tilt: false, wheel: false);
-                record.SelectedControl = 0;
-                ShowSelected(tilt: false, steering: false, touch: true);
-                break;
-            case 1:
-                SteeringSwitches.Set(tilt: true, wheel: false);
-                record.SelectedControl = 1;
-                ShowSelected(tilt: true, steering: false, touch: false);
-                break;
-            case 2:
-                SteeringSwitches.Set(tilt: false, wheel: true);
-                record.SelectedControl = 2;
-                ShowSelected(tilt: false, steering: true, touch: false);
-                break;
+            SteeringSwitches.SetScheme(index);
+            PlayerDataController.Instance.playerData.SelectedControl = index;
+            ShowSelected(tilt: index == 1, steering: index == 2, touch: index == 0);
         }
         PlayerDataController.Instance.Save();
     }

@@ -18,7 +18,7 @@ public static partial class MegaRampCity
         ? starOn ??= Sprite.Create(Icons.StarOn, "StarOn")
         : starOff ??= Sprite.Create(Icons.StarOff, "StarOff");
 
-    /// <summary>The in-race screen, the countdown panels, the results, the pause stand-in and the loading overlay.</summary>
+    /// <summary>The in-race screen, the countdown panels, the results, the pause and revive screens and the loading overlay.</summary>
     static void BuildInterface(RaceParts race)
     {
         var canvas = Ui.Canvas("RaceCanvas", sortingOrder: 0);
@@ -115,7 +115,7 @@ public static partial class MegaRampCity
         Ui.Label(win, "GoldCaption", "GOLD", 20, UiTheme.TextDim).At(Anchor.Center, new Vector2(-200, -78), new Vector2(180, 30));
         var next = Ui.Button(win, "NextLevelButton", "NEXT").At(Anchor.Bottom, new Vector2(250, 56), new Vector2(220, 68));
         next.onClick.AddCall(menu, nameof(GameOverMenuManager.NextLevel));
-        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-86, -36), new Vector2(140, 44));
+        var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-20, -20), new Vector2(130, 40));
         rate.onClick.AddCall(menu, nameof(GameOverMenuManager.RateUSURL));
         menu.WinUI = win.gameObject;
 

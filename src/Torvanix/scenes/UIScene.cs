@@ -155,7 +155,7 @@ public static partial class UIScene
         p.orbit.view = view;
         p.orbit.distance = 8f;
         p.orbit.idleSpin = 12f;
-        p.orbit.sensitivity = () => HudSensitivity.sensitivity;
+        p.orbit.sensitivity = () => Race.HudMenuManager.sensitivity;
         p.orbit.enabled = false;
 
         var audio = GameObject.Create("MenuAudio");

@@ -213,7 +213,7 @@ internal static class UISceneKit
         var track = Panel("BarTrack", row.transform, UiTheme.Track, 7f, false);
         track.gameObject.Place(BottomLeft, V(52, 4), V(width - 52, 16), new Vector2(0, 0));
         track.raycastTarget = false;
-        var preview = Panel("BarPreview", track.transform, Color.Hex("#4CD96499"), 7f, false);
+        var preview = Panel("BarPreview", track.transform, Cash.WithAlpha(0.6f), 7f, false);
         preview.gameObject.Fill();
         preview.type = ImageType.Filled;
         preview.raycastTarget = false;

@@ -254,7 +254,7 @@ public static partial class UIScene
         // The lock covers the cell and passes presses on, so the first locked level can offer its unlock.
         var lockImage = Button("Level" + n + "Lock", cell.transform, "", () => levels.onLevelClick(ctl), Style.Secondary);
         lockImage.gameObject.Place(Top, V(0, 0), V(104, 104), new Vector2(0.5f, 1));
-        lockImage.GetComponent<Image>()!.color = Color.Hex("#0B1428");
+        lockImage.GetComponent<Image>()!.color = UiTheme.Track;
         var li = Icon("LockIcon", lockImage.transform, Icons.Lock, Color.Hex("#8091B8"));
         li.gameObject.Place(Center, V(0, 8), V(44, 44));
         var ln = Label("LockedNumber", lockImage.transform, n.ToString(System.Globalization.CultureInfo.InvariantCulture), 20, Color.Hex("#8091B8"), TextAnchor.MiddleCenter, bold: true);
@@ -304,7 +304,7 @@ public static partial class UIScene
         garage.AccBars = Bar("AccelerationBar", stats.transform, V(28, -192), 384, Icons.Acceleration, "ACCELERATION");
         garage.CtrlBars = Bar("HandlingBar", stats.transform, V(28, -262), 384, Icons.Handling, "HANDLING");
         garage.N2oBars = Bar("NitroBar", stats.transform, V(28, -332), 384, Icons.Boost, "NITRO");
-        var legend = Label("BarLegend", stats.transform, "Green: after the next upgrade", 19, Color.Hex("#4CD964"), TextAnchor.MiddleLeft);
+        var legend = Label("BarLegend", stats.transform, "Green: after the next upgrade", 19, Cash, TextAnchor.MiddleLeft);
         legend.gameObject.Place(BottomLeft, V(28, 14), V(390, 26), new Vector2(0, 0));
 
         var prev = Button("PrevCarButton", garagePanel.transform, "", garage.loadPreviousCar, Style.Secondary, Icons.ArrowLeft);

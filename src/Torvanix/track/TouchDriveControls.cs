@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-
 namespace Torvanix.Game.Track;
 
 /// <summary>The on-screen driving pad: reads its buttons every frame and drives every player vehicle.</summary>
@@ -126,23 +125,5 @@ public sealed class TouchDriveControls : Behaviour
 
     public void ChangeCamera() => FollowCamera.instance?.ChangeCamera();
 
-    public void ChangeController(int index)
-    {
-        var settings = VehicleSettings.Instance;
-        switch (index)
-        {
-            case 0:
-                settings.useAccelerometerForSteering = false;
-                settings.useSteeringWheelForSteering = false;
-                break;
-            case 1:
-                settings.useAccelerometerForSteering = true;
-                settings.useSteeringWheelForSteering = false;
-                break;
-            case 2:
-                settings.useAccelerometerForSteering = false;
-                settings.useSteeringWheelForSteering = true;
-                break;
-        }
-    }
+    public void ChangeController(int index) => Menus.SteeringSwitches.SetScheme(index);
 }

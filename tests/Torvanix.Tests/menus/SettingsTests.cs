@@ -94,11 +94,11 @@ public class SettingsTests
     {
         using var s = WithSettings(r => r.SensivityValue = 0.1f);
         Assert.Equal(0.3f, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
-        Assert.Equal(0.3f, HudSensitivity.sensitivity, 4);
+        Assert.Equal(0.3f, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
         Assert.Equal(0.1f, s.Record.SensivityValue, 4);
         s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value = 1.5f;
         Assert.Equal(1.5f, s.Record.SensivityValue, 4);
-        Assert.Equal(1.5f, HudSensitivity.sensitivity, 4);
+        Assert.Equal(1.5f, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
         Assert.Equal(0.1f, s.SavedRecord().SensivityValue, 4);
     }
 

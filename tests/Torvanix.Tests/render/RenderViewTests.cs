@@ -213,4 +213,59 @@ public sealed class RenderViewTests
         s.sun = null;
         Assert.Equal(Vector3.UnitX, s.EffectiveSunDirection());
     }
+
+    [Fact]
+    public void Opaque_things_are_drawn_nearest_first_and_the_batches_the_eye_stands_in_last()
+    {
+        var ground = new Material("Ground", Color.green);
+        var red = new Material("Red", Color.red);
+        using var host = Host(_ =>
+        {
+            AddCamera("Cam", 0f, new Vector3(0, 2, 0), new Vector3(0, 2, 10));
+            AddCube("Far", new Vector3(0, 1, 60));
+            AddCube("Near", new Vector3(0, 1, 8));
+            AddCube("Middle", new Vector3(1, 1, 30));
+            AddCube("FarBlock", new Vector3(0, 1, 70), isStatic: true, material: red);
+            AddCube("NearBlock", new Vector3(-1, 1, 12), isStatic: true);
+            var floor = GameObject.Create("Ground");
+            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Box(new Vector3(400, 4, 400));
+            var r = floor.AddComponent<MeshRenderer>();
+            r.material = ground;
+            r.isStatic = true;
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Equal(["Near", "Middle", "Far"], view.Opaque.Select(r => r.gameObject.name));
+        Assert.Equal(["Grey", "Red", "Ground"], view.StaticBatches.Select(b => b.material.name));
+    }
+
+    [Fact]
+    public void Shadow_casters_include_unseen_ones_in_the_box_but_no_flat_blended_or_opted_out_surfaces()
+    {
+        var glass = new Material("Glass", new Color(1, 1, 1, 0.5f), MaterialKind.Transparent);
+        using var host = Host(_ =>
+        {
+            AddCamera("Cam", 0f, new Vector3(0, 2, 0), new Vector3(0, 2, 10));
+            AddCube("Seen", new Vector3(0, 1, 10));
+            AddCube("BehindTheCamera", new Vector3(0, 1, -6));
+            AddCube("FarAway", new Vector3(0, 1, 400));
+            AddCube("Window", new Vector3(2, 1, 10), material: glass);
+            AddCube("OptedOut", new Vector3(-2, 1, 10)).castShadows = false;
+            AddCube("Wall", new Vector3(0, 3, -8), isStatic: true);
+            var floor = GameObject.Create("Floor");
+            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Plane(100, 100);
+            var r = floor.AddComponent<MeshRenderer>();
+            r.material = new Material("Floor", Color.white);
+            r.isStatic = true;
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 16f / 9f);
+        var box = new ShadowBox();
+        box.Fit(view.Eye, Vector3.UnitZ, Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)), 40f, 1024);
+        view.CollectShadowCasters(box);
+
+        Assert.Equal(["Seen", "BehindTheCamera"], view.ShadowRenderers.Select(r => r.gameObject.name).Order().Reverse());
+        // The wall behind the camera casts onto the road ahead; the flat floor casts on nothing.
+        Assert.Equal(["Grey"], view.ShadowBatches.Select(b => b.material.name));
+    }
 }

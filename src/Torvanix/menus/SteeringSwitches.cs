@@ -13,12 +13,11 @@ public static class SteeringSwitches
         VehicleSettings.Instance.useAccelerometerForSteering = tilt;
         VehicleSettings.Instance.useSteeringWheelForSteering = wheel;
     }
-}
 
-/// <summary>The race HUD's class-wide camera-drag sensitivity, as the settings write it (1 until a slider is shown).</summary>
-public static class HudSensitivity
-{
-    public static float sensitivity => Race.HudMenuManager.sensitivity;
-
-    public static void Set(float value) => Race.HudMenuManager.sensitivity = value;
+    /// <summary>The saved control scheme on the switches: 0 the touch buttons, 1 tilt, 2 the wheel; other numbers change nothing.</summary>
+    public static void SetScheme(int scheme)
+    {
+        if (scheme is < 0 or > 2) return;
+        Set(tilt: scheme == 1, wheel: scheme == 2);
+    }
 }
