@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -46,6 +47,7 @@ public sealed class PhysicsWorld : IDisposable
         // Scenery never collides with scenery: keep such pairs out of the tree's pair set, where
         // (thousands of road triangles on the ground box) they would be walked every step.
         world.DynamicTree.Filter = KeepPair;
+        ShrinkPairTable(world.DynamicTree);
         if (Runtime.HasCurrent)
         {
             runtime = Runtime.Current;
@@ -561,6 +563,32 @@ public sealed class PhysicsWorld : IDisposable
         foreach (var comp in go.Components)
             if (comp is Behaviour b) dispatchBuffer.Add(b);
     }
+
+    /// <summary>
+    /// Jitter walks every slot of its table of candidate pairs each step, and the table starts
+    /// at 16,384 slots: about 25 µs a step spent on empty slots, a third of a race's physics. The
+    /// table uses its own length throughout (a mask for hashing, doubling when half full), so a
+    /// fresh, empty table can start small; it grows by itself if a scene ever needs more. If this
+    /// version of Jitter keeps the table differently, nothing is changed.
+    /// </summary>
+    static void ShrinkPairTable(DynamicTree tree)
+    {
+        try
+        {
+            var pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            var pairs = pairsField?.GetValue(tree);
+            var slotsField = pairs?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+            var countField = pairs?.GetType().GetField("count", BindingFlags.Instance | BindingFlags.NonPublic);
+            if (pairs == null || slotsField == null || countField == null) return;
+            if (slotsField.GetValue(pairs) is not Array slots || slots.Length != 16384 || countField.GetValue(pairs) is not 0) return;
+            slotsField.SetValue(pairs, Array.CreateInstance(slots.GetType().GetElementType()!, PairTableSlots));
+        }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or TargetException)
+        {
+        }
+    }
+
+    internal const int PairTableSlots = 2048;
 
     internal static bool KeepPair(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {

@@ -52,6 +52,8 @@ public sealed class VehicleController : Behaviour
     bool wasAirborne;
     float fallSpeed;
     readonly List<Jitter2.Collision.IDynamicTreeProxy> nearby = new();
+    Vector3 landingUp = Vector3.UnitY;
+    float landingLookTimer;
 
     public Rigidbody? rigid => body;
 
@@ -71,6 +73,9 @@ public sealed class VehicleController : Behaviour
     public float lastAirTime { get; private set; }
     /// <summary>Speed towards the ground at the last landing, m/s (for the thud).</summary>
     public float lastLandingSpeed { get; private set; }
+    /// <summary>How hard the last landing hit: the speed into the ground along its normal, m/s.
+    /// A landing matched to the slope below is soft however fast the car falls.</summary>
+    public float lastLandingImpact { get; private set; }
     public int landings { get; private set; }
     public bool isBoosting { get; private set; }
     public bool isReversing { get; private set; }
@@ -123,6 +128,7 @@ public sealed class VehicleController : Behaviour
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var v = rb.velocity;
+        var vBefore = v;
         var vF = Vector3.Dot(v, fwd);
         speed = vF * 3.6f;
 
@@ -146,7 +152,7 @@ public sealed class VehicleController : Behaviour
         var accel = 0f;
         var brakeDecel = 0f;
         isReversing = false;
-        if (brake > 0.05f && vF < 1f && throttle < 0.05f)
+        if (brake > 0.05f && vF < 1f && throttle < 0.05f && engineRunning)
         {
             isReversing = true;
             accel = -tuning.acceleration * 0.6f * brake * Curve(-vF / (reverseTopSpeedKmh / 3.6f));
@@ -258,11 +264,23 @@ public sealed class VehicleController : Behaviour
                 landings++;
                 lastAirTime = airTime;
                 lastLandingSpeed = fallSpeed;
+                lastLandingImpact = ImpactSpeed(vBefore);
             }
             airTime = 0f;
+            landingLookTimer = 0f;
         }
         wasAirborne = !isGrounded;
         UpdateEngine(vF, throttle, top, dt);
+    }
+
+    /// <summary>Speed into the ground under the grounded wheels, before their springs pushed back.</summary>
+    float ImpactSpeed(Vector3 v)
+    {
+        var n = Vector3.Zero;
+        foreach (var w in wheels)
+            if (w.GetGroundHit(out var hit)) n += hit.normal;
+        if (n.LengthSquared() < 1e-6f) return MathF.Max(0f, -v.Y);
+        return MathF.Max(0f, -Vector3.Dot(v, Vector3.Normalize(n)));
     }
 
     /// <summary>A parked car stays put: what is left of its rolling and turning on the ground plane is taken out.</summary>
@@ -285,14 +303,14 @@ public sealed class VehicleController : Behaviour
     void AirControl(Rigidbody rb, Vector3 up, Vector3 v, float steer, float dt)
     {
         var world = rb.world;
-        var targetUp = Vector3.UnitY;
-        if (world != null)
+        // Looking ahead along the fall is a handful of long casts; a few times a second is plenty.
+        if (world != null && landingLookTimer <= 0f)
         {
-            var com = rb.worldCenterOfMass;
-            var dir = v.LengthSquared() > 9f && v.Y < 0f ? Vector3.Normalize(v) : -Vector3.UnitY;
-            if (world.Raycast(com, dir, out var hit, 150f, -1, rb) || world.Raycast(com, -Vector3.UnitY, out hit, 150f, -1, rb))
-                if (hit.normal.Y > 0.6f) targetUp = hit.normal;
+            landingUp = FindLanding(rb, world, v, out var ground) ? ground : Vector3.UnitY;
+            landingLookTimer = 0.04f;
         }
+        landingLookTimer -= dt;
+        var targetUp = landingUp;
         var axis = Vector3.Cross(up, targetUp);
         var sin = axis.Length();
         var angle = MathF.Atan2(sin, Vector3.Dot(up, targetUp));
@@ -305,6 +323,34 @@ public sealed class VehicleController : Behaviour
         if (len > 7f) alpha *= 7f / len;
         alpha += up * ((steer * 1.2f - yaw) * 2f);
         rb.angularVelocity = w + alpha * (dt * airControl);
+    }
+
+    /// <summary>
+    /// The slope the car will come down on: its fall followed up to two seconds ahead in short
+    /// legs, so it lines up with a landing ramp before it gets there; straight down as a fallback.
+    /// </summary>
+    static bool FindLanding(Rigidbody rb, PhysicsWorld world, Vector3 v, out Vector3 normal)
+    {
+        normal = Vector3.UnitY;
+        var p = rb.worldCenterOfMass;
+        var g = world.gravity;
+        const float leg = 0.2f;
+        for (var k = 0; k < 10; k++)
+        {
+            var step = v * leg + g * (0.5f * leg * leg);
+            var len = step.Length();
+            if (len > 1e-3f && world.Raycast(p, step, out var hit, len, -1, rb))
+            {
+                if (hit.normal.Y <= 0.6f) return false;
+                normal = hit.normal;
+                return true;
+            }
+            p += step;
+            v += g * leg;
+        }
+        if (!world.Raycast(rb.worldCenterOfMass, -Vector3.UnitY, out var below, 150f, -1, rb) || below.normal.Y <= 0.6f) return false;
+        normal = below.normal;
+        return true;
     }
 
     void UpdateEngine(float vF, float throttle, float top, float dt)

@@ -33,10 +33,10 @@ public struct VehicleTuning
 
     /// <summary>
     /// The garage's ratings (speed, acceleration, control, boost) as the first car has them
-    /// (100, 60, 60, 50) give <see cref="Default"/>; every speed point adds 0.6 km/h of top
-    /// speed (capped at 250), acceleration points add pull, control adds grip and steering
-    /// lock, boost adds the boost's pull and its extra top speed. A fully upgraded best car
-    /// (about 217, 148, 137, 145) reaches about 230 km/h, 260 with boost.
+    /// (100, 20, 40, 34) give <see cref="Default"/>; every speed point adds 0.6 km/h of top
+    /// speed (capped at 250), acceleration points add pull (0.21 m/s² each), control adds grip
+    /// and steering lock, boost adds the boost's pull and its extra top speed. A fully upgraded
+    /// best car (about 217, 50, 100, 100) reaches about 230 km/h, 260 with boost.
     /// </summary>
     public static VehicleTuning FromRatings(float speed, float acceleration, float control, float n2o)
     {
@@ -47,11 +47,11 @@ public struct VehicleTuning
         return new VehicleTuning
         {
             topSpeedKmh = MathEx.Clamp(100f + 0.6f * speed, 90f, 250f),
-            acceleration = MathEx.Clamp(5.4f + 0.07f * acceleration, 5f, 17f),
-            grip = MathEx.Clamp(1.15f + control / 300f, 1.1f, 1.9f),
-            steering = MathEx.Clamp(28f + control / 15f, 26f, 40f),
-            boostAcceleration = MathEx.Clamp(3f + n2o / 17f, 3f, 16f),
-            boostTopSpeedKmh = MathEx.Clamp(10f + n2o * 0.14f, 10f, 60f),
+            acceleration = MathEx.Clamp(5.4f + 0.21f * acceleration, 5f, 17f),
+            grip = MathEx.Clamp(1.15f + control / 200f, 1.1f, 1.9f),
+            steering = MathEx.Clamp(28f + control / 10f, 26f, 40f),
+            boostAcceleration = MathEx.Clamp(3f + n2o * (2.9f / 34f), 3f, 16f),
+            boostTopSpeedKmh = MathEx.Clamp(10f + n2o * (7f / 34f), 10f, 60f),
         };
     }
 

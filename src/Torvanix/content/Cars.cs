@@ -84,6 +84,11 @@ public static class Cars
         var controller = root.AddComponent<VehicleController>();
         controller.wheels = wheels;
         if (tuning.HasValue) controller.tuning = tuning.Value;
+
+        var sounds = root.AddComponent<VehicleAudio>();
+        sounds.engineClip = Sounds.EngineHum;
+        sounds.screechClip = Sounds.TyreScreech;
+        sounds.thudClip = Sounds.Thud;
         return controller;
     }
 

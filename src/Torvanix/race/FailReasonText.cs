@@ -15,6 +15,6 @@ public sealed class FailReasonText : Behaviour
         var hud = HudMenuManager.instance;
         Label.text = MConstants.isTimeOver ? "Time is up!"
             : hud != null && hud.currentHealth <= 0 ? "Your car is wrecked!"
-            : "Try again, you nearly had it!";
+            : LapRace.LossReason() ?? "Try again, you nearly had it!";
     }
 }

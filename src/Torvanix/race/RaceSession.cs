@@ -80,10 +80,8 @@ public sealed class RaceWatcher : Behaviour
     {
         Session!.ApplyChoices();
         loading = true;
-        SceneManager.LoadScene(MegaRampCityName);
+        SceneManager.LoadScene(Scenes.MegaRampCity.SceneName);
     }
-
-    const string MegaRampCityName = "MegaRamp_City";
 
     protected override void Update()
     {
@@ -93,7 +91,7 @@ public sealed class RaceWatcher : Behaviour
             quitAt = -1;
             Application.Quit();
         }
-        if (!loading || SceneManager.GetActiveScene().name != MegaRampCityName) return;
+        if (!loading || SceneManager.GetActiveScene().name != Scenes.MegaRampCity.SceneName) return;
         var director = RaceVehicleDirector.instance;
         if (!director) return;
 
@@ -117,6 +115,8 @@ public sealed class RaceWatcher : Behaviour
                     free!.GetComponentsInChildren<CheckPoint>(true).Length, swaps, pilot?.Resets ?? 0));
             return;
         }
+        // Every way a race ends raises isGameOver before the results show; until then there is no screen to look for.
+        if (!MConstants.isGameOver) return;
         var screen = FindObjectOfType<GameOverMenuManager>();
         if (screen == null) return;
         var stars = screen.LastStars;

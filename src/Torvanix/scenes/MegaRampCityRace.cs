@@ -84,6 +84,7 @@ public static partial class MegaRampCity
         var group = Ui.Group(hud, "TouchPad").transform;
         pad.leftButton = PadButton(group, "LeftButton", TouchButtonRole.Left, "<", Anchor.BottomLeft, new Vector2(100, 110));
         pad.rightButton = PadButton(group, "RightButton", TouchButtonRole.Right, ">", Anchor.BottomLeft, new Vector2(250, 110));
+        AmbienceKit.AddSteeringHint(pad.leftButton, new Vector2(75, 118));
         pad.gasButton = PadButton(group, "GasButton", TouchButtonRole.Gas, "GAS", Anchor.BottomRight, new Vector2(-100, 120));
         pad.brakeButton = PadButton(group, "BrakeButton", TouchButtonRole.Brake, "BRAKE", Anchor.BottomRight, new Vector2(-250, 100));
         pad.handbrakeButton = PadButton(group, "HandbrakeButton", TouchButtonRole.Handbrake, "HAND", Anchor.BottomRight, new Vector2(-250, 240));

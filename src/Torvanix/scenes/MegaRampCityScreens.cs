@@ -52,6 +52,7 @@ public static partial class MegaRampCity
 
         BuildPad(hud, race);
         StuntScreens.BuildHud(hud);
+        StuntScreens.AddResetHint(hud, race.Director);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
@@ -81,6 +82,7 @@ public static partial class MegaRampCity
         mp.Title = title;
         mp.Body = text;
         mp.Limit = limit;
+        StuntScreens.AddIntroSkip(mission.gameObject, race.Ready);
         mission.gameObject.SetActive(false);
         race.Ready.MissionInfo = mission.gameObject;
 

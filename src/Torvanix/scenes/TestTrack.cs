@@ -21,9 +21,10 @@ public static class TestTrack
     public const float KickerHeight = 1.4f;
 
     // The big jump on the home straight: a curved take-off, a table and a long landing.
-    public const float JumpStartZ = 180f;
+    public const float JumpStartZ = 170f;
     public const float TakeOffLength = 45f;
-    public const float TakeOffAngle = 15f;
+    /// <summary>Steep enough for almost three seconds of flight at the design speed, 7.4 m up at the lip.</summary>
+    public const float TakeOffAngle = 19f;
     /// <summary>The speed the landing is shaped for, m/s (150 km/h).</summary>
     public const float DesignSpeed = 41.7f;
 
@@ -40,34 +41,49 @@ public static class TestTrack
 
     public static readonly Vector3 PlayerStart = new(-LaneOffset, 0.15f, 45f);
 
+    /// <summary>
+    /// What is left of the design speed at the lip after the climb, the engine near its top
+    /// speed and the air having taken their share (measured with the first car): the slowest
+    /// flight the landing is shaped for. Quicker cars come down further along the landing slope.
+    /// </summary>
+    public static float TakeOffSpeed => 0.91f * MathF.Sqrt(DesignSpeed * DesignSpeed - 2f * 9.81f * LipHeight);
+
+    /// <summary>The car leaves the lip a little flatter than the lip itself (its springs unload as the ramp ends).</summary>
+    const float FlightAngle = TakeOffAngle - 1.5f;
+
     public static float LipHeight => TakeOffRadius * (1f - MathF.Cos(TakeOffAngle * MathEx.Deg2Rad));
     static float TakeOffRadius => TakeOffLength / (TakeOffAngle * MathEx.Deg2Rad);
     public static float LipZ => JumpStartZ + TakeOffLength;
 
-    /// <summary>Where the table ends: the design car's flight comes back down to the table there.</summary>
-    public static float TableEndZ
+    /// <summary>The design flight touches the landing this far below the table, where it comes down at <see cref="LandingSlope"/>.</summary>
+    const float TouchdownDrop = 3f;
+
+    static (float z, float slope) Touchdown
     {
         get
         {
-            var vy = DesignSpeed * MathF.Sin(TakeOffAngle * MathEx.Deg2Rad);
-            var vz = DesignSpeed * MathF.Cos(TakeOffAngle * MathEx.Deg2Rad);
-            var t = (vy + MathF.Sqrt(vy * vy - 2f * 9.81f * 0.6f)) / 9.81f;
-            return LipZ + vz * t;
+            var vy = TakeOffSpeed * MathF.Sin(FlightAngle * MathEx.Deg2Rad);
+            var vz = TakeOffSpeed * MathF.Cos(FlightAngle * MathEx.Deg2Rad);
+            var t = (vy + MathF.Sqrt(vy * vy + 2f * 9.81f * TouchdownDrop)) / 9.81f;
+            return (LipZ + vz * t, (9.81f * t - vy) / vz);
         }
     }
 
-    static float LandingSlope
-    {
-        get
-        {
-            var vy = DesignSpeed * MathF.Sin(TakeOffAngle * MathEx.Deg2Rad);
-            var vz = DesignSpeed * MathF.Cos(TakeOffAngle * MathEx.Deg2Rad);
-            var t = (TableEndZ - LipZ) / vz;
-            return MathF.Max(0.08f, -(vy - 9.81f * t) / vz);
-        }
-    }
+    /// <summary>
+    /// Where the table ends and the landing starts: a straight slope laid along the design
+    /// flight where it touches down, so that flight meets it without a bump; slower cars come down
+    /// near its top, quicker ones further down, both close to its angle.
+    /// </summary>
+    public static float TableEndZ => Touchdown.z - TouchdownDrop / Touchdown.slope;
 
-    public static float LandingEndZ => TableEndZ + 2f * LipHeight / LandingSlope;
+    static float LandingSlope => Touchdown.slope;
+
+    /// <summary>The landing runs straight at its slope down to this height, then rounds out onto the road.</summary>
+    const float RunOutHeight = 1.5f;
+
+    static float StraightLandingLength => (LipHeight - RunOutHeight) / LandingSlope;
+
+    public static float LandingEndZ => TableEndZ + StraightLandingLength + 2f * RunOutHeight / LandingSlope;
 
     /// <summary>Height of the home straight's road at z (the jump's profile).</summary>
     public static float JumpHeight(float z)
@@ -81,11 +97,14 @@ public static class TestTrack
         var h = LipHeight;
         var tableEnd = TableEndZ;
         if (z < tableEnd) return h;
-        var length = LandingEndZ - tableEnd;
-        if (z < tableEnd + length)
+        var k = LandingSlope;
+        var straightEnd = tableEnd + StraightLandingLength;
+        if (z < straightEnd) return h - k * (z - tableEnd);
+        var runOut = LandingEndZ - straightEnd;
+        if (z < LandingEndZ)
         {
-            var u = (z - tableEnd) / length;
-            return h * (1f - u) * (1f - u);
+            var u = (z - straightEnd) / runOut;
+            return RunOutHeight * (1f - u) * (1f - u);
         }
         return 0f;
     }

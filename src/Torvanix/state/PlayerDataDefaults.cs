@@ -13,14 +13,15 @@ public static class PlayerDataDefaults
     public const int TotalLevels = 20;
 
     /// <summary>Car k at position k-1: gold to unlock, cash per upgrade, then the four ratings.
-    /// Ratings sit below the garage's scale of 220 even after five 10 % upgrades (×1.61).</summary>
+    /// Each rating stays on its garage bar's scale (speed 220, acceleration 50, control and boost
+    /// 100) even after five 10 % upgrades (×1.61), and rises from car to car.</summary>
     static readonly (int unlock, int upgrade, float speed, float acceleration, float control, float n2o)[] Cars =
     [
-        (0, 500, 100f, 60f, 60f, 50f),
-        (2000, 800, 110f, 68f, 66f, 60f),
-        (4000, 1200, 118f, 76f, 72f, 70f),
-        (7000, 1800, 126f, 84f, 78f, 80f),
-        (12000, 2500, 135f, 92f, 85f, 90f),
+        (0, 500, 100f, 20f, 40f, 34f),
+        (2000, 800, 108f, 23f, 45f, 41f),
+        (4000, 1200, 116f, 26f, 50f, 48f),
+        (7000, 1800, 126f, 28f, 56f, 55f),
+        (12000, 2500, 135f, 31f, 62f, 62f),
     ];
 
     /// <summary>Environment k at position k-1: gold to unlock.</summary>

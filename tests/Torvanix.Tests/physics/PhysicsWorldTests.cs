@@ -82,6 +82,24 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
+    public void A_crowd_of_crates_outgrowing_the_first_pair_table_still_rests_on_the_ground()
+    {
+        // Four hundred crates side by side make well over a thousand candidate pairs at once.
+        using var host = new HeadlessHost();
+        var crates = new List<Rigidbody>();
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            for (var i = 0; i < 400; i++)
+                crates.Add(Crate($"Crate{i}", new Vector3(i % 20 * 1.02f - 10f, 0.6f + i / 200 * 1.1f, i / 20 % 10 * 1.02f - 5f)));
+        });
+        var scene = host.LoadScene("S");
+        host.Run(3f);
+        Assert.All(crates, c => Assert.InRange(c.position.Y, 0.4f, 1.8f));
+        Assert.True(scene.Physics.Jitter.DynamicTree.HashSetInfo.Item1 > PhysicsWorld.PairTableSlots, "the table had to grow");
+    }
+
+    [Fact]
     public void Moving_a_transform_teleports_its_body_and_velocity_can_be_set_and_read()
     {
         using var host = new HeadlessHost();

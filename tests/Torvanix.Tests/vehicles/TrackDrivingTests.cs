@@ -21,7 +21,7 @@ public sealed class TrackDrivingTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_straight_jump_off_the_big_ramp_flies_two_seconds_and_lands_on_four_wheels()
+    public void A_straight_jump_off_the_big_ramp_flies_for_seconds_and_lands_softly_on_four_wheels()
     {
         using var host = new HeadlessHost();
         var racers = LoadTrack(host, 0);
@@ -33,8 +33,10 @@ public sealed class TrackDrivingTests(ITestOutputHelper output)
         host.Frame();
         var landedUpright = host.RunUntil(() => car.landings > 0 && car.lastAirTime > 1f, 12f);
         Assert.True(landedUpright, "the car left the ramp and came down");
-        output.WriteLine($"air {car.lastAirTime:0.00} s, landing at {car.lastLandingSpeed:0.0} m/s down, z {car.transform.position.Z:0}");
-        Assert.InRange(car.lastAirTime, 1.6f, 3.5f);
+        output.WriteLine($"air {car.lastAirTime:0.00} s, landing at {car.lastLandingSpeed:0.0} m/s down, {car.lastLandingImpact:0.0} m/s into the ramp, z {car.transform.position.Z:0}");
+        Assert.InRange(car.lastAirTime, 2f, 4f);
+        // The landing ramp follows the flight: the car meets it nearly along its slope.
+        Assert.True(car.lastLandingImpact < 3f, $"lands hard: {car.lastLandingImpact} m/s into the ramp");
         // Within a moment of touching down all four wheels carry it, upright.
         var minUp = 1f;
         var allDown = false;

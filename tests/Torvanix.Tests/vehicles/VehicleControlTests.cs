@@ -25,10 +25,13 @@ public sealed class VehicleControlTests(ITestOutputHelper output)
     [Fact]
     public void Upgraded_ratings_give_a_higher_top_speed_and_quicker_pull()
     {
-        var first = VehicleTuning.FromRatings(100, 60, 60, 50);
+        var first = VehicleTuning.FromRatings(100, 20, 40, 34);
         var up = 1.1f * 1.1f * 1.1f * 1.1f * 1.1f;
-        var upgraded = VehicleTuning.FromRatings(135 * up, 92 * up, 85 * up, 90 * up);
-        Assert.Equal(VehicleTuning.Default.topSpeedKmh, first.topSpeedKmh, 1);
+        var upgraded = VehicleTuning.FromRatings(135 * up, 31 * up, 62 * up, 62 * up);
+        var d = VehicleTuning.Default;
+        float[] want = [d.topSpeedKmh, d.acceleration, d.grip, d.steering, d.boostAcceleration, d.boostTopSpeedKmh];
+        float[] got = [first.topSpeedKmh, first.acceleration, first.grip, first.steering, first.boostAcceleration, first.boostTopSpeedKmh];
+        for (var i = 0; i < want.Length; i++) Assert.Equal(want[i], got[i], 3);
 
         var (h1, c1) = Flat(first);
         var (t1, top1) = VehicleFixture.Sprint(h1, c1);

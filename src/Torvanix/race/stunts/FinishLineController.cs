@@ -15,6 +15,8 @@ public sealed class FinishLineController : Behaviour
     public bool isValidFinishLineCrossing;
     public int currentRountLaps;
     public GameObject? cylinder;
+    /// <summary>Set by a crossing that was not validated: the race is lost the wrong way (the results say so).</summary>
+    public bool isWrongWayCrossing;
     // Nothing writes the entry time, so the marker hides from the first stay after a validated crossing.
     readonly float enterTime = 0f;
 
@@ -23,6 +25,7 @@ public sealed class FinishLineController : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag("PlayerCollider") || isValidFinishLineCrossing) return;
+        isWrongWayCrossing = true;
         var explosion = FindObjectOfType<ExplosionController>();
         if (explosion != null)
         {

@@ -117,5 +117,15 @@ public sealed class LapRace : Behaviour
         return Math.Clamp(d / length, 0f, 0.999f);
     }
 
+    /// <summary>Why a lap race was lost, in plain words, or null when it was not lost in a way of its own.</summary>
+    public static string? LossReason()
+    {
+        var race = instance;
+        if (race == null || !race || !race.gameObject.activeInHierarchy) return null;
+        if (FinishLineController.instance is { } line && line && line.isWrongWayCrossing) return "You crossed the line the wrong way!";
+        var place = LevelsManager.instance!.PlayerPosition;
+        return place > 1 ? $"You finished {StuntHud.Ordinal(place)} of {race.opponents.Length + 1}. Only a win counts!" : null;
+    }
+
     static float Vector3Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) => System.Numerics.Vector3.Distance(a, b);
 }

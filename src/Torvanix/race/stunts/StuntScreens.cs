@@ -68,4 +68,17 @@ public static class StuntScreens
         hud.swapPanel = swap.gameObject;
         return hud;
     }
+
+    /// <summary>The intro's "tap to start": a blinking line under the mission panel, and the skip it promises.</summary>
+    public static IntroSkip AddIntroSkip(GameObject missionPanel, ReadyToGO ready)
+    {
+        AmbienceKit.AddTapHint(missionPanel.transform, "TapToStart", "TAP OR PRESS ENTER TO START");
+        var skip = missionPanel.AddComponent<IntroSkip>();
+        skip.ready = ready;
+        return skip;
+    }
+
+    /// <summary>The reset hint the director pulses and shows after a fall.</summary>
+    public static void AddResetHint(Transform hudRoot, RaceVehicleDirector director) =>
+        director.resetAnim = AmbienceKit.AddResetHint(hudRoot, "FELL OFF?  PRESS T OR TAP RESET");
 }

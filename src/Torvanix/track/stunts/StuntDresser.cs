@@ -166,8 +166,11 @@ public static partial class StuntDresser
         cam.fieldOfView = 55;
         cam.farClipPlane = 1500;
         var look = cameraObject.AddComponent<SmoothLookAt>();
-        look.damping = 10f;
+        // Quick enough to keep a flying car in the narrowed view.
+        look.damping = 16f;
         look.enabled = false;
+        // The cut opens wide on the lip and closes in on the car in the air.
+        AmbienceKit.AddZoom(cam, cam.fieldOfView);
         ramp.camera = cameraObject;
         ramp.smooth = look;
 

@@ -11,6 +11,7 @@ namespace Torvanix.Tests.Race.Stunts;
 public sealed class LapRaceTests
 {
     static GameObject Results => HudMenuManager.instance!.gameOverMenu!;
+    static string Reason => StuntRace.Find("FailedReason").GetComponent<Torvanix.Engine.UI.Text>()!.text;
 
     [Fact]
     public void Only_a_lap_through_the_checker_counts_and_the_third_ends_the_race_behind_the_opponents_already_home()
@@ -54,6 +55,7 @@ public sealed class LapRaceTests
         Assert.Equal(3, levels.PlayerPosition);
         Assert.True(Results.activeSelf);
         Assert.False(MConstants.isPlayerWin);
+        Assert.Equal("You finished 3rd of 4. Only a win counts!", Reason);
         Assert.True(explosion.partsToDeactive.All(p => p.activeSelf));
     }
 
@@ -118,6 +120,7 @@ public sealed class LapRaceTests
         Assert.True(MConstants.isGameOver);
         Assert.InRange(Time.time - crossed, delay - 0.1f, delay + 0.1f);
         Assert.False(MConstants.isPlayerWin);
+        Assert.Equal("You crossed the line the wrong way!", Reason);
     }
 
     [Fact]

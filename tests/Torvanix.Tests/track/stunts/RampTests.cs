@@ -33,6 +33,9 @@ public sealed class RampTests
         var handed = swapped.GetComponent<Rigidbody>()!.velocity;
         Assert.InRange(Vector3.Dot(handed, Vector3.Normalize(along)), 22.5f, 24.5f);
         Assert.DoesNotContain(first.GetComponent<VehicleController>(), TouchDriveControls.instance!.carControllers);
+        // The cut opens wide and closes in on the car.
+        var lens = ramp.camera.GetComponent<Camera>()!;
+        Assert.InRange(lens.fieldOfView, 45f, 55f);
 
         // Within the two seconds a second entry changes nothing, not even the camera's target.
         race.Host.Run(0.4f);
@@ -44,11 +47,13 @@ public sealed class RampTests
         Assert.Equal(1f, Time.timeScale);
         Assert.True(follow.enabled);
         Assert.False(ramp.camera.activeSelf || ramp.smooth.enabled);
+        Assert.Equal(20f, lens.fieldOfView);
 
         // After them the ramp swaps again (into its one waiting car, which the player already drives).
         var before = race.Car.GetComponent<Rigidbody>()!;
         race.Enter(rampObject, along);
         Assert.True(ramp.isCameraSwitched);
+        Assert.InRange(lens.fieldOfView, 45f, 55f);
         Assert.InRange(Vector3.Dot(before.velocity, Vector3.Normalize(along)), 22.5f, 24.5f);
     }
 
