@@ -152,7 +152,7 @@ public sealed class VehicleController : Behaviour
         var accel = 0f;
         var brakeDecel = 0f;
         isReversing = false;
-        if (brake > 0.05f && vF < 1f && throttle < 0.05f)
+        if (brake > 0.05f && vF < 1f && throttle < 0.05f && engineRunning)
         {
             isReversing = true;
             accel = -tuning.acceleration * 0.6f * brake * Curve(-vF / (reverseTopSpeedKmh / 3.6f));
