@@ -26,6 +26,7 @@ public sealed class TrailerTests(ITestOutputHelper output)
         host.Run(2f);
         Assert.True(trailer!.isHitched);
         var restGap = Gap(car!, trailer);
+        car = car!;
 
         car.throttleInput = 0.6f;
         host.Run(4f);
