@@ -163,9 +163,10 @@ public sealed class RenderView
     public IReadOnlyList<MeshRenderer> ShadowRenderers => shadowRenderers;
 
     /// <summary>
-    /// Picks what the sun's shadow map must draw: opaque surfaces that cast shadows and overlap the
-    /// box, also those the camera does not see (a building behind it still shades the road ahead).
-    /// Flat surfaces (ground, road markings) are left out: nothing lies below them to be shaded.
+    /// Picks what the sun's shadow map must draw: lit surfaces that cast shadows and overlap the box,
+    /// also those the camera does not see (a building behind it still shades the road ahead).
+    /// Glowing and blended things (gates, the guide arrow, lamps, glass) cast none, nor do flat
+    /// surfaces (ground, road markings), below which nothing lies to be shaded.
     /// </summary>
     public void CollectShadowCasters(ShadowBox box)
     {
@@ -176,7 +177,7 @@ public sealed class RenderView
         for (var i = 0; i < all.Count; i++)
         {
             var b = all[i];
-            if (b.material.kind == MaterialKind.Transparent || !b.castShadows) continue;
+            if (b.material.kind != MaterialKind.Lit || !b.castShadows) continue;
             if (b.max.Y - b.min.Y < FlatCaster || !box.Overlaps(b.min, b.max)) continue;
             if ((Camera.cullingMask & (1 << (b.layer & 31))) == 0) continue;
             shadowBatches.Add(b);
@@ -184,7 +185,7 @@ public sealed class RenderView
         for (var i = 0; i < dynamicRenderers.Count; i++)
         {
             var r = dynamicRenderers[i];
-            if (!r.castShadows || r.material!.kind == MaterialKind.Transparent) continue;
+            if (!r.castShadows || r.material!.kind != MaterialKind.Lit) continue;
             if ((Camera.cullingMask & (1 << (r.gameObject.layer & 31))) == 0) continue;
             var mesh = r.GetComponent<MeshFilter>()!.mesh!;
             var bounds = Bounds3.Transform(mesh.Bounds(), r.transform.localToWorldMatrix);

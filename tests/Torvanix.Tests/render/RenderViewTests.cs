@@ -240,9 +240,10 @@ public sealed class RenderViewTests
     }
 
     [Fact]
-    public void Shadow_casters_include_unseen_ones_in_the_box_but_no_flat_blended_or_opted_out_surfaces()
+    public void Shadow_casters_include_unseen_ones_in_the_box_but_no_flat_glowing_blended_or_opted_out_surfaces()
     {
         var glass = new Material("Glass", new Color(1, 1, 1, 0.5f), MaterialKind.Transparent);
+        var glow = new Material("Glow", Color.green, MaterialKind.Unlit);
         using var host = Host(_ =>
         {
             AddCamera("Cam", 0f, new Vector3(0, 2, 0), new Vector3(0, 2, 10));
@@ -250,6 +251,7 @@ public sealed class RenderViewTests
             AddCube("BehindTheCamera", new Vector3(0, 1, -6));
             AddCube("FarAway", new Vector3(0, 1, 400));
             AddCube("Window", new Vector3(2, 1, 10), material: glass);
+            AddCube("GuideArrow", new Vector3(0, 4, 12), material: glow);
             AddCube("OptedOut", new Vector3(-2, 1, 10)).castShadows = false;
             AddCube("Wall", new Vector3(0, 3, -8), isStatic: true);
             var floor = GameObject.Create("Floor");
