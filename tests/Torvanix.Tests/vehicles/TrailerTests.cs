@@ -14,19 +14,20 @@ public sealed class TrailerTests(ITestOutputHelper output)
     public void A_trailer_follows_the_car_through_a_curve_on_its_hitch_and_stays_calm()
     {
         using var host = new HeadlessHost();
-        VehicleController? car = null;
-        Trailer? trailer = null;
+        VehicleController? built = null;
+        Trailer? hooked = null;
         host.Runtime.Scenes.Register("S", _ =>
         {
             VehicleFixture.FlatGround(mesh: true);
-            car = VehicleFixture.Car(new Vector3(0, 0.2f, 0));
-            trailer = Cars.CreateTrailer(car);
+            built = VehicleFixture.Car(new Vector3(0, 0.2f, 0));
+            hooked = Cars.CreateTrailer(built);
         });
         host.LoadScene("S");
+        var car = built!;
+        var trailer = hooked!;
         host.Run(2f);
-        Assert.True(trailer!.isHitched);
-        var restGap = Gap(car!, trailer);
-        car = car!;
+        Assert.True(trailer.isHitched);
+        var restGap = Gap(car, trailer);
 
         car.throttleInput = 0.6f;
         host.Run(4f);
