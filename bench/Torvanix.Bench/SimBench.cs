@@ -6,9 +6,11 @@ using Torvanix.Game;
 namespace Torvanix.Bench;
 
 /// <summary>One minute of game time on the test track: the player's car on autopilot and four
-/// opponents lapping, at 100 physics steps a second. Goal: 0.5 s or less.</summary>
+/// opponents lapping, at 100 physics steps a second. Goal: 0.5 s or less. Each minute starts from
+/// a freshly loaded scene; a few warm-up minutes let the runtime finish optimising first (the
+/// program's `--bench-sim` figure is the cold one).</summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 4, iterationCount: 8)]
 public class SimBench
 {
     HeadlessHost host = null!;

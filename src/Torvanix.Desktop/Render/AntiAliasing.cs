@@ -23,7 +23,8 @@ internal sealed class AntiAliasing : IDisposable
         {
             vec2 uv = fragTexCoord;
             // The neighbours sit on whole pixels: unfiltered reads, much cheaper in a software renderer.
-            ivec2 p = ivec2(uv / texel);
+            // The picture is as large as the screen and drawn upright, so its pixels are the screen's.
+            ivec2 p = ivec2(gl_FragCoord.xy);
             ivec2 last = textureSize(texture0, 0) - 1;
             vec3 m = texelFetch(texture0, p, 0).rgb;
             vec3 nw = texelFetch(texture0, clamp(p + ivec2(-1, -1), ivec2(0), last), 0).rgb;

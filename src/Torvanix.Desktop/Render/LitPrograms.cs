@@ -28,10 +28,11 @@ internal readonly record struct FrameUniforms(
         {
             light = Mirror.Projection(shadows.Box.TextureMatrix);
             texel = 1f / shadows.Size;
-            // A texel and a half off the surface, and a sliver of depth: no acne on the lit faces,
-            // and shadows still start right at the foot of what casts them.
-            offset = shadows.Box.TexelSize * 1.5f;
-            bias = 0.05f / shadows.Box.DepthRange;
+            // Two texels off the surface along its normal and a texel and a half of depth: the four
+            // blended texels of a sloping face never shade the face itself, and shadows still start
+            // within a hand's breadth of what casts them.
+            offset = shadows.Box.TexelSize * 2f;
+            bias = shadows.Box.TexelSize * 1.5f / shadows.Box.DepthRange;
         }
         return new FrameUniforms(Mirror.Point(-s.EffectiveSunDirection()), new Vector3(sun.r, sun.g, sun.b),
             new Vector3(a.r, a.g, a.b), new Vector3(f.r, f.g, f.b), fog, eye, light, texel, bias, offset, soft && shadows != null);

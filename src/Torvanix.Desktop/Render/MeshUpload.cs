@@ -13,6 +13,13 @@ internal sealed class MeshCache
         if (cache.TryGetValue(mesh, out var entry))
         {
             if (entry.version == mesh.Version) return entry.gpu;
+            // A mesh rewritten in place every frame (skid marks) keeps its size: refill its buffers
+            // instead of making new ones.
+            if (MeshUpload.TryRefill(entry.gpu, mesh))
+            {
+                cache[mesh] = (entry.gpu, mesh.Version);
+                return entry.gpu;
+            }
             Raylib.UnloadMesh(entry.gpu);
         }
         var gpu = MeshUpload.Upload(mesh);
@@ -42,12 +49,7 @@ internal static unsafe class MeshUpload
     /// <summary>Uploads a mesh as plain triangles (no index buffer, so no 65,535-vertex limit), mirrored into raylib's space.</summary>
     public static Mesh Upload(E.Mesh source)
     {
-        var tris = source.triangles;
-        var v = source.vertices;
-        var n = source.normals;
-        var uv = source.uv;
-        var c = source.colors;
-        var count = tris.Length / 3 * 3;
+        var count = source.triangles.Length / 3 * 3;
         var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
         if (count == 0)
         {
@@ -60,6 +62,33 @@ internal static unsafe class MeshUpload
         mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
         mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
         mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        Fill(mesh, source);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Writes a changed mesh of the same triangle count into an uploaded copy's buffers.</summary>
+    public static bool TryRefill(Mesh gpu, E.Mesh source)
+    {
+        var count = source.triangles.Length / 3 * 3;
+        if (count == 0 || count != gpu.VertexCount || gpu.Vertices == null) return false;
+        Fill(gpu, source);
+        // raylib's buffer order: positions, texture coordinates, normals, colours.
+        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
+        return true;
+    }
+
+    static void Fill(Mesh mesh, E.Mesh source)
+    {
+        var tris = source.triangles;
+        var v = source.vertices;
+        var n = source.normals;
+        var uv = source.uv;
+        var c = source.colors;
+        var count = mesh.VertexCount;
         var k = 0;
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
@@ -76,8 +105,6 @@ internal static unsafe class MeshUpload
             mesh.TexCoords[k * 2] = mesh.TexCoords[k * 2 + 1] = 0f;
             mesh.Colors[k * 4] = mesh.Colors[k * 4 + 1] = mesh.Colors[k * 4 + 2] = mesh.Colors[k * 4 + 3] = 255;
         }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
 
         void Put(int i)
         {

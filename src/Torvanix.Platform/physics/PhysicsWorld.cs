@@ -48,6 +48,9 @@ public sealed class PhysicsWorld : IDisposable
         // (thousands of road triangles on the ground box) they would be walked every step.
         world.DynamicTree.Filter = KeepPair;
         ShrinkPairTable(world.DynamicTree);
+        // The tree keeps re-sorting a leaf from the root every step; scenery never moves and the
+        // few bodies that do are re-sorted as they move anyway.
+        world.DynamicTree.EnableAutomaticOptimization = false;
         if (Runtime.HasCurrent)
         {
             runtime = Runtime.Current;

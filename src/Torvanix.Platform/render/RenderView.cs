@@ -92,19 +92,40 @@ public sealed class RenderView
         if (transparent.Count > 1)
         {
             farthestFirst.Eye = Eye;
-            transparent.Sort(farthestFirst);
+            SortInPlace(transparent, farthestFirst);
         }
         // Nearest first: a software rasteriser shades only what passes the depth test, so what is drawn
         // first should hide the most.
         if (batches.Count > 1)
         {
             nearestBatchFirst.Eye = Eye;
-            batches.Sort(nearestBatchFirst);
+            SortInPlace(batches, nearestBatchFirst);
         }
         if (opaque.Count > 1)
         {
             nearestFirst.Eye = Eye;
-            opaque.Sort(nearestFirst);
+            SortInPlace(opaque, nearestFirst);
+        }
+    }
+
+    /// <summary>
+    /// Insertion sort: the lists are short and come out of the scene in nearly the same order every
+    /// frame, where it is about linear; and unlike List.Sort with a comparer it allocates nothing
+    /// (that one wraps the comparer in a new delegate on every call).
+    /// </summary>
+    static void SortInPlace<T>(List<T> list, IComparer<T> comparer)
+    {
+        var items = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list);
+        for (var i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            while (j >= 0 && comparer.Compare(items[j], item) > 0)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class VehicleKeyboardInput : Behaviour
         for (var i = 0; i < cars.Count; i++)
         {
             var c = cars[i];
-            if (!c || !c.acceptsPlayerInput) continue;
+            if (!c || !c.acceptsPlayerInput || !c.gameObject.scene.isLoaded) continue;
             c.throttleInput = boost > 1f ? 1f : throttle;
             c.brakeInput = brake;
             c.steerInput = steer;

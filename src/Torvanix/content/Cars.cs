@@ -92,6 +92,75 @@ public static class Cars
         return controller;
     }
 
+    /// <summary>
+    /// A two-wheeled trailer in the car's colour, hooked onto <paramref name="car"/>'s tow hitch:
+    /// its own body on its own springs, swinging behind the car on a hinge.
+    /// </summary>
+    public static Trailer CreateTrailer(VehicleController car, int number = 1)
+    {
+        number = Clamp(number);
+        var root = GameObject.Create($"Trailer_{number}", car.transform.parent);
+        var hull = GameObject.Create("Body", root.transform);
+        var box = hull.AddComponent<BoxCollider>();
+        box.size = TrailerHullSize;
+        box.center = TrailerHullCenter;
+        box.friction = 0.25f;
+
+        var look = GameObject.Create("Model", root.transform);
+        Part(look.transform, "Paint", TrailerBedMesh, Paint(Styles[number - 1].Paint, $"CarPaint{number}"));
+        Part(look.transform, "Trim", TrailerTrimMesh, Trim);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = 350f;
+        rb.centerOfMass = new Vector3(0f, 0.5f, -0.2f);
+        rb.angularDrag = 0.4f;
+
+        var wheels = new WheelCollider[2];
+        for (var i = 0; i < 2; i++)
+        {
+            var w = GameObject.Create(i == 0 ? "WheelL" : "WheelR", root.transform, new Vector3(i == 0 ? -0.86f : 0.86f, 0.54f, -0.3f));
+            var wc = w.AddComponent<WheelCollider>();
+            wc.radius = 0.34f;
+            wc.suspensionDistance = 0.25f;
+            wc.spring = 12000f;
+            wc.damper = 1500f;
+            var model = WheelModel(number, w.transform);
+            model.transform.localScale = new Vector3(1f, 0.34f / WheelRadius, 0.34f / WheelRadius);
+            wc.wheelModel = model.transform;
+            wheels[i] = wc;
+        }
+
+        var trailer = root.AddComponent<Trailer>();
+        trailer.wheels = wheels;
+        trailer.Attach(car);
+        return trailer;
+    }
+
+    static readonly Vector3 TrailerHullSize = new(1.7f, 0.6f, 2.6f);
+    static readonly Vector3 TrailerHullCenter = new(0f, 0.75f, -0.2f);
+
+    static Mesh TrailerBedMesh => Cached("trailerbed", 0, () =>
+    {
+        var b = new ShapeMeshes();
+        // A floor, low sides and a front board.
+        b.Box(new Vector3(0, 0.5f, -0.2f), new Vector3(1.7f, 0.12f, 2.6f));
+        b.Box(new Vector3(-0.82f, 0.78f, -0.2f), new Vector3(0.06f, 0.45f, 2.6f));
+        b.Box(new Vector3(0.82f, 0.78f, -0.2f), new Vector3(0.06f, 0.45f, 2.6f));
+        b.Box(new Vector3(0, 0.78f, 1.07f), new Vector3(1.7f, 0.45f, 0.06f));
+        b.Box(new Vector3(0, 0.7f, -1.47f), new Vector3(1.7f, 0.3f, 0.06f));
+        return b.ToMesh("TrailerBed");
+    });
+
+    static Mesh TrailerTrimMesh => Cached("trailertrim", 0, () =>
+    {
+        var b = new ShapeMeshes();
+        // The tongue up to the hitch, and mudguards over the wheels.
+        b.Box(new Vector3(0, 0.52f, 1.35f), new Vector3(0.12f, 0.1f, 0.55f));
+        b.Box(new Vector3(-0.86f, 0.82f, -0.3f), new Vector3(0.34f, 0.05f, 0.9f));
+        b.Box(new Vector3(0.86f, 0.82f, -0.3f), new Vector3(0.34f, 0.05f, 0.9f));
+        return b.ToMesh("TrailerTrim");
+    });
+
     /// <summary>The car's look alone, wheels standing on the ground at the object's origin (for menus).</summary>
     public static GameObject CreateModel(int number, Transform? parent = null)
     {

@@ -28,14 +28,14 @@ public static class MenuStage
         Part(root, "Floor", Box(new Vector3(0, -0.05f, 0), new Vector3(160, 0.1f, 160)), Lit(Color.Hex("#2C3A62")));
         Part(root, "Turntable", Cylinder(new Vector3(0, 0.03f, 0), 3.6f, 0.06f, 40, axisY: true), Lit(Color.Hex("#56647F")));
         Part(root, "TurntableRing", Cylinder(new Vector3(0, 0.02f, 0), 3.85f, 0.04f, 40, axisY: true),
-            new Material("StageGlow", Color.Hex("#FF8A1F"), MaterialKind.Unlit));
+            Palette.Unlit(Color.Hex("#FF8A1F"), "StageGlow"));
         // A back wall of tall panels with light strips, so the hall reads as a place.
         for (var i = -6; i <= 6; i++)
         {
             var x = i * 4.2f;
             Part(root, "Wall" + i, Box(new Vector3(x, 4f, 16f), new Vector3(4f, 8f, 0.4f)), Lit(Color.Hex("#222C4A")));
             Part(root, "Strip" + i, Box(new Vector3(x + 2.05f, 4f, 15.75f), new Vector3(0.12f, 7.6f, 0.1f)),
-                new Material("Strip", i % 3 == 0 ? Color.Hex("#FF8A1F") : Color.Hex("#5B8DEF"), MaterialKind.Unlit));
+                Palette.Unlit(i % 3 == 0 ? Color.Hex("#FF8A1F") : Color.Hex("#5B8DEF"), "Strip"));
         }
         return root;
     }
@@ -50,20 +50,23 @@ public static class MenuStage
             var x = (i - (cars - 1) / 2f) * spacing;
             Part(root, "Plinth" + (i + 1), Cylinder(new Vector3(x, 0.05f, 0), 2.9f, 0.1f, 32, axisY: true), Lit(Color.Hex("#34405E")));
             Part(root, "PlinthRing" + (i + 1), Cylinder(new Vector3(x, 0.04f, 0), 3.05f, 0.06f, 32, axisY: true),
-                new Material("PlinthGlow", Color.Hex("#5B8DEF"), MaterialKind.Unlit));
+                Palette.Unlit(Color.Hex("#5B8DEF"), "PlinthGlow"));
         }
         return root;
     }
 
     public static Vector3 ShowroomSlot(int index, int cars, float spacing) => new((index - (cars - 1) / 2f) * spacing, 0.1f, 0);
 
-    static Material Lit(Color c) => new("Paint", c, MaterialKind.Lit);
+    static Material Lit(Color c) => Palette.Lit(c, "Paint");
 
+    /// <summary>The halls never move: their parts are static, so each look merges into one draw.</summary>
     static void Part(GameObject root, string name, Mesh mesh, Material material)
     {
         var go = GameObject.Create(name, root.transform);
         go.AddComponent<MeshFilter>().mesh = mesh;
-        go.AddComponent<MeshRenderer>().material = material;
+        var r = go.AddComponent<MeshRenderer>();
+        r.material = material;
+        r.isStatic = true;
     }
 
     /// <summary>Flat-shaded mesh from quads (four corners each, counter-clockwise seen from outside).</summary>

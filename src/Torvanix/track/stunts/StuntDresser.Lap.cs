@@ -96,8 +96,12 @@ public static partial class StuntDresser
         fire.endSize = 5f;
         fire.startColor = Color.Rgb(255, 200, 60);
         fire.endColor = Color.Rgb(60, 40, 40, 0);
-        fire.maxParticles = 600;
-        blast.AddComponent<BlastFade>();
+        fire.maxParticles = 900;
+        // A fireball that reads from the chase camera and from above, then thinning smoke.
+        fire.startSize = 3.4f;
+        fire.endSize = 7f;
+        fire.additive = true;
+        blast.AddComponent<BlastFade>().burst = 0.7f;
         blast.SetActive(false);
         explosion.particle = blast;
     }
