@@ -18,6 +18,10 @@ public static class GameLauncher
 
     public static int Run(CommandLine options, string dataDir)
     {
+        // Spare cores compile the code and draw the pictures the first frames need while the window opens.
+        JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
+            typeof(Jitter2.World).Assembly);
+        UIScene.Preload();
         Script? script = null;
         if (options.Script != null)
         {
@@ -91,7 +95,7 @@ public static class GameLauncher
             if (runner is { QuitRequested: true } || services.QuitRequested) break;
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
-            frames++;
+            if (frames++ == 0) LogFirstFrame(runtime);
             while (E.ScreenCapture.TakeRequest(runtime) is { } shot)
                 runtime.Log.Write($"Screenshot {shot.Path} skipped: there is no window to draw (headless)");
             if (options.BenchFrames > 0 && frames > BenchWarmupFrames)
@@ -109,6 +113,13 @@ public static class GameLauncher
         }
         if (options.BenchFrames > 0) Console.WriteLine(stats.Report(options.Width, options.Height) + " (headless: no drawing)");
         return 0;
+    }
+
+    /// <summary>How long the player waited for something to look at, from the process's start.</summary>
+    static void LogFirstFrame(E.Runtime runtime)
+    {
+        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        runtime.Log.Write(FormattableString.Invariant($"First frame of {runtime.Scenes.Active.name} drawn {ms:0} ms after the program started"));
     }
 
     /// <summary>Full screen is a borderless window covering the monitor: switching is instant and keeps the desktop's video mode.</summary>
@@ -179,7 +190,7 @@ public static class GameLauncher
                 screenshots.Service(runtime, w, h, DrawFrame);
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
-                frames++;
+                if (frames++ == 0) LogFirstFrame(runtime);
 
                 if (benchmark != null)
                 {

@@ -76,7 +76,14 @@ public static class RaceCommand
         }
         if (!session.Autopilot)
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
+        JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
+        Game.Scenes.MegaRampCity.PrepareWorld();
         using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
+        // The load's figures are the one log line worth seeing next to the result.
+        host.Runtime.Log.Written += line =>
+        {
+            if (line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
+        };
         GameScenes.RegisterAll(host.Runtime.Scenes);
         JavaHost.For(host.Runtime).UseDesktopHost("Other");
         host.LoadScene(RaceSession.BootScene);

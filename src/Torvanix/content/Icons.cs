@@ -15,7 +15,8 @@ public static class Icons
 {
     public const int Size = 128;
 
-    static readonly Dictionary<string, Texture2D> cache = new();
+    // Each picture is drawn once, by whichever thread asks first; the others wait for that one drawing.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<Texture2D>> cache = new();
 
     public static readonly Color Gold = Color.Rgb(255, 196, 40);
     public static readonly Color GoldDark = Color.Rgb(196, 128, 16);
@@ -84,16 +85,36 @@ public static class Icons
         return -0.5f + (t * t * (3 - 2 * t)) * 0.999f;
     }, Color.white));
 
-    static Texture2D Get(string name, Action<IconCanvas> draw)
+    static Texture2D Get(string name, Action<IconCanvas> draw) =>
+        cache.GetOrAdd(name, n => new Lazy<Texture2D>(() =>
+        {
+            var canvas = new IconCanvas(Size, "icon-" + n);
+            draw(canvas);
+            return canvas.Finish();
+        })).Value;
+
+    static Task? preparing;
+
+    /// <summary>
+    /// Draws every picture the menus show on worker threads, so the menu scene finds them made: drawing them
+    /// one by one on the main thread was most of the menu's build.
+    /// </summary>
+    public static Task PrepareAll()
     {
         lock (cache)
         {
-            if (cache.TryGetValue(name, out var t)) return t;
-            var canvas = new IconCanvas(Size, "icon-" + name);
-            draw(canvas);
-            t = canvas.Finish();
-            cache[name] = t;
-            return t;
+            return preparing ??= Task.WhenAll(new Func<Texture2D>[]
+            {
+                () => StarOn, () => StarOff, () => Coin, () => Cash, () => Lock, () => Car, () => Rate, () => Tilt,
+                () => Gear, () => BackArrow, () => ArrowLeft, () => ArrowRight, () => Play, () => Speed,
+                () => Acceleration, () => Handling, () => Boost, () => TouchButtons, () => Sound, () => Quality,
+                () => Share, () => MoreGames, () => Privacy, () => Video, () => Check, () => Close, () => Trophy,
+                () => Circle, () => ShadeRamp,
+                () => ControlTile(Tilt, false), () => ControlTile(Tilt, true),
+                () => ControlTile(SteeringWheel, false), () => ControlTile(SteeringWheel, true),
+                () => ControlTile(TouchButtons, false), () => ControlTile(TouchButtons, true),
+                () => Promo(1), () => Promo(2), () => Promo(3),
+            }.Select(Task.Run));
         }
     }
 

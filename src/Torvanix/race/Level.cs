@@ -17,6 +17,24 @@ public sealed class Level : Behaviour
     public float time;
     public GameObject? storyCamera;
     int index;
+    Action? furnish;
+
+    /// <summary>
+    /// A ladder holds every level but a scene races one: the others stay shells until they are shown.
+    /// <paramref name="build"/> adds the course's objects below the level the first time <see cref="Furnish"/> runs.
+    /// </summary>
+    public void FurnishLater(Action build) => furnish = build;
+
+    /// <summary>False while the course's objects (gates, stunts, props) are still to be built.</summary>
+    public bool IsFurnished => furnish == null;
+
+    /// <summary>Builds the course's objects now if they are not built yet.</summary>
+    public void Furnish()
+    {
+        var build = furnish;
+        furnish = null;
+        build?.Invoke();
+    }
 
     protected override void OnEnable()
     {

@@ -53,6 +53,8 @@ public sealed class LevelsManager : Behaviour
             chosen = Levels[n - 1].gameObject;
             envActive = false;
         }
+        // The load builds the chosen course; this covers a choice changed while the scene was loading.
+        chosen.GetComponent<Level>()?.Furnish();
         chosen.SetActive(true);
         env?.SetActive(envActive);
 

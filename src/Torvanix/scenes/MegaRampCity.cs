@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
+using Torvanix.Game.State;
 using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.Track;
 
@@ -19,24 +20,53 @@ public static partial class MegaRampCity
     /// designed ones replay a designed course with a tighter clock until their own courses are made.</summary>
     public const int LadderLength = State.PlayerDataDefaults.TotalLevels;
 
-    public static IEnumerable<float> Build(Scene scene)
-    {
-        // A race never starts slowed down, whatever screen the last scene was left from.
-        Time.timeScale = 1f;
+    public static IEnumerable<float> Build(Scene scene) => LoadClock.Timed(SceneName, BuildSteps(scene));
 
+    /// <summary>The courses, their centre lines and the city around them: the same every load, so they are
+    /// made once per run, on a worker thread, starting as soon as the menus ask for them.</summary>
+    internal sealed record World(
+        CourseDef[] Career, CoursePath[] CareerPaths, CourseDef[] Mega, CoursePath[] MegaPaths,
+        CourseDef Free, CoursePath FreePath, City City);
+
+    static Task<World>? world;
+    static readonly object worldGate = new();
+
+    /// <summary>Starts making the level scene's fixed content in the background (the menu calls this).</summary>
+    public static void PrepareWorld()
+    {
+        lock (worldGate)
+            if (world == null || world.IsFaulted) world = Task.Run(MakeWorld);
+    }
+
+    static World MakeWorld()
+    {
         var career = CareerCourses.All();
         var mega = MegaCourses.All();
         var free = FreeCourse.Loop();
         var careerPaths = career.Select(c => new CoursePath(c)).ToArray();
         var megaPaths = mega.Select(c => new CoursePath(c)).ToArray();
         var freePath = new CoursePath(free);
-        yield return 0.1f;
+        var city = new City([.. careerPaths, .. megaPaths, freePath]);
+        return new World(career, careerPaths, mega, megaPaths, free, freePath, city);
+    }
+
+    static IEnumerable<float> BuildSteps(Scene scene)
+    {
+        // A race never starts slowed down, whatever screen the last scene was left from.
+        Time.timeScale = 1f;
+        PrepareWorld();
 
         var look = new SceneLook(scene);
-        var city = new City([.. careerPaths, .. megaPaths, freePath]);
-        look.Ground.mainTexture = city.GroundTexture;
-        BuildCity(city, look);
-        yield return 0.45f;
+        yield return 0.05f;
+        // The world is usually made while the menus were shown; the loading screen keeps drawing until it is.
+        Task<World> making;
+        lock (worldGate) making = world!;
+        while (!making.Wait(2)) yield return 0.1f;
+        var w = making.GetAwaiter().GetResult();
+
+        look.Ground.mainTexture = w.City.GroundTexture;
+        BuildCity(w.City, look);
+        yield return 0.2f;
 
         var director = new GameObject("LevelsManager").AddComponent<LevelsManager>();
         director.greenCheckPointMaterial = look.GateOpen;
@@ -50,22 +80,49 @@ public static partial class MegaRampCity
         director.levelBaseMaterial = look.CareerRamp;
 
         var levelsRoot = GameObject.Create("Levels");
-        director.Levels = Ladder(career, careerPaths, "Level_", look.CareerMaterials, levelsRoot.transform);
-        yield return 0.6f;
+        director.Levels = Ladder(w.Career, w.CareerPaths, "Level_", look.CareerMaterials, levelsRoot.transform);
         var megaRoot = GameObject.Create("MegaLevels");
-        director.MegaLevels = Ladder(mega, megaPaths, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
-        var freeLevel = CourseBuilder.Build(free, freePath, "FreeModeLevel", look.FreeMaterials, null, freeCourse: true);
-        AmbienceKit.DecorateCourse(freePath, freeLevel.transform);
+        director.MegaLevels = Ladder(w.Mega, w.MegaPaths, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
+        var freeLevel = CourseBuilder.Shell(w.Free, w.FreePath, "FreeModeLevel", look.FreeMaterials, null);
+        freeLevel.FurnishLater(() =>
+        {
+            CourseBuilder.Furnish(freeLevel, w.Free, w.FreePath, look.FreeMaterials, freeCourse: true);
+            AmbienceKit.DecorateCourse(w.FreePath, freeLevel.transform);
+        });
         director.freeModeLevel = freeLevel.gameObject;
         // The free course's spawn point is its start marker; the free ride starts where the course starts.
         director.freeModeSpawnPoint = freeLevel.LastKnownPosition;
-        director.env = BuildMegaScenery(megaPaths, look);
-        yield return 0.75f;
+        yield return 0.3f;
+
+        // Only the course about to be raced is built in full; retry and next level load the scene again.
+        var raced = RacedLevel(director);
+        if (raced != null)
+        {
+            raced.Furnish();
+            yield return 0.45f;
+            raced.GetComponent<CourseSite>()?.Prepare();
+        }
+        yield return 0.6f;
+
+        director.env = BuildMegaScenery(w.MegaPaths, look);
+        yield return 0.7f;
 
         var race = BuildRaceComponents(look);
         yield return 0.9f;
         BuildInterface(race);
         yield return 1f;
+    }
+
+    /// <summary>The level the director will show, as the menus chose it (null for a number off the ladder).</summary>
+    static Level? RacedLevel(LevelsManager director)
+    {
+        var n = MConstants.CurrentLevelNumber;
+        return MConstants.CurrentGameMode switch
+        {
+            MConstants.GAME_MODES.FREE => director.freeModeLevel!.GetComponent<Level>(),
+            MConstants.GAME_MODES.MEGA => n >= 1 && n <= director.MegaLevels.Length ? director.MegaLevels[n - 1] : null,
+            _ => n >= 1 && n <= director.Levels.Length ? director.Levels[n - 1] : null,
+        };
     }
 
     static Level[] Ladder(CourseDef[] defs, CoursePath[] paths, string prefix, CourseMaterials mats, Transform parent)
@@ -76,8 +133,13 @@ public static partial class MegaRampCity
             var k = (n - 1) % defs.Length;
             var round = (n - 1) / defs.Length;
             var def = defs[k];
-            var level = CourseBuilder.Build(def, paths[k], prefix + n, mats, parent);
-            AmbienceKit.DecorateCourse(paths[k], level.transform);
+            var path = paths[k];
+            var level = CourseBuilder.Shell(def, path, prefix + n, mats, parent);
+            level.FurnishLater(() =>
+            {
+                CourseBuilder.Furnish(level, def, path, mats);
+                AmbienceKit.DecorateCourse(path, level.transform);
+            });
             // A replayed course asks for a little more pace each time round.
             level.time = MathF.Round(def.TimeLimit * MathF.Pow(0.92f, round));
             if (round > 0) level.storyCamera = null;

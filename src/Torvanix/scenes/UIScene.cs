@@ -47,8 +47,21 @@ public static partial class UIScene
         public GameObject ratePrompt = null!;
     }
 
-    public static IEnumerable<float> Build(Scene scene)
+    public static IEnumerable<float> Build(Scene scene) => Scenes.LoadClock.Timed(Name, BuildSteps(scene));
+
+    /// <summary>
+    /// Starts making, on worker threads, what the menus draw first (their pictures) and what the level scene
+    /// needs most time for (the city and the courses). The program calls this before it opens its window.
+    /// </summary>
+    public static void Preload()
     {
+        _ = Icons.PrepareAll();
+        Scenes.MegaRampCity.PrepareWorld();
+    }
+
+    static IEnumerable<float> BuildSteps(Scene scene)
+    {
+        Preload();
         var p = new Parts();
         BuildOwners();
         yield return 0.15f;

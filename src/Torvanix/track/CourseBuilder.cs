@@ -11,9 +11,10 @@ public sealed record CourseMaterials(
 
 /// <summary>
 /// Turns a course description into scene objects: the level object with its <see cref="Level"/>, the start
-/// marker, the checkpoint chain with targets, the intro camera and the racing line. The heavy part, the merged
-/// road meshes and their collider, is made by <see cref="CourseSite"/> when the level is first shown, so only
-/// the course being raced costs memory.
+/// marker, the checkpoint chain with targets, the intro camera and the racing line. A ladder makes every level
+/// as a <see cref="Shell"/> and <see cref="Furnish"/>es only the one raced; the heavy part, the merged road
+/// meshes and their collider, is made by <see cref="CourseSite"/> during the load or when the level is first
+/// shown, so only the course being raced costs time and memory.
 /// </summary>
 public static class CourseBuilder
 {
@@ -21,6 +22,17 @@ public static class CourseBuilder
 
     public static Level Build(CourseDef def, CoursePath path, string objectName, CourseMaterials mats, Transform? parent,
         bool freeCourse = false)
+    {
+        var level = Shell(def, path, objectName, mats, parent);
+        Furnish(level, def, path, mats, freeCourse);
+        return level;
+    }
+
+    /// <summary>
+    /// The level object without its course: what the level director, the clock and the menus read about a
+    /// level (limit, mission kind, start marker, intro camera, racing line). <see cref="Furnish"/> adds the rest.
+    /// </summary>
+    public static Level Shell(CourseDef def, CoursePath path, string objectName, CourseMaterials mats, Transform? parent)
     {
         var root = GameObject.Create(objectName, parent);
         root.SetActive(false);
@@ -41,10 +53,14 @@ public static class CourseBuilder
         level.LastKnownPosition = marker;
 
         if (def.Intro != null) level.storyCamera = IntroCameraObject(def, root.transform);
-
-        BuildChain(path, root.transform, mats, freeCourse);
-        StuntDresser.Dress(level, def, path);
         return level;
+    }
+
+    /// <summary>The course's objects below its level: the checkpoint chain with its targets and the stunt dressing.</summary>
+    public static void Furnish(Level level, CourseDef def, CoursePath path, CourseMaterials mats, bool freeCourse = false)
+    {
+        BuildChain(path, level.transform, mats, freeCourse);
+        StuntDresser.Dress(level, def, path);
     }
 
     public static Quaternion Heading(float yawDegrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, yawDegrees * MathF.PI / 180f);

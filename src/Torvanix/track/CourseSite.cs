@@ -9,9 +9,12 @@ public sealed class CourseSite : Behaviour
     public CourseMaterials? Materials;
     public CourseMeshes? Meshes { get; private set; }
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    /// <summary>Builds the meshes now (a loading step), so showing the level later costs nothing.</summary>
+    public void Prepare()
     {
-        if (Path == null || Materials == null) return;
+        if (Meshes != null || Path == null || Materials == null) return;
         Meshes = new CourseMeshes(Path);
         Part("Road", Meshes.Road, Materials.Road);
         Part("Ramps", Meshes.Ramps, Materials.Ramp);
