@@ -6,7 +6,7 @@ namespace Torvanix.Desktop.Render;
 /// <summary>GPU copies of the game's meshes, uploaded again when a mesh's version changes.</summary>
 internal sealed class MeshCache
 {
-    readonly Dictionary<E.Mesh, (Mesh gpu, int version)> cache = new();
+    readonly Dictionary<E.Mesh, (Mesh gpu, int version, int capacity)> cache = new();
 
     public Mesh Get(E.Mesh mesh)
     {
@@ -15,15 +15,16 @@ internal sealed class MeshCache
             if (entry.version == mesh.Version) return entry.gpu;
             // A mesh rewritten in place every frame (skid marks) keeps its size: refill its buffers
             // instead of making new ones.
-            if (MeshUpload.TryRefill(entry.gpu, mesh))
+            var gpuMesh = entry.gpu;
+            if (MeshUpload.TryRefill(ref gpuMesh, entry.capacity, mesh))
             {
-                cache[mesh] = (entry.gpu, mesh.Version);
-                return entry.gpu;
+                cache[mesh] = (gpuMesh, mesh.Version, entry.capacity);
+                return gpuMesh;
             }
             Raylib.UnloadMesh(entry.gpu);
         }
         var gpu = MeshUpload.Upload(mesh);
-        cache[mesh] = (gpu, mesh.Version);
+        cache[mesh] = (gpu, mesh.Version, MeshUpload.CapacityOf(mesh));
         return gpu;
     }
 
@@ -36,7 +37,7 @@ internal sealed class MeshCache
 
     public void Clear()
     {
-        foreach (var (gpu, _) in cache.Values) Raylib.UnloadMesh(gpu);
+        foreach (var (gpu, _, _) in cache.Values) Raylib.UnloadMesh(gpu);
         cache.Clear();
     }
 
@@ -47,64 +48,67 @@ internal sealed class MeshCache
 internal static unsafe class MeshUpload
 {
     /// <summary>Uploads a mesh as plain triangles (no index buffer, so no 65,535-vertex limit), mirrored into raylib's space.</summary>
+    /// <remarks>Triangles whose corners all coincide (the unused slots of a ring of skid marks) are left
+    /// out, and only the rest is drawn: the buffers keep room for every triangle, <see cref="Mesh.VertexCount"/>
+    /// says how many corners are drawn.</remarks>
+    public static int CapacityOf(E.Mesh source) => Math.Max(3, source.triangles.Length / 3 * 3);
+
     public static Mesh Upload(E.Mesh source)
     {
-        var count = source.triangles.Length / 3 * 3;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = count / 3 };
-        if (count == 0)
-        {
-            // raylib cannot upload an empty mesh; one degenerate triangle keeps the cache simple.
-            count = 3;
-            mesh.VertexCount = 3;
-            mesh.TriangleCount = 1;
-        }
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        Fill(mesh, source);
+        var capacity = CapacityOf(source);
+        var mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(capacity * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(capacity * 4));
+        var used = Fill(mesh, source);
+        // raylib sizes the buffers by the corner count; draw only the used ones afterwards.
         Raylib.UploadMesh(ref mesh, false);
+        mesh.VertexCount = used;
+        mesh.TriangleCount = used / 3;
         return mesh;
     }
 
-    /// <summary>Writes a changed mesh of the same triangle count into an uploaded copy's buffers.</summary>
-    public static bool TryRefill(Mesh gpu, E.Mesh source)
+    /// <summary>Writes a changed mesh into an uploaded copy's buffers when it fits; false when it needs new ones.</summary>
+    public static bool TryRefill(ref Mesh gpu, int capacity, E.Mesh source)
     {
-        var count = source.triangles.Length / 3 * 3;
-        if (count == 0 || count != gpu.VertexCount || gpu.Vertices == null) return false;
-        Fill(gpu, source);
-        // raylib's buffer order: positions, texture coordinates, normals, colours.
-        Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, count * 2 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, count * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, count * 4, 0);
+        if (source.triangles.Length / 3 * 3 > capacity || gpu.Vertices == null) return false;
+        var used = Fill(gpu, source);
+        if (used > 0)
+        {
+            // raylib's buffer order: positions, texture coordinates, normals, colours.
+            Raylib.UpdateMeshBuffer(gpu, 0, gpu.Vertices, used * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(gpu, 1, gpu.TexCoords, used * 2 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(gpu, 2, gpu.Normals, used * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(gpu, 3, gpu.Colors, used * 4, 0);
+        }
+        gpu.VertexCount = used;
+        gpu.TriangleCount = used / 3;
         return true;
     }
 
-    static void Fill(Mesh mesh, E.Mesh source)
+    /// <returns>The corners written (three per kept triangle).</returns>
+    static int Fill(Mesh mesh, E.Mesh source)
     {
         var tris = source.triangles;
         var v = source.vertices;
         var n = source.normals;
         var uv = source.uv;
         var c = source.colors;
-        var count = mesh.VertexCount;
         var k = 0;
         for (var t = 0; t + 2 < tris.Length; t += 3)
         {
+            int a = tris[t], b = tris[t + 1], d = tris[t + 2];
+            if (Same(a, b) && Same(b, d)) continue;
             // Mirroring reverses the winding; reading each triangle as a, c, b restores it.
-            Put(tris[t]);
-            Put(tris[t + 2]);
-            Put(tris[t + 1]);
+            Put(a);
+            Put(d);
+            Put(b);
         }
-        for (; k < count; k++)
-        {
-            mesh.Vertices[k * 3] = mesh.Vertices[k * 3 + 1] = mesh.Vertices[k * 3 + 2] = 0f;
-            mesh.Normals[k * 3] = mesh.Normals[k * 3 + 2] = 0f;
-            mesh.Normals[k * 3 + 1] = 1f;
-            mesh.TexCoords[k * 2] = mesh.TexCoords[k * 2 + 1] = 0f;
-            mesh.Colors[k * 4] = mesh.Colors[k * 4 + 1] = mesh.Colors[k * 4 + 2] = mesh.Colors[k * 4 + 3] = 255;
-        }
+        // What lies past the used corners is never drawn (raylib's allocations start zeroed).
+        return k;
+
+        bool Same(int i, int j) => i == j || ((uint)i < (uint)v.Length && (uint)j < (uint)v.Length && v[i] == v[j]);
 
         void Put(int i)
         {

@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadows = new();
     readonly AntiAliasing antiAliasing = new();
     readonly LitPrograms programs = new();
+    readonly Dictionary<E.ParticleSystem, ParticleBatch> particleBatches = new();
+    Material particleMaterial = Raylib.LoadMaterialDefault();
     int batchVersion = -1;
     E.Scene? lastScene;
     int frame;
@@ -64,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // A new scene brings new meshes; drop the old GPU copies instead of keeping them forever.
             meshes.Clear();
             TextureCache.Clear();
+            ReleaseParticleBatches();
             lastScene = scene;
         }
         var quality = runtime.Quality;
@@ -166,7 +169,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.EndBlendMode();
         }
 
-        DrawParticles(cam, settings);
+        DrawParticles(settings);
         Raylib.EndMode3D();
     }
 
@@ -210,33 +213,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    void DrawParticles(Camera3D cam, E.RenderSettings s)
+    void DrawParticles(E.RenderSettings s)
     {
+        if (frame % 300 == 0) SweepParticleBatches();
         if (view.Particles.Count == 0) return;
         Rlgl.DisableDepthMask();
-        var fogOn = s.fog;
-        var eyeGame = view.Eye;
+        Rlgl.DisableBackfaceCulling();
+        var t = view.Camera!.transform;
+        var right = t.right;
+        var up = t.up;
         var systems = view.Particles;
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
+            if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
+            var mesh = batch.Build(ps, right, up, tex.Width / (float)Math.Max(1, tex.Height), s, view.Eye);
+            if (mesh.VertexCount == 0) continue;
+            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
-            foreach (ref readonly var p in ps.Particles)
-            {
-                var c = ps.ColorOf(p);
-                if (fogOn)
-                {
-                    var d = Vector3.Distance(eyeGame, p.position);
-                    var f = Math.Clamp((d - s.fogStartDistance) / MathF.Max(s.fogEndDistance - s.fogStartDistance, 0.001f), 0f, 1f);
-                    c = ps.additive ? c * (1f - f) : E.Color.Lerp(c, s.fogColor.WithAlpha(c.a), f);
-                }
-                Raylib.DrawBillboard(cam, tex, Mirror.Point(p.position), ps.SizeOf(p), Mirror.Color(c));
-            }
+            Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
             Raylib.EndBlendMode();
             DrawCalls++;
         }
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    readonly List<E.ParticleSystem> goneSystems = new();
+
+    /// <summary>Smoke puffs and the like come and go within a scene; their meshes go with them.</summary>
+    void SweepParticleBatches()
+    {
+        foreach (var ps in particleBatches.Keys)
+            if (!ps.IsAlive) goneSystems.Add(ps);
+        foreach (var ps in goneSystems)
+        {
+            particleBatches[ps].Dispose();
+            particleBatches.Remove(ps);
+        }
+        goneSystems.Clear();
+    }
+
+    /// <summary>Frees the particle meshes of systems gone with their scene.</summary>
+    void ReleaseParticleBatches()
+    {
+        foreach (var b in particleBatches.Values) b.Dispose();
+        particleBatches.Clear();
     }
 
     static E.Texture2D MakeDot()
@@ -265,6 +288,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         antiAliasing.Dispose();
         programs.Dispose();
+        ReleaseParticleBatches();
+        Raylib.MemFree(particleMaterial.Maps);
         TextureCache.Clear();
         Raylib.UnloadTexture(white);
     }

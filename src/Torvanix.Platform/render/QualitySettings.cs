@@ -16,8 +16,9 @@ public sealed class QualityState
         Version++;
     }
 
-    /// <summary>Edge smoothing over the 3D picture, at the two top levels.</summary>
-    public bool AntiAliasing => Level >= 4;
+    /// <summary>Edge smoothing over the 3D picture, at the top level: in a software renderer it costs about
+    /// as much as the shadows, so the level below has shadows alone.</summary>
+    public bool AntiAliasing => Level >= 5;
     /// <summary>The sun's shadow map, at the two top levels.</summary>
     public bool Shadows => Level >= 4;
 

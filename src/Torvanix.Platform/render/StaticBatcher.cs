@@ -98,32 +98,38 @@ public sealed class StaticBatcher
         public Vector3 min = new(float.MaxValue);
         public Vector3 max = new(float.MinValue);
         public int sources;
+        public int lastSource = -1;
     }
 
     void Merge(IReadOnlyList<MeshRenderer> statics)
     {
         batches.Clear();
-        var groups = new Dictionary<(Material, int, int, int, bool), Builder>();
-        var order = new List<(Material, int, int, int, bool)>();
-        foreach (var r in statics)
+        var groups = new Dictionary<(Material, int, int, int, bool, float), Builder>();
+        var order = new List<(Material, int, int, int, bool, float)>();
+        for (var source = 0; source < statics.Count; source++)
         {
+            var r = statics[source];
             var mesh = r.GetComponent<MeshFilter>()?.mesh;
             var material = r.material;
             if (mesh is null || material is null || mesh.vertices.Length == 0 || mesh.triangles.Length < 3) continue;
             var m = r.transform.localToWorldMatrix;
             var box = Bounds3.Transform(mesh.Bounds(), m);
+            if (mesh.triangles.Length / 3 >= SplitTriangles && (box.max.X - box.min.X > CellSize || box.max.Z - box.min.Z > CellSize))
+            {
+                // A big mesh wider than a cell (a whole city in one piece) is cut up by triangle, into at
+                // most four by four pieces, so each piece can be culled and shadowed on its own; small
+                // wide ones (a ground plane, a ring of hills) are not worth the extra draw calls.
+                var piece = MathF.Max(CellSize, MathF.Max(box.max.X - box.min.X, box.max.Z - box.min.Z) / MaxPiecesPerSide);
+                SplitByCell(mesh, m, material, r.gameObject.layer, r.castShadows, source, piece, groups, order);
+                continue;
+            }
             var centre = (box.min + box.max) * 0.5f;
             // Cells are centred on the origin, where most scenes put their middle.
-            var key = (material, r.gameObject.layer, Cell(centre.X), Cell(centre.Z), r.castShadows);
-            if (!groups.TryGetValue(key, out var b))
-            {
-                groups[key] = b = new Builder();
-                order.Add(key);
-            }
+            var b = Group((material, r.gameObject.layer, Cell(centre.X), Cell(centre.Z), r.castShadows, 0f), groups, order);
             Append(b, mesh, m);
             b.min = Vector3.Min(b.min, box.min);
             b.max = Vector3.Max(b.max, box.max);
-            b.sources++;
+            Count(b, source);
         }
 
         foreach (var key in order)
@@ -142,6 +148,72 @@ public sealed class StaticBatcher
     }
 
     int Cell(float v) => (int)MathF.Floor(v / CellSize + 0.5f);
+
+    static Builder Group((Material, int, int, int, bool, float) key, Dictionary<(Material, int, int, int, bool, float), Builder> groups,
+        List<(Material, int, int, int, bool, float)> order)
+    {
+        if (!groups.TryGetValue(key, out var b))
+        {
+            groups[key] = b = new Builder();
+            order.Add(key);
+        }
+        return b;
+    }
+
+    static void Count(Builder b, int source)
+    {
+        if (b.lastSource == source) return;
+        b.lastSource = source;
+        b.sources++;
+    }
+
+    /// <summary>A mesh wider than a cell is cut into at most this many pieces along each side.</summary>
+    public const int MaxPiecesPerSide = 4;
+
+    /// <summary>Meshes of fewer triangles stay whole however wide they are.</summary>
+    public const int SplitTriangles = 2048;
+
+    static int Cell(float v, float size) => (int)MathF.Floor(v / size + 0.5f);
+
+    void SplitByCell(Mesh mesh, Matrix4x4 m, Material material, int layer, bool castShadows, int source, float piece,
+        Dictionary<(Material, int, int, int, bool, float), Builder> groups, List<(Material, int, int, int, bool, float)> order)
+    {
+        Matrix4x4.Invert(m, out var inv);
+        var normalMatrix = Matrix4x4.Transpose(inv);
+        var v = mesh.vertices;
+        var n = mesh.normals;
+        var uv = mesh.uv;
+        var c = mesh.colors;
+        var world = new Vector3[v.Length];
+        for (var i = 0; i < v.Length; i++) world[i] = Vector3.Transform(v[i], m);
+        var mirrored = m.GetDeterminant() < 0f;
+        var t = mesh.triangles;
+        Span<int> corners = stackalloc int[3];
+        for (var i = 0; i + 2 < t.Length; i += 3)
+        {
+            int a = t[i], b1 = t[i + 1], d = t[i + 2];
+            if ((uint)a >= (uint)v.Length || (uint)b1 >= (uint)v.Length || (uint)d >= (uint)v.Length) continue;
+            var centre = (world[a] + world[b1] + world[d]) / 3f;
+            var b = Group((material, layer, Cell(centre.X, piece), Cell(centre.Z, piece), castShadows, piece), groups, order);
+            Count(b, source);
+            // Flat-shaded meshes share no corners between faces, so copying corners per triangle costs nothing.
+            corners[0] = a;
+            corners[1] = mirrored ? d : b1;
+            corners[2] = mirrored ? b1 : d;
+            foreach (var k in corners)
+            {
+                var p = world[k];
+                b.triangles.Add(b.positions.Count);
+                b.positions.Add(p);
+                var normal = k < n.Length ? Vector3.TransformNormal(n[k], normalMatrix) : Vector3.UnitY;
+                b.normals.Add(normal.LengthSquared() > 1e-20f ? Vector3.Normalize(normal) : Vector3.UnitY);
+                b.uv.Add(k < uv.Length ? uv[k] : Vector2.Zero);
+                b.colors.Add(k < c.Length ? c[k] : new Color32(255, 255, 255));
+                b.min = Vector3.Min(b.min, p);
+                b.max = Vector3.Max(b.max, p);
+            }
+        }
+    }
 
     static void Append(Builder b, Mesh mesh, Matrix4x4 m)
     {

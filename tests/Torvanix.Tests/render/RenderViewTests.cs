@@ -236,7 +236,9 @@ public sealed class RenderViewTests
         var view = new RenderView();
         view.Build(host.Runtime, 16f / 9f);
         Assert.Equal(["Near", "Middle", "Far"], view.Opaque.Select(r => r.gameObject.name));
-        Assert.Equal(["Grey", "Red", "Ground"], view.StaticBatches.Select(b => b.material.name));
+        // The ground, wider than a cell, comes cut into pieces; all of them after the blocks.
+        Assert.Equal(["Grey", "Red", "Ground"], view.StaticBatches.Select(b => b.material.name).Distinct());
+        Assert.Equal("Ground", view.StaticBatches[^1].material.name);
     }
 
     [Fact]
@@ -269,5 +271,41 @@ public sealed class RenderViewTests
         Assert.Equal(["Seen", "BehindTheCamera"], view.ShadowRenderers.Select(r => r.gameObject.name).Order().Reverse());
         // The wall behind the camera casts onto the road ahead; the flat floor casts on nothing.
         Assert.Equal(["Grey"], view.ShadowBatches.Select(b => b.material.name));
+    }
+
+    [Fact]
+    public void A_mesh_wider_than_a_cell_is_cut_by_triangle_so_far_pieces_are_culled()
+    {
+        using var host = Host(_ =>
+        {
+            var cam = AddCamera("Cam", 0f, new Vector3(0, 2, 0), new Vector3(0, 2, 10));
+            cam.farClipPlane = 1000f;
+            // One mesh of two blocks of a hundred small boxes each, 300 m apart: a city built as one piece.
+            var b = new Torvanix.Game.MeshBuilder(null);
+            var box = Torvanix.Game.Meshes.Box(Vector3.One);
+            var p = box.vertices;
+            var t = box.triangles;
+            foreach (var z in new[] { 20f, 320f })
+                for (var k = 0; k < 100; k++)
+                {
+                    var at = new Vector3(k % 10 - 5f, 1f, z + k / 10 * 0.1f);
+                    for (var i = 0; i < t.Length; i += 3)
+                        b.Triangle(p[t[i]] + at, p[t[i + 1]] + at, p[t[i + 2]] + at, box.normals[t[i]], Vector2.Zero, Vector2.Zero, Vector2.Zero);
+                }
+            var street = GameObject.Create("Street");
+            street.layer = 4;
+            street.AddComponent<MeshFilter>().mesh = b.Build("Street");
+            var r = street.AddComponent<MeshRenderer>();
+            r.material = Grey;
+            r.isStatic = true;
+            cam.layerCullDistances[4] = 100f;
+        });
+        var view = new RenderView();
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Equal(2, view.Batcher.Batches.Count);
+        Assert.All(view.Batcher.Batches, b => Assert.Equal(1200, b.mesh.triangles.Length / 3));
+        // The far half lies beyond the layer's 100 m: only the near one is drawn.
+        var drawn = Assert.Single(view.StaticBatches);
+        Assert.InRange(drawn.max.Z, 20f, 22f);
     }
 }
