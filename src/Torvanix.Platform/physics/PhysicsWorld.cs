@@ -86,17 +86,21 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (c.world != this) return;
         RemoveShapes(c);
-        var i = c.registryIndex;
-        if (i >= 0 && i < colliders.Count && colliders[i] == c)
-        {
-            var last = colliders[^1];
-            colliders[i] = last;
-            last.registryIndex = i;
-            colliders.RemoveAt(colliders.Count - 1);
-        }
+        SwapRemove(colliders, c, c.registryIndex, static (x, i) => x.registryIndex = i);
         c.registryIndex = -1;
         c.world = null;
         DropPairs(c);
+    }
+
+    /// <summary>Removes <paramref name="item"/> from its registry slot in O(1) by moving the last entry
+    /// into it; the moved entry is told its new slot.</summary>
+    static void SwapRemove<T>(List<T> list, T item, int index, Action<T, int> setIndex) where T : class
+    {
+        if (index < 0 || index >= list.Count || list[index] != item) return;
+        var last = list[^1];
+        list[index] = last;
+        setIndex(last, index);
+        list.RemoveAt(list.Count - 1);
     }
 
     internal void Register(Rigidbody rb)
@@ -111,14 +115,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (rb.world != this) return;
         RemoveBody(rb);
-        var i = rb.registryIndex;
-        if (i >= 0 && i < bodies.Count && bodies[i] == rb)
-        {
-            var last = bodies[^1];
-            bodies[i] = last;
-            last.registryIndex = i;
-            bodies.RemoveAt(bodies.Count - 1);
-        }
+        SwapRemove(bodies, rb, rb.registryIndex, static (x, i) => x.registryIndex = i);
         rb.registryIndex = -1;
         rb.world = null;
     }

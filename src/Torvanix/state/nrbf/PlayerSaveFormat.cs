@@ -123,15 +123,7 @@ internal static class PlayerSaveFormat
         for (var i = 0; i < carIds.Count; i++)
         {
             var (id, car) = carIds[i];
-            if (firstCar == 0)
-            {
-                firstCar = id;
-                w.ClassWithMembersAndTypes(id, CarClass, CarMembers, lib);
-            }
-            else
-            {
-                w.ClassWithId(id, firstCar);
-            }
+            ClassHeader(w, id, ref firstCar, CarClass, CarMembers, lib);
             w.Int32(car.ID);
             w.Int32(car.UnlockPrice);
             w.Int32(car.UpgradePrice);
@@ -148,15 +140,7 @@ internal static class PlayerSaveFormat
         for (var i = 0; i < envIds.Count; i++)
         {
             var (id, env) = envIds[i];
-            if (firstEnv == 0)
-            {
-                firstEnv = id;
-                w.ClassWithMembersAndTypes(id, EnvironmentClass, EnvironmentMembers, lib);
-            }
-            else
-            {
-                w.ClassWithId(id, firstEnv);
-            }
+            ClassHeader(w, id, ref firstEnv, EnvironmentClass, EnvironmentMembers, lib);
             w.Int32(env.ID);
             w.Int32(env.UnlockPrice);
             w.Boolean(env.isLocked);
@@ -175,6 +159,21 @@ internal static class PlayerSaveFormat
         w.Int32(list.Count);
         w.Int32(version(list));
         return itemsId;
+    }
+
+    /// <summary>Writes the head of one entry of a class array: the first entry carries the class's
+    /// member list, every later one refers back to it, as the platform's serializer does.</summary>
+    internal static void ClassHeader(NrbfWriter w, int id, ref int firstId, string className, ReadOnlySpan<NrbfMember> members, int libraryId)
+    {
+        if (firstId == 0)
+        {
+            firstId = id;
+            w.ClassWithMembersAndTypes(id, className, members, libraryId);
+        }
+        else
+        {
+            w.ClassWithId(id, firstId);
+        }
     }
 
     /// <summary>Writes an array of class entries: a reference per used slot, null runs elsewhere.

@@ -46,15 +46,7 @@ internal static class PromoSaveFormat
             var first = 0;
             foreach (var (id, entry) in entries)
             {
-                if (first == 0)
-                {
-                    first = id;
-                    w.ClassWithMembersAndTypes(id, EntryClass, EntryMembers, lib);
-                }
-                else
-                {
-                    w.ClassWithId(id, first);
-                }
+                PlayerSaveFormat.ClassHeader(w, id, ref first, EntryClass, EntryMembers, lib);
                 w.Int32(entry.Id);
                 // The same text object written twice is referred to, as the platform's serializer does.
                 if (entry.gameLink == null)
