@@ -154,7 +154,9 @@ public static class GameLauncher
         DesktopAudio.Init(runtime);
         var renderer = new SceneRenderer();
         var screenshots = new Screenshots();
-        var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain) : null;
+        // With a script, the screen to measure is the one the script walks to.
+        var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
+        var floor = bench ? FloorProbe.Measure() : default;
         var frames = 0;
 
         // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
@@ -194,13 +196,15 @@ public static class GameLauncher
 
                 if (benchmark != null)
                 {
-                    benchmark.EndFrame(renderer.DrawCalls, renderer.ViewMilliseconds);
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds);
                     if (benchmark.Done) break;
                 }
             }
             if (benchmark != null)
             {
                 Console.WriteLine(benchmark.Stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                Console.WriteLine(benchmark.Stats.FloorReport(floor.EmptyMilliseconds, floor.LitQuadMilliseconds));
+                Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
                 Console.WriteLine(benchmark.AllocationReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");

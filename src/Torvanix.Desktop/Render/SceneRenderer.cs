@@ -35,6 +35,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadow map, sky, batches, objects, particle groups).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn by the last <see cref="Draw"/>, the shadow map's included.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Of <see cref="DrawCalls"/>, those that drew into the shadow map.</summary>
     public int ShadowDrawCalls { get; private set; }
 
@@ -56,6 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
     {
         DrawCalls = 0;
+        Triangles = 0;
         ShadowDrawCalls = 0;
         currentMaterial = null;
         currentProgram = null;
@@ -113,7 +117,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var batches = view.ShadowBatches;
         for (var i = 0; i < batches.Count; i++)
         {
-            Raylib.DrawMesh(batchMeshes[batches[i]], shadows.DepthMaterial, Matrix4x4.Identity);
+            var m = batchMeshes[batches[i]];
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Matrix4x4.Identity);
+            Triangles += m.TriangleCount;
             ShadowDrawCalls++;
         }
         var renderers = view.ShadowRenderers;
@@ -121,7 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var world = r.transform.localToWorldMatrix;
-            Raylib.DrawMesh(meshes.Get(r.GetComponent<E.MeshFilter>()!.mesh!), shadows.DepthMaterial, Mirror.Model(world));
+            var m = meshes.Get(r.GetComponent<E.MeshFilter>()!.mesh!);
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Mirror.Model(world));
+            Triangles += m.TriangleCount;
             ShadowDrawCalls++;
         }
         shadows.End(width, height);
@@ -197,7 +205,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(E.StaticBatch b)
     {
         UseMaterial(b.material);
-        Raylib.DrawMesh(batchMeshes[b], currentProgram!.Material, Matrix4x4.Identity);
+        var m = batchMeshes[b];
+        Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
+        Triangles += m.TriangleCount;
         DrawCalls++;
     }
 
@@ -208,7 +218,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = r.transform.localToWorldMatrix;
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0); // front faces, as mirroring turned them round
-        Raylib.DrawMesh(meshes.Get(mesh), currentProgram!.Material, Mirror.Model(world));
+        var gpu = meshes.Get(mesh);
+        Raylib.DrawMesh(gpu, currentProgram!.Material, Mirror.Model(world));
+        Triangles += gpu.TriangleCount;
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
@@ -233,6 +245,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
             Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
+            Triangles += mesh.TriangleCount;
             Raylib.EndBlendMode();
             DrawCalls++;
         }
