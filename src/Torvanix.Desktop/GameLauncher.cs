@@ -150,6 +150,8 @@ public static class GameLauncher
         Raylib.SetWindowMinSize(640, 360);
         if (options.Fullscreen) ToggleFullscreen(runtime);
         services.HasWindow = true;
+        runtime.Log.Write($"Graphics: {GraphicsDevice.Renderer}" + (GraphicsDevice.IsSoftware
+            ? " (a software renderer: the top quality level draws its edges and shadows the cheaper way)" : ""));
 
         DesktopAudio.Init(runtime);
         var renderer = new SceneRenderer();
@@ -158,6 +160,7 @@ public static class GameLauncher
         var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
         var floor = bench ? FloorProbe.Measure() : default;
         var frames = 0;
+        var afterLoad = new AfterLoadWatch(runtime.Log);
 
         // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
         void DrawFrame(int w, int h)
@@ -171,6 +174,7 @@ public static class GameLauncher
             runtime.Scenes.LoadImmediately(sceneName);
             while (!Raylib.WindowShouldClose())
             {
+                var frameStart = Stopwatch.GetTimestamp();
                 benchmark?.BeginFrame(runtime);
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -193,6 +197,7 @@ public static class GameLauncher
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 if (frames++ == 0) LogFirstFrame(runtime);
+                afterLoad.Frame(runtime.Scenes.Active, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
                 if (benchmark != null)
                 {
@@ -216,6 +221,7 @@ public static class GameLauncher
             screenshots.Finish();
             DesktopAudio.Shutdown();
             renderer.Dispose();
+            ShadowTexture.Release();
             services.HasWindow = false;
             Raylib.CloseWindow();
         }

@@ -31,6 +31,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     LitProgram? currentProgram;
     bool shadowsThisFrame;
     FrameUniforms uniforms;
+    readonly bool software = GraphicsDevice.IsSoftware;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadow map, sky, batches, objects, particle groups).</summary>
     public int DrawCalls { get; private set; }
@@ -91,7 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
-        if (onScreen && quality.AntiAliasing)
+        // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
+        // of the top level's frame. It draws straight to the window there.
+        if (onScreen && quality.AntiAliasing && !software)
         {
             antiAliasing.Begin(width, height);
             DrawScene(scene.Render, camera, quality);
@@ -103,9 +106,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
+    /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
+    int ShadowMapSize(E.QualityState quality) =>
+        software ? Math.Min(quality.ShadowMapSize, SoftwareShadowMapSize) : quality.ShadowMapSize;
+
+    const int SoftwareShadowMapSize = 1024;
+
     bool DrawShadowMap(E.RenderSettings settings, E.QualityState quality, int width, int height)
     {
-        if (!quality.Shadows || !shadows.Prepare(quality.ShadowMapSize))
+        if (!quality.Shadows || !shadows.Prepare(ShadowMapSize(quality)))
         {
             shadows.ReleaseIfUnused(quality.Shadows);
             return false;
@@ -148,7 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048);
+        // The wider soft edge doubles the shadow reads of every lit pixel: worth it where pixels are cheap.
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
         var opaque = view.Opaque;
