@@ -38,9 +38,10 @@ internal static class ShadowTexture
     internal static float Alpha(int x, int y)
     {
         var half = Size / 2f;
-        // Distance from the corner piece's inner corner, 1 at its outer edge.
-        var u = MathF.Max(0f, MathF.Abs(x + 0.5f - half) / half);
-        var v = MathF.Max(0f, MathF.Abs(y + 0.5f - half) / half);
+        // Distance from the corner piece's inner corner, 1 at the outermost texels (which stay clear,
+        // so the stretched picture ends without a seam).
+        var u = MathF.Abs(x + 0.5f - half) / (half - 0.5f);
+        var v = MathF.Abs(y + 0.5f - half) / (half - 0.5f);
         var dist = MathF.Sqrt(u * u + v * v);
         // Inside the rounded corner the shadow is full; beyond it, it fades smoothly to nothing.
         var t = Math.Clamp((1f - dist) / (1f - CornerShare), 0f, 1f);
