@@ -63,8 +63,8 @@ public static partial class MegaRampCity
         // The world is usually made while the menus were shown; the loading screen keeps drawing until it is.
         Task<World> making;
         lock (worldGate) making = world!;
-        while (!making.Wait(2)) yield return 0.1f;
-        var w = making.GetAwaiter().GetResult();
+        while (!making.IsCompleted) yield return 0.1f;
+        var w = making.ResultOfCompleted();
 
         look.Ground.mainTexture = w.City.GroundTexture;
         BuildCity(w.City, look);
