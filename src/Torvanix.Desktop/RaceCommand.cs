@@ -62,6 +62,23 @@ public static class RaceCommand
         return 0;
     }
 
+    /// <summary>The headless race itself, on the test host's fixed clock: the result line, or null when the
+    /// race had none within <paramref name="limit"/> game seconds.</summary>
+    internal static string? RunInProcess(string dataDir, RaceSession session, float limit)
+    {
+        using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
+        // The load's figures are the one log line worth seeing next to the result.
+        host.Runtime.Log.Written += line =>
+        {
+            if (line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
+        };
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        JavaHost.For(host.Runtime).UseDesktopHost("Other");
+        RaceSession.Pending = session;
+        host.LoadScene(RaceSession.BootScene);
+        return host.RunUntil(() => session.Result != null, limit) ? session.Result : null;
+    }
+
     /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
     static int RunHeadless(string dataDir, RaceSession session)
     {
@@ -78,16 +95,8 @@ public static class RaceCommand
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
         JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         Game.Scenes.MegaRampCity.PrepareWorld();
-        using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
-        // The load's figures are the one log line worth seeing next to the result.
-        host.Runtime.Log.Written += line =>
-        {
-            if (line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
-        };
-        GameScenes.RegisterAll(host.Runtime.Scenes);
-        JavaHost.For(host.Runtime).UseDesktopHost("Other");
-        host.LoadScene(RaceSession.BootScene);
-        if (!host.RunUntil(() => session.Result != null, HeadlessLimit))
+        var result = RunInProcess(dataDir, session, HeadlessLimit);
+        if (result == null)
         {
             Console.WriteLine($"unfinished time={HeadlessLimit:0}");
             return 1;
