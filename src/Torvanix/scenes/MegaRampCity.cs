@@ -54,6 +54,8 @@ public static partial class MegaRampCity
     {
         // A race never starts slowed down, whatever screen the last scene was left from.
         Time.timeScale = 1f;
+        // The selection stored after the ladder's last win is one past the ladder; it races the last level.
+        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         PrepareWorld();
 
         var look = new SceneLook(scene);
