@@ -63,7 +63,11 @@ public static partial class MegaRampCity
         // The world is usually made while the menus were shown; the loading screen keeps drawing until it is.
         Task<World> making;
         lock (worldGate) making = world!;
-        while (!making.IsCompleted) yield return 0.1f;
+        // A wait of at most 2 ms a step: the loading screen keeps drawing, and a headless run
+        // (which steps as fast as it can) does not spin while the world is being made.
+#pragma warning disable RS0030 // bounded, not a stall
+        while (!making.Wait(2)) yield return 0.1f;
+#pragma warning restore RS0030
         var w = making.ResultOfCompleted();
 
         look.Ground.mainTexture = w.City.GroundTexture;
