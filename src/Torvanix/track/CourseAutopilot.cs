@@ -42,7 +42,8 @@ public sealed class CourseAutopilot : Behaviour
         input.LeftStick = own ? Vector2.Zero : new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
     }
 
-    static CoursePath? ActiveLine()
+    /// <summary>The racing line of the level being raced, as the level director holds it.</summary>
+    internal static CoursePath? ActiveLine()
     {
         var director = LevelsManager.instance;
         if (director == null) return null;

@@ -95,6 +95,10 @@ public sealed class CourseLibrary
         return new CourseLibrary(career, mega, Free, [.. Problems]);
     }
 
+    /// <summary>A library with another free course (the race command's --course with a course that never ends).</summary>
+    public CourseLibrary WithFree(CourseDef def, CoursePath path, string file) =>
+        new(Career, Mega, new CourseEntry(0, file, def, path, []), [.. Problems]);
+
     static CourseEntry?[] LoadLadder(string folder, string ladder, int length, List<CourseProblem> problems)
     {
         var entries = new CourseEntry?[length];
