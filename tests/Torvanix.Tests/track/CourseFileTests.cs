@@ -10,14 +10,15 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     public static TheoryData<string> ShippedCourses()
     {
         var d = new TheoryData<string>();
-        foreach (var e in Shipped()) d.Add(e.File + "|" + e.Number);
+        foreach (var (key, _) in Shipped()) d.Add(key);
         return d;
     }
 
-    static IEnumerable<CourseEntry> Shipped()
+    static IEnumerable<(string Key, CourseEntry Entry)> Shipped()
     {
         var lib = CourseLibrary.Current;
-        return lib.Career.Concat(lib.Mega).Append(lib.Free).Where(e => e != null).Select(e => e!);
+        return lib.Career.Select(e => ("career " + e?.Number, e)).Concat(lib.Mega.Select(e => ("mega " + e?.Number, e)))
+            .Append(("free", lib.Free)).Where(x => x.Item2 != null).Select(x => (x.Item1, x.Item2!));
     }
 
     static void AssertSameCourse(CourseDef a, CourseDef b)
@@ -43,7 +44,7 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [MemberData(nameof(ShippedCourses))]
     public void Every_shipped_course_reads_back_as_written(string which)
     {
-        var entry = Shipped().First(e => e.File + "|" + e.Number == which);
+        var entry = Shipped().First(e => e.Key == which).Entry;
         Assert.True(entry.Ok, string.Join("\n", entry.Problems));
         var text = CourseFile.Write(entry.Course!);
         var back = CourseFile.Read(text, "again.course");
