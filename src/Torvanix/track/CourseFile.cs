@@ -247,7 +247,7 @@ public static class CourseFile
                 if (slot < 0) { error = $"`{kind.Keyword}` has no value called `{name}`{Expected(kind)}"; return false; }
                 text = token[(eq + 1)..];
             }
-            else if (Array.FindIndex(args, a => a.Kind == CourseArgKind.Flag && a.Name == token.ToLowerInvariant()) is >= 0 and var flagSlot)
+            else if (Array.FindIndex(args, a => a.Kind == CourseArgKind.Flag && string.Equals(a.Name, token, StringComparison.OrdinalIgnoreCase)) is >= 0 and var flagSlot)
             {
                 slot = flagSlot;
                 text = "yes";

@@ -180,8 +180,8 @@ public static class CourseFormat
         _ => 0f,
     };
 
-    static object FromNumber(float v, Type t) =>
-        t == typeof(int) ? (int)v : t == typeof(bool) ? v != 0 : v;
+    // the reader has checked the value's kind: a whole number for an int, 0 or 1 for a switch
+    static object FromNumber(float v, Type t) => Convert.ChangeType(v, t, CultureInfo.InvariantCulture);
 
     internal static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
 }

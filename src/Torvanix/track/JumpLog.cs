@@ -33,7 +33,7 @@ public sealed class JumpLog : Behaviour
     int landedAt;
     bool wasGrounded = true;
 
-    protected override void Start() => Path ??= CourseAutopilot.ActiveLine();
+    protected override void Start() => Path ??= RacingLine.Active();
 
     protected override void FixedUpdate()
     {

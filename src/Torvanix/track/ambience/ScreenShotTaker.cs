@@ -15,7 +15,7 @@ public sealed class ScreenShotTaker : Behaviour
         else if (Input.GetKeyDown(KeyCode.R)) Time.timeScale = 1f;
         else if (Input.GetKeyDown(KeyCode.S))
         {
-            var file = FileName(Application.persistentDataPath, DateTime.Now);
+            var file = FileName(Application.persistentDataPath, WallClock.Now);
             ScreenCapture.CaptureScreenshot(file, SuperSize);
         }
     }
