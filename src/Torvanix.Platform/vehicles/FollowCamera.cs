@@ -96,6 +96,14 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Starts the view cycle again from its first view, the chase view.</summary>
     public void RestartViewCycle() => ResetCamera();
 
+    /// <summary>Places the view afresh behind the car on the next frame, in the view it has now (a car put back somewhere else).</summary>
+    public void Recenter()
+    {
+        snap = true;
+        yawVelocity = 0f;
+        smoothYVelocity = 0f;
+    }
+
     /// <summary>Back to the chase view, state cleared: the next frame places the camera afresh behind the car.</summary>
     public void ResetCamera()
     {

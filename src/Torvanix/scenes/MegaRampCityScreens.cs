@@ -53,6 +53,7 @@ public static partial class MegaRampCity
         BuildPad(hud, race);
         StuntScreens.BuildHud(hud);
         StuntScreens.AddResetHint(hud, race.Director);
+        Rescue.Build(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
