@@ -26,6 +26,8 @@ public sealed record CommandLine
     public int? Quality { get; init; }
     /// <summary>Make the level's day rainy (for the frame benchmark of the heaviest case).</summary>
     public bool Rain { get; init; }
+    /// <summary>The level designers' keys (test cash, stopping and slowing time) are live.</summary>
+    public bool Designer { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -47,6 +49,8 @@ public sealed record CommandLine
           --quality N           start at graphics quality level N (0 lowest to 5 highest)
           --rain                make the level's day rainy (with --bench-frames: the heaviest weather)
           --bench-sim SECONDS   simulate this much game time headless, then print the speed ratio
+          --designer            level designers' keys: A adds 5,000 cash, Q/W stop and start time
+                                in the countdown, P/R slow and restore time
           --help                show this text
         """;
 
@@ -66,6 +70,7 @@ public sealed record CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--rain": o = o with { Rain = true }; break;
+                case "--designer": o = o with { Designer = true }; break;
                 case "--quality":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var quality) || quality is < 0 or > 5)
                         return Fail("--quality needs a level from 0 to 5");
