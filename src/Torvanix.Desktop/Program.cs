@@ -25,6 +25,7 @@ public static class Program
         {
             "save" => SaveCommands.Run(options, dataDir),
             "race" => RaceCommand.Run(options, dataDir),
+            "course" => CourseCommand.Run(options),
             _ when options.BenchSim > 0 => SimBenchmark.Run(options, dataDir),
             _ => GameLauncher.Run(options, dataDir),
         };
