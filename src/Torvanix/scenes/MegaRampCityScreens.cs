@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 
@@ -46,6 +47,9 @@ public static partial class MegaRampCity
         Ui.Label(hud, "KeysHint", "Arrows drive  ·  Space handbrake  ·  T reset  ·  C camera  ·  Esc pause", 18, UiTheme.TextDim)
             .At(Anchor.Bottom, new Vector2(0, 18), new Vector2(900, 28));
         race.Hud.buttonsToHide = [camera.gameObject];
+        // The race's own buttons are for the pointer and their keys: the arrows drive, so they must
+        // never move a focus onto them (nor Enter or the pad's A press them).
+        pause.navigable = reset.navigable = camera.navigable = false;
         race.Keys.ResetButton = reset;
         race.Keys.CameraButton = camera;
         race.Keys.PauseButton = pause;
@@ -172,6 +176,12 @@ public static partial class MegaRampCity
 
         menu.winsound = SoundObject(screen.transform, "WinSound", Sounds.WinJingle);
         menu.failsound = SoundObject(screen.transform, "FailSound", Sounds.LossJingle);
+
+        var focus = panel.gameObject.AddComponent<ScreenFocus>();
+        focus.first = next;
+        focus.alternates = [retry];
+        skipUi.gameObject.AddComponent<ScreenFocus>().first = no;
+        ad.gameObject.AddComponent<ScreenFocus>().first = adOk;
 
         screen.SetActive(false);
         race.Hud.gameOverMenu = screen;
