@@ -21,7 +21,8 @@ public enum ControlRole
 }
 
 /// <summary>A role's defaults and how the controls screen and the README name it.
-/// <paramref name="Axis"/> names the analogue control that drives it as well (empty when none).</summary>
+/// <paramref name="Axis"/> names the analogue control that drives it as well, as the controls screen
+/// writes it after the pad button ("or the left stick"; empty when none).</summary>
 public sealed record ControlRoleInfo(ControlRole Role, string Label, KeyCode Key, KeyCode Pad, string Axis);
 
 /// <summary>
@@ -35,10 +36,10 @@ public sealed class ControlBindings
 {
     public static readonly IReadOnlyList<ControlRoleInfo> Roles =
     [
-        new(ControlRole.Throttle, "Throttle", KeyCode.UpArrow, KeyCode.JoystickRightTrigger, "right trigger, by how far it is pulled"),
-        new(ControlRole.Brake, "Brake / reverse", KeyCode.DownArrow, KeyCode.JoystickLeftTrigger, "left trigger, by how far it is pulled"),
-        new(ControlRole.SteerLeft, "Steer left", KeyCode.LeftArrow, KeyCode.JoystickDpadLeft, "left stick"),
-        new(ControlRole.SteerRight, "Steer right", KeyCode.RightArrow, KeyCode.JoystickDpadRight, "left stick"),
+        new(ControlRole.Throttle, "Throttle", KeyCode.UpArrow, KeyCode.JoystickRightTrigger, ""),
+        new(ControlRole.Brake, "Brake / reverse", KeyCode.DownArrow, KeyCode.JoystickLeftTrigger, ""),
+        new(ControlRole.SteerLeft, "Steer left", KeyCode.LeftArrow, KeyCode.JoystickDpadLeft, "or the left stick"),
+        new(ControlRole.SteerRight, "Steer right", KeyCode.RightArrow, KeyCode.JoystickDpadRight, "or the left stick"),
         new(ControlRole.Handbrake, "Handbrake", KeyCode.Space, KeyCode.JoystickButtonWest, ""),
         new(ControlRole.Boost, "Boost", KeyCode.LeftShift, KeyCode.JoystickButtonSouth, ""),
         new(ControlRole.Reset, "Reset the car", KeyCode.T, KeyCode.JoystickButtonNorth, ""),
@@ -141,6 +142,15 @@ public sealed class ControlBindings
 
     /// <summary>The left stick's sideways steering, −1..1, with the dead zone and the sensitivity.</summary>
     public float SteerStick(InputState input) => Math.Clamp(Stick(input.LeftStick).X * SteerSensitivity, -1f, 1f);
+
+    /// <summary>The sideways stick position that steers by <paramref name="steer"/> (−1..1) with this dead
+    /// zone and sensitivity: what a driving aid pushes the stick to.</summary>
+    public float StickFor(float steer)
+    {
+        if (!float.IsFinite(steer) || steer == 0f) return 0f;
+        var along = Math.Clamp(MathF.Abs(steer) / SteerSensitivity, 0f, 1f);
+        return MathF.Sign(steer) * (DeadZone + along * (1f - DeadZone));
+    }
 
     /// <summary>A radial dead zone, rescaled so just past it reads as a small value rather than a jump.</summary>
     public Vector2 Stick(Vector2 raw)

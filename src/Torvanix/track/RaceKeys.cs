@@ -26,6 +26,11 @@ public sealed class RaceKeys : Behaviour
         var b = ControlBindings.Current;
         if (b.Pressed(input, ControlRole.Reset)) Click(ResetButton);
         if (b.Pressed(input, ControlRole.Camera)) Click(CameraButton);
+        if (b.Pressed(input, ControlRole.Restart))
+        {
+            RaceRestart.Restart("key");
+            return;
+        }
         if (b.Pressed(input, ControlRole.Pause) || Input.BackKeyDown)
         {
             if (PauseMenu != null && PauseMenu.activeSelf) Pause?.gameObject.SendMessage("Resume");

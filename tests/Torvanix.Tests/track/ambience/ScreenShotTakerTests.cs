@@ -42,7 +42,9 @@ public sealed class ScreenShotTakerTests
         var taken = DateTime.ParseExact(stamp[..^4], "yyyy-MM-dd_HH-mm-ss", null);
         Assert.InRange(taken, before, DateTime.Now.AddSeconds(1));
 
-        // A second shot within the same second does not overwrite the first.
+        // A second shot within the same second does not overwrite the first, written or waiting.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(request.Path, "");
         var again = ScreenCapture.CaptureToDataFolder(host.Runtime, taken);
         var third = ScreenCapture.CaptureToDataFolder(host.Runtime, taken);
         Assert.EndsWith("-2.png", again);
