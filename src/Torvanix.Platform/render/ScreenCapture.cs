@@ -35,7 +35,7 @@ public static class ScreenCapture
     {
         var controls = ControlBindings.For(runtime);
         if (!controls.Listening && controls.Pressed(runtime.Input, ControlRole.Screenshot))
-            CaptureToDataFolder(runtime, DateTime.Now);
+            CaptureToDataFolder(runtime, WallClock.Now);
     };
 
     /// <summary>The screenshot key's picture: 4 times the window, as

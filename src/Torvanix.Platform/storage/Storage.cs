@@ -66,17 +66,19 @@ public sealed class Storage
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            var aside = SettingsPath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
+            var aside = SettingsPath + ".bad-" + WallClock.UtcNow.ToString("yyyyMMddHHmmss");
             try { File.Move(SettingsPath, aside); } catch (IOException) { }
             Console.Error.WriteLine($"The settings file could not be read and was moved to {aside}; settings start fresh.");
         }
     }
 
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     void Write()
     {
         try
         {
-            AtomicFile.WriteAllBytes(SettingsPath, JsonSerializer.SerializeToUtf8Bytes(values, new JsonSerializerOptions { WriteIndented = true }));
+            AtomicFile.WriteAllBytes(SettingsPath, JsonSerializer.SerializeToUtf8Bytes(values, Indented));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,3 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Game.State;
@@ -12,7 +11,7 @@ namespace Torvanix.Game.Race;
 /// </summary>
 public static class RaceRestart
 {
-    static readonly Stopwatch Since = new();
+    static long since = -1;
     static string key = "";
 
     /// <summary>Attempts at the race now running, this one included (1 for the first start).</summary>
@@ -21,12 +20,12 @@ public static class RaceRestart
     /// <summary>The last restart's time, from the key press to the car on the start line, in milliseconds.</summary>
     public static double LastMilliseconds { get; private set; } = double.NaN;
 
-    public static bool Pending => Since.IsRunning;
+    public static bool Pending => since >= 0;
 
     public static void Restart(string by)
     {
-        if (Since.IsRunning) return;
-        if (MConstants.CurrentLevelNumber > 20) MConstants.CurrentLevelNumber = 20;
+        if (Pending) return;
+        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         var env = PlayerDataController.Instance ? PlayerDataController.Instance.playerData.CurrentEnvironment : 1;
         var scene = env switch { 1 => MConstants.Env_1, 2 => MConstants.Env_2, 3 => MConstants.Env_3, _ => null };
         if (scene == null) return;
@@ -35,7 +34,7 @@ public static class RaceRestart
         HudMenuManager.instance?.loading?.SetActive(true);
         Time.timeScale = 1f;
         RaceFreeze.RestoreVolume();
-        Since.Restart();
+        since = WallClock.Stamp();
         SceneManager.LoadScene(scene);
     }
 
@@ -43,15 +42,15 @@ public static class RaceRestart
     public static void CarOnStartLine()
     {
         var now = $"{MConstants.CurrentGameMode}/{MConstants.CurrentLevelNumber}";
-        if (!Since.IsRunning)
+        if (!Pending)
         {
             if (now != key) Attempt = 1;
             key = now;
             return;
         }
-        Since.Stop();
+        LastMilliseconds = WallClock.MillisecondsSince(since);
+        since = -1;
         key = now;
-        LastMilliseconds = Since.Elapsed.TotalMilliseconds;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Restart: the car is on the start line after {0:0.0} ms", LastMilliseconds));
     }
 }

@@ -54,6 +54,8 @@ public static partial class MegaRampCity
     {
         // A race never starts slowed down, whatever screen the last scene was left from.
         Time.timeScale = 1f;
+        // The selection stored after the ladder's last win is one past the ladder; it races the last level.
+        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         PrepareWorld();
 
         var look = new SceneLook(scene);
@@ -61,8 +63,12 @@ public static partial class MegaRampCity
         // The world is usually made while the menus were shown; the loading screen keeps drawing until it is.
         Task<World> making;
         lock (worldGate) making = world!;
+        // A wait of at most 2 ms a step: the loading screen keeps drawing, and a headless run
+        // (which steps as fast as it can) does not spin while the world is being made.
+#pragma warning disable RS0030 // bounded, not a stall
         while (!making.Wait(2)) yield return 0.1f;
-        var w = making.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+        var w = making.ResultOfCompleted();
 
         look.Ground.mainTexture = w.City.GroundTexture;
         BuildCity(w.City, look);

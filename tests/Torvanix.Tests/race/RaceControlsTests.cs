@@ -214,7 +214,7 @@ public sealed class RaceControlsTests
         host.Run(0.5f);
         var es = EventSystem.current;
         Assert.NotNull(es.currentSelected);
-        Assert.Contains(es.currentSelected!.gameObject.name, new[] { "NextLevelButton", "RetryButton" });
+        Assert.True(es.currentSelected!.gameObject.name is "NextLevelButton" or "RetryButton", es.currentSelected.gameObject.name);
         var first = es.currentSelected;
         host.Run(1f);
         Assert.Same(first, es.currentSelected);
