@@ -22,7 +22,7 @@ public static class StorageNoticeScreen
         var title = Ui.Label(panel.transform, "StorageNoticeTitle", "", 30, UiTheme.Gold, TextAnchor.MiddleLeft, bold: true)
             .At(Anchor.TopLeft, new Vector2(28, -14), new Vector2(760, 44));
         Ui.RectOf(title.gameObject).pivot = new Vector2(0, 1);
-        var message = Ui.Label(panel.transform, "StorageNoticeText", "", 22, alignment: TextAnchor.UpperLeft).Fill(28, 16, 190, 62);
+        var message = Ui.Label(panel.transform, "StorageNoticeText", "", 22, alignment: TextAnchor.UpperLeft).Fill(28, 16, 250, 62);
         var ok = Ui.Button(panel.transform, "StorageNoticeOkButton", "OK").At(Anchor.Right, new Vector2(-90, 0), new Vector2(140, 64));
         panel.gameObject.SetActive(false);
         return new Widgets(canvas, panel.gameObject, title, message, ok);

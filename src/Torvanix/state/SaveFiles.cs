@@ -82,10 +82,17 @@ public static class SaveFiles
         InvalidDataException when e.Message.Length > 0 => e.Message,
         UnauthorizedAccessException => "permission denied",
         DirectoryNotFoundException or FileNotFoundException => "there is no such file",
-        IOException => e.Message.TrimEnd('.'),
+        IOException => WithoutPath(e.Message),
         KeyNotFoundException or InvalidOperationException => "it is a different kind of record",
         _ => "its content is damaged or of another kind",
     };
+
+    /// <summary>The system's words without the path it appends (" : '/some/.temp.file'"): messages name the file themselves.</summary>
+    static string WithoutPath(string message)
+    {
+        var cut = message.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? message[..cut] : message).TrimEnd('.', ' ');
+    }
 
     /// <summary>Moves an unreadable file to <c>NAME.bad-yyyyMMddHHmmss</c> (with a counter if that exists).
     /// Returns the new path, or null with <paramref name="error"/> when the file could not be moved.</summary>
@@ -119,7 +126,7 @@ public static class SaveFiles
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            error = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            error = Describe(e);
             return false;
         }
     }
@@ -196,7 +203,11 @@ public static class SaveFiles
     internal static void SaveOrLog(string path, ReadOnlySpan<byte> content, string what, bool tellPlayer = false)
     {
         var notices = Runtime.Current.Notices;
-        if (notices.IsKeptOff(path)) return;
+        if (notices.IsKeptOff(path))
+        {
+            if (tellPlayer) notices.SaveFailed("the save file could not be opened at the start and is left as it was");
+            return;
+        }
         if (TryWrite(path, content, out var error)) return;
         Debug.Log($"The {what} could not be saved to {path} ({error}); the last saved {what} is kept.");
         if (!tellPlayer) return;
