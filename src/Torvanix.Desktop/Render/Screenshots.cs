@@ -77,7 +77,9 @@ internal sealed class Screenshots
     {
         Task[] pending;
         lock (writing) pending = writing.ToArray();
+#pragma warning disable RS0030 // the program is ending and no frame is left to stall: the pictures must reach the disk
         Task.WaitAll(pending);
+#pragma warning restore RS0030
     }
 
     public bool Busy

@@ -531,9 +531,10 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (!self.IsAlive) return;
         dispatchBuffer.Clear();
-        Collect(self.gameObject);
+        var wanted = e switch { TriggerEvent.Enter => Callbacks.TriggerEnter, TriggerEvent.Stay => Callbacks.TriggerStay, _ => Callbacks.TriggerExit };
+        Collect(self.gameObject, wanted);
         var rbObject = self.boundBody?.gameObject;
-        if (rbObject != null && rbObject != self.gameObject) Collect(rbObject);
+        if (rbObject != null && rbObject != self.gameObject) Collect(rbObject, wanted);
         var rt = runtime ?? Runtime.Current;
         // A copy, as a callback may add or remove components; kept, so a stay each step allocates nothing.
         var n = dispatchBuffer.Count;
@@ -558,10 +559,10 @@ public sealed class PhysicsWorld : IDisposable
     static readonly Action<(Behaviour b, Collider other)> CallStay = static s => s.b.OnTriggerStay(s.other);
     static readonly Action<(Behaviour b, Collider other)> CallExit = static s => s.b.OnTriggerExit(s.other);
 
-    void Collect(GameObject go)
+    void Collect(GameObject go, Callbacks wanted)
     {
         foreach (var comp in go.Components)
-            if (comp is Behaviour b) dispatchBuffer.Add(b);
+            if (comp is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
     }
 
     /// <summary>

@@ -19,9 +19,9 @@ public sealed class LevelSelectionMenuManager : Behaviour
     protected override void OnEnable()
     {
         playerData = PlayerDataController.Instance.playerData;
-        MConstants.CurrentLevelNumber = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
+        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
             ? playerData.currentSelectRaceModeLevel
-            : playerData.currentSelectLevel;
+            : playerData.currentSelectLevel);
     }
 
     public void onLevelClick(LevelUIController LUIControllr)
@@ -78,9 +78,9 @@ public sealed class LevelSelectionMenuManager : Behaviour
             record.currentSelectRaceModeLevel += 1;
         }
         PlayerDataController.Instance.Save();
-        MConstants.CurrentLevelNumber = MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL
+        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL
             ? record.currentSelectLevel
-            : record.currentSelectRaceModeLevel;
+            : record.currentSelectRaceModeLevel);
         foreach (var button in levelsList) button.RefreshState();
     }
 

@@ -27,9 +27,10 @@ public sealed class LevelUIController : Behaviour
     public void RefreshState()
     {
         playerData = PlayerDataController.Instance.playerData;
-        var bound = MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL
-            ? playerData.LastUnlockedLevel
-            : playerData.LastUnlockedRaceModeLevel;
+        var mega = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA;
+        var bound = mega ? playerData.LastUnlockedRaceModeLevel : playerData.LastUnlockedLevel;
+        // One past the ladder (stored after its last win) selects the last level.
+        var selected = MConstants.PlayableLevel(mega ? playerData.currentSelectRaceModeLevel : playerData.currentSelectLevel);
         if (levelID > bound)
         {
             lockImage.SetActive(true);
@@ -39,12 +40,22 @@ public sealed class LevelUIController : Behaviour
         else
         {
             lockImage.SetActive(false);
-            var current = levelID == playerData.currentSelectLevel;
+            var current = levelID == selected;
             levelButtonCurrent.SetActive(current);
             levelButton.SetActive(!current);
         }
-        var stars = levelID - 1 < playerData.StarsList.Count ? playerData.StarsList[levelID - 1] : 0;
+        var stars = EarnedStars(playerData, mega, levelID);
         for (var i = 0; i < starsList.Length; i++)
             starsList[i].sprite = starsSpriteList[i < stars ? 0 : 1];
+    }
+
+    /// <summary>The stars a tile shows: the career ladder's from the progress record, the mega ladder's
+    /// from the level records (a mega race never touches the career stars).</summary>
+    public static int EarnedStars(PlayerDataSerializeable record, bool mega, int level)
+    {
+        var stars = mega
+            ? LevelRecords.Current.Get(MConstants.GAME_MODES.MEGA, level).BestStars
+            : level >= 1 && level - 1 < record.StarsList.Count ? record.StarsList[level - 1] : 0;
+        return Math.Clamp(stars, 0, 3);
     }
 }

@@ -122,14 +122,23 @@ public sealed class MainMenuManager : Behaviour
     {
         Debug.Log("openGameModesMenu + addAd");
         AndroidTool.single.Ad2Func();
-        var record = PlayerDataController.Instance.playerData;
-        if (record.CarsList[record.CurrentSelectedVehicle - 1].isLocked)
-        {
-            openCarUnlockPopup();
-            return;
-        }
+        if (RefuseLockedCar()) return;
         Instance.showSubMenu(SubMenuNames.LOADING);
         levelLoad = SceneManager.LoadSceneAsync(MConstants.Env_1);
+    }
+
+    /// <summary>
+    /// Every way into a race asks this first: with a locked car selected (the garage leaves the
+    /// last car browsed selected, bought or not) it offers the car for sale and says true, so the
+    /// caller loads nothing.
+    /// </summary>
+    public bool RefuseLockedCar()
+    {
+        var record = PlayerDataController.Instance.playerData;
+        var n = record.CurrentSelectedVehicle;
+        if (n < 1 || n > record.CarsList.Count || !record.CarsList[n - 1].isLocked) return false;
+        openCarUnlockPopup();
+        return true;
     }
 
     public void openCarUnlockPopup()
@@ -226,6 +235,13 @@ public sealed class MainMenuManager : Behaviour
     {
         PlayerPrefs.DeleteAll();
         PlayerDataController.Instance.LoadSaveDeafultData();
+        // A reset is a first start: what is in force follows the fresh record at once, not at
+        // the next visit of the menu scene (the switches would show one thing while another holds).
+        var record = PlayerDataController.Instance.playerData;
+        ToggleSound(record.isSoundOn);
+        ChangeController(record.SelectedControl);
+        Race.HudMenuManager.sensitivity = MathF.Max(record.SensivityValue, 0.3f);
+        RefreshData();
     }
 
     public void ToggleSound(bool isOn)

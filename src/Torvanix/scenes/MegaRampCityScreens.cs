@@ -53,6 +53,7 @@ public static partial class MegaRampCity
         BuildPad(hud, race);
         StuntScreens.BuildHud(hud);
         StuntScreens.AddResetHint(hud, race.Director);
+        Rescue.Build(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
@@ -115,6 +116,10 @@ public static partial class MegaRampCity
         Ui.Label(win, "GoldCaption", "GOLD", 20, UiTheme.TextDim).At(Anchor.Center, new Vector2(-200, -78), new Vector2(180, 30));
         var next = Ui.Button(win, "NextLevelButton", "NEXT").At(Anchor.Bottom, new Vector2(250, 56), new Vector2(220, 68));
         next.onClick.AddCall(menu, nameof(GameOverMenuManager.NextLevel));
+        menu.nextLevelButton = next.gameObject;
+        var done = Ui.Label(win, "LadderCompleteText", "Career complete!", 30, UiTheme.Gold, bold: true).At(Anchor.Bottom, new Vector2(250, 56), new Vector2(260, 68));
+        done.gameObject.SetActive(false);
+        menu.ladderComplete = done;
         var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-20, -20), new Vector2(130, 40));
         rate.onClick.AddCall(menu, nameof(GameOverMenuManager.RateUSURL));
         menu.WinUI = win.gameObject;
