@@ -77,6 +77,7 @@ public sealed record CommandLine
         ["--bench-sim"] = "a number of seconds",
         ["--mode"] = "LEVEL, MEGA or FREE",
         ["--level"] = $"a level number from 1 to {Game.Scenes.MegaRampCity.LadderLength}",
+        ["--course"] = "a course file",
         ["--car"] = $"a car number from 1 to {Game.State.PlayerDataDefaults.CarCount}",
     };
 
@@ -87,13 +88,15 @@ public sealed record CommandLine
         var o = new CommandLine();
         var positional = new List<string>();
         string? firstRaceOption = null;
+        var carGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
             // `--data-dir --help` would otherwise make a folder named --help.
             if (ValueOf.TryGetValue(a, out var needs) && i + 1 < args.Count && IsOption(args[i + 1]))
                 return Fail($"{a} needs {needs}, not the option {args[i + 1]}");
-            if (a is "--mode" or "--level" or "--car" or "--autopilot") firstRaceOption ??= a;
+            if (a is "--mode" or "--level" or "--autopilot" or "--course") firstRaceOption ??= a;
+            if (a is "--car") carGiven = true;
             string? Next() => i + 1 < args.Count ? args[++i] : null;
             switch (a)
             {
@@ -180,6 +183,8 @@ public sealed record CommandLine
         }
         if (o.Command != "race" && firstRaceOption != null)
             return Fail($"{firstRaceOption} applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot");
+        if (o.Command is not ("race" or "course") && carGiven)
+            return Fail("--car applies only to the race and course commands, for example: race --mode LEVEL --level 3 --car 2 --autopilot");
         if (o.Command == "race")
         {
             if (o.Arguments.Count > 0) return Fail($"race takes options only; '{o.Arguments[0]}' is not one");

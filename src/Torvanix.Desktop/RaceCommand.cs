@@ -139,17 +139,12 @@ public static class RaceCommand
         JavaHost.For(host.Runtime).UseDesktopHost("Other");
         host.LoadScene(RaceSession.BootScene);
         var finished = host.RunUntil(() => session.Result != null, HeadlessLimit);
-        if (!finished) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
+        if (!finished && !quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
         var notices = host.Runtime.Notices;
         if (notices.FailedSaves > 0)
         {
-<<<<<<< HEAD
             Console.Error.WriteLine($"Torvanix: warning: the race's result could not be saved ({notices.LastSaveError}); the save file keeps the progress from before the race.");
             return ResultNotSavedExitCode;
-=======
-            if (!quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
-            return 1;
->>>>>>> main
         }
         return finished ? 0 : 1;
     }

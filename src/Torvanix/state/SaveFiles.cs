@@ -160,7 +160,7 @@ public static class SaveFiles
     /// waits on screen for the player.</summary>
     internal static T? LoadOrSetAside<T>(string path, Func<Stream, T> decode, string what, bool tellPlayer = false) where T : class
     {
-        var notices = Runtime.Current.Notices;
+        var notices = Notices;
         var stale = AtomicFile.RemoveStaleTemporaryFiles(path);
         if (stale > 0) Debug.Log($"Removed {stale} temporary file(s) of {path} left by an interrupted save");
         switch (TryRead(path, decode, out var value, out var reason))
@@ -172,10 +172,10 @@ public static class SaveFiles
                 if (tellPlayer && !CanWriteBeside(path, out var createError)) TellCannotSave(path, createError);
                 return null;
             case ReadOutcome.CannotOpen or ReadOutcome.NotAFile:
-                notices.KeepOff(path);
+                notices?.KeepOff(path);
                 Debug.Log($"The {what} file {path} could not be opened ({reason}); it is left as it is and this run does not save the {what}.");
                 if (tellPlayer)
-                    notices.Post("progress-closed", "SAVED PROGRESS COULD NOT BE OPENED",
+                    notices?.Post("progress-closed", "SAVED PROGRESS COULD NOT BE OPENED",
                         $"The save file {path} could not be opened ({reason}). It was left as it is, and this game runs without saving.");
                 return null;
             default:
@@ -184,16 +184,16 @@ public static class SaveFiles
                 {
                     Debug.Log($"The {what} file {path} could not be read ({reason}); it was kept as {aside} and the {what} starts from the defaults.");
                     if (tellPlayer)
-                        notices.Post("progress-damaged", "SAVED PROGRESS COULD NOT BE READ",
+                        notices?.Post("progress-damaged", "SAVED PROGRESS COULD NOT BE READ",
                             $"Your saved progress could not be read ({reason}). The damaged file was kept as {aside}. A new game has started.");
                 }
                 else
                 {
                     // Never write over a file we could not keep: it may still be recovered by hand.
-                    notices.KeepOff(path);
+                    notices?.KeepOff(path);
                     Debug.Log($"The {what} file {path} could not be read ({reason}) and could not be moved aside ({moveError}); it is left as it is, the {what} starts from the defaults and this run does not save it.");
                     if (tellPlayer)
-                        notices.Post("progress-damaged", "SAVED PROGRESS COULD NOT BE READ",
+                        notices?.Post("progress-damaged", "SAVED PROGRESS COULD NOT BE READ",
                             $"Your saved progress could not be read ({reason}) and could not be moved aside ({moveError}). It was left as it is; a new game has started and runs without saving.");
                 }
                 return null;
@@ -202,21 +202,24 @@ public static class SaveFiles
 
     internal static void SaveOrLog(string path, ReadOnlySpan<byte> content, string what, bool tellPlayer = false)
     {
-        var notices = Runtime.Current.Notices;
-        if (notices.IsKeptOff(path))
+        var notices = Notices;
+        if (notices?.IsKeptOff(path) == true)
         {
-            if (tellPlayer) notices.SaveFailed("the save file could not be opened at the start and is left as it was");
+            if (tellPlayer) notices?.SaveFailed("the save file could not be opened at the start and is left as it was");
             return;
         }
         if (TryWrite(path, content, out var error)) return;
         Debug.Log($"The {what} could not be saved to {path} ({error}); the last saved {what} is kept.");
         if (!tellPlayer) return;
-        notices.SaveFailed(error);
-        notices.Post("progress-unsaved", "PROGRESS NOT SAVED",
+        notices?.SaveFailed(error);
+        notices?.Post("progress-unsaved", "PROGRESS NOT SAVED",
             $"Your progress could not be saved to {path} ({error}). The last saved progress is kept; progress made now is lost when the game closes.");
     }
 
+    /// <summary>The running game's notices; none when the files are used outside a game (tools, tests).</summary>
+    static StorageNotices? Notices => Runtime.HasCurrent ? Runtime.Current.Notices : null;
+
     static void TellCannotSave(string path, string error) =>
-        Runtime.Current.Notices.Post("progress-unsaved", "PROGRESS CANNOT BE SAVED",
+        Notices?.Post("progress-unsaved", "PROGRESS CANNOT BE SAVED",
             $"The game cannot write to its data folder {Path.GetDirectoryName(Path.GetFullPath(path))} ({error}). You can play, but progress made now is lost when the game closes.");
 }

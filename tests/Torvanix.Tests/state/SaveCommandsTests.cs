@@ -104,7 +104,7 @@ public sealed class SaveCommandsTests : IDisposable
     [InlineData("folder", "is a folder, not a save file.")]
     [InlineData("pipe", "is a pipe or device, not a save file.")]
     [InlineData("closed", "could not be opened (permission denied).")]
-    public void Show_refuses_what_is_no_file_at_once_and_leaves_it_be(string kind, string answer)
+    public async Task Show_refuses_what_is_no_file_at_once_and_leaves_it_be(string kind, string answer)
     {
         var path = Path.Combine(folder, "GameState.Gd");
         switch (kind)
@@ -118,9 +118,7 @@ public sealed class SaveCommandsTests : IDisposable
         }
         using var closed = Torvanix.Engine.FileFaults.Inject((p, o) => kind == "closed" && o == Torvanix.Engine.FileOperation.Read ? Torvanix.Engine.FileFaults.PermissionDenied(p) : null);
         // A pipe with no writer blocks whoever opens it: the answer must come without opening it.
-        var run = Task.Run(() => Run("save", "show"));
-        Assert.True(run.Wait(TimeSpan.FromSeconds(20)), "save show did not return");
-        var (code, stdout, stderr) = run.Result;
+        var (code, stdout, stderr) = await Task.Run(() => Run("save", "show")).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, code);
         Assert.Empty(stdout);
         Assert.Equal($"Torvanix: {(kind == "closed" ? "the save file " : "")}{path} {answer}", stderr.Trim());

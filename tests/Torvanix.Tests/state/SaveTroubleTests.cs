@@ -22,7 +22,7 @@ public sealed class SaveTroubleTests : IDisposable
         PlayerDataController.Instance = null!;
         try
         {
-            File.SetUnixFileMode(folder, (UnixFileMode)0x1C0);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, (UnixFileMode)0x1C0);
             Directory.Delete(folder, true);
         }
         catch (IOException) { }
@@ -156,6 +156,7 @@ public sealed class SaveTroubleTests : IDisposable
     [NotRootFact]
     public void A_save_without_read_permission_stays_unmoved_and_unwritten()
     {
+        if (OperatingSystem.IsWindows()) return;
         File.WriteAllBytes(SavePath, earlier);
         File.SetUnixFileMode(SavePath, UnixFileMode.None);
         using var menu = new MenuScene(folder);

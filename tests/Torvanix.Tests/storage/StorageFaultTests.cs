@@ -76,6 +76,7 @@ public sealed class StorageFaultTests : IDisposable
     [NotRootFact]
     public void A_read_only_data_folder_gives_a_runtime_that_starts_and_changes_nothing()
     {
+        if (OperatingSystem.IsWindows()) return;
         File.WriteAllText(Path.Combine(folder, "settings.json"), "{\"Quality\": \"3\"}");
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
