@@ -11,6 +11,9 @@ public static class RaceCommand
     /// <summary>Game seconds a headless race may take before it is called off.</summary>
     public const float HeadlessLimit = 900f;
 
+    /// <summary>The exit code of a race whose result could not be written to the save file.</summary>
+    public const int ResultNotSavedExitCode = 4;
+
     public static int Run(CommandLine options, string dataDir)
     {
         if (options.Mode == null && options.Course == null)
@@ -100,6 +103,8 @@ public static class RaceCommand
     {
         var code = GameLauncher.Run(options with { Scene = RaceSession.BootScene }, dataDir);
         if (code != 0) return code;
+        // A frame benchmark ends when its frames are counted, which is no verdict on the race.
+        if (options.BenchFrames > 0) return 0;
         if (session.Result == null)
         {
             Console.Error.WriteLine("Torvanix: the window closed before the race had a result.");
@@ -108,25 +113,8 @@ public static class RaceCommand
         return 0;
     }
 
-    /// <summary>The headless race itself, on the test host's fixed clock: the result line, or null when the
-    /// race had none within <paramref name="limit"/> game seconds.</summary>
-    internal static string? RunInProcess(string dataDir, RaceSession session, float limit, bool quiet = false)
-    {
-        using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
-        // The load's figures are the one log line worth seeing next to the result.
-        host.Runtime.Log.Written += line =>
-        {
-            if (!quiet && line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
-        };
-        GameScenes.RegisterAll(host.Runtime.Scenes);
-        JavaHost.For(host.Runtime).UseDesktopHost("Other");
-        RaceSession.Pending = session;
-        host.LoadScene(RaceSession.BootScene);
-        return host.RunUntil(() => session.Result != null, limit) ? session.Result : null;
-    }
-
     /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
-    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false)
+    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false, bool warmUp = true)
     {
         try
         {
@@ -139,13 +127,26 @@ public static class RaceCommand
         }
         if (!session.Autopilot && !quiet)
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
-        JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
+        // Many races in one process (the tests) compile everything once, without the warm-up threads.
+        if (warmUp) JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         Game.Scenes.MegaRampCity.PrepareWorld();
-        if (RunInProcess(dataDir, session, HeadlessLimit, quiet) == null)
+        using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
+        // The load's figures are the one log line worth seeing next to the result.
+        host.Runtime.Log.Written += line =>
         {
-            if (!quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
-            return 1;
+            if (!quiet && line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
+        };
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        JavaHost.For(host.Runtime).UseDesktopHost("Other");
+        host.LoadScene(RaceSession.BootScene);
+        var finished = host.RunUntil(() => session.Result != null, HeadlessLimit);
+        if (!finished && !quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
+        var notices = host.Runtime.Notices;
+        if (notices.FailedSaves > 0)
+        {
+            Console.Error.WriteLine($"Torvanix: warning: the race's result could not be saved ({notices.LastSaveError}); the save file keeps the progress from before the race.");
+            return ResultNotSavedExitCode;
         }
-        return 0;
+        return finished ? 0 : 1;
     }
 }

@@ -26,9 +26,11 @@ public sealed class RaceCommandLadderTests
         {
             MConstants.ResetToStartValues();
             var session = new RaceSession { Mode = mode, Level = level, Autopilot = true, QuitAfterResults = 0f, Report = _ => { } };
-            var result = RaceCommand.RunInProcess(dir, session, RaceCommand.HeadlessLimit);
-            Assert.True(result != null, $"{mode} {level} had no result: laps={LevelsManager.instance?.PlayerLaps} revive={ReviveOffer.instance?.isOffered} over={MConstants.isGameOver}");
-            Assert.Matches("^(won|lost) ", result);
+            RaceSession.Pending = session;
+            var code = RaceCommand.RunHeadlessSession(dir, session, quiet: true, warmUp: false);
+            Assert.True(session.Result != null, $"{mode} {level} had no result: laps={LevelsManager.instance?.PlayerLaps} revive={ReviveOffer.instance?.isOffered} over={MConstants.isGameOver}");
+            Assert.Matches("^(won|lost) ", session.Result);
+            Assert.Equal(0, code);
         }
         finally
         {
