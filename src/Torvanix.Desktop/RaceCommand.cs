@@ -2,6 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Desktop;
 
@@ -28,6 +29,12 @@ public static class RaceCommand
         if (mode != MConstants.GAME_MODES.FREE && options.Level > Game.Scenes.MegaRampCity.LadderLength)
         {
             Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
+            return 2;
+        }
+        if (mode != MConstants.GAME_MODES.FREE
+            && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, options.Level).Locked is { } locked)
+        {
+            Console.Error.WriteLine($"Torvanix: level {options.Level} cannot be raced. {locked}");
             return 2;
         }
         if (options.Car > PlayerDataDefaults.CarCount)
