@@ -20,6 +20,11 @@ public static class RaceCommand
             return 2;
         }
         var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode ?? "LEVEL");
+        if (options.Car > PlayerDataDefaults.CarCount)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            return 2;
+        }
         if (options.Course != null)
         {
             // any course file, raced as the first level of its ladder in a scratch copy of the settings
@@ -35,11 +40,6 @@ public static class RaceCommand
             && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, options.Level).Locked is { } locked)
         {
             Console.Error.WriteLine($"Torvanix: level {options.Level} cannot be raced. {locked}");
-            return 2;
-        }
-        if (options.Car > PlayerDataDefaults.CarCount)
-        {
-            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
             return 2;
         }
 
