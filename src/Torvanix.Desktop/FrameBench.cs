@@ -56,6 +56,8 @@ internal sealed class FrameBench
         {
             warm = 0;
             runtime.Log.Write($"bench-frames: scene {runtime.Scenes.Active.name} ready after {sinceStart.Elapsed.TotalSeconds:F1} s");
+            var (fixedCalls, updateCalls, lateCalls) = runtime.Lifecycle.PassCounts;
+            runtime.Log.Write($"bench-frames: {runtime.Lifecycle.LiveCount} live behaviours; called per pass: FixedUpdate {fixedCalls}, Update {updateCalls}, LateUpdate {lateCalls}");
         }
         if (warm >= 0 && rain && !rainApplied) rainApplied = MakeItRain(runtime);
         if (warm >= 0 && warm < WarmupFrames) warm++;

@@ -9,8 +9,7 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine($"Torvanix: {options.Error}.");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Torvanix: {options.Error} (--help lists every option).");
             return 2;
         }
         if (options.Help)
@@ -19,11 +18,13 @@ public static class Program
             return 0;
         }
 
+        Torvanix.Game.Race.DesignerKeys.Enabled = options.Designer;
         var dataDir = options.DataDir ?? Storage.DefaultDataFolder();
         return options.Command switch
         {
             "save" => SaveCommands.Run(options, dataDir),
             "race" => RaceCommand.Run(options, dataDir),
+            "course" => CourseCommand.Run(options),
             _ when options.BenchSim > 0 => SimBenchmark.Run(options, dataDir),
             _ => GameLauncher.Run(options, dataDir),
         };

@@ -18,6 +18,10 @@ public abstract class Behaviour : Component
     internal bool started;
     internal bool enabledInWorld;
     internal int registryIndex = -1;
+    /// <summary>The callbacks this behaviour's type overrides; the runtime calls no others.</summary>
+    internal readonly Callbacks overrides;
+
+    protected Behaviour() => overrides = CallbackTable.For(GetType());
 
     public bool enabled
     {

@@ -7,17 +7,35 @@ namespace Torvanix.Engine;
 /// - OnEnable runs each time the behaviour becomes enabled on an active object, OnDisable
 ///   each time that ends; hiding an object also ends its delayed calls and sequences;
 /// - Start runs once, at the beginning of the first frame after the first OnEnable;
-/// - per-frame passes walk a copy of the registry, so callbacks may add, hide or destroy freely.
+/// - per-frame passes walk a copy of the registry, so callbacks may add, hide or destroy freely;
+/// - each pass calls only the behaviours whose type overrides its callback, in registry order.
 /// </summary>
 internal sealed class Lifecycle(Runtime runtime)
 {
     readonly List<Behaviour> live = new();
+    // The registry filtered per pass, in the registry's own order. Waking appends to both; a
+    // removal (which moves the registry's last entry into the gap) marks them for a rebuild at
+    // the next pass, so the order of calls is exactly the registry's.
+    readonly List<Behaviour> fixedPass = new();
+    readonly List<Behaviour> updatePass = new();
+    readonly List<Behaviour> latePass = new();
+    bool passesStale;
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> startBuffer = new();
     Behaviour[] frameBuffer = new Behaviour[64];
     int suspended;
 
     public int LiveCount => live.Count;
+
+    /// <summary>How many live behaviours each pass calls (for the frame benchmark and tests).</summary>
+    public (int fixedUpdate, int update, int lateUpdate) PassCounts
+    {
+        get
+        {
+            if (passesStale) RebuildPasses();
+            return (fixedPass.Count, updatePass.Count, latePass.Count);
+        }
+    }
 
     /// <summary>While suspended, new components wait for <see cref="ActivateTree"/> (used while copying trees).</summary>
     public void Suspend() => suspended++;
@@ -94,6 +112,7 @@ internal sealed class Lifecycle(Runtime runtime)
         b.awoken = true;
         b.registryIndex = live.Count;
         live.Add(b);
+        if (!passesStale) AddToPasses(b);
         runtime.Guard(b, b.Awake);
     }
 
@@ -131,6 +150,23 @@ internal sealed class Lifecycle(Runtime runtime)
         last.registryIndex = i;
         live.RemoveAt(live.Count - 1);
         b.registryIndex = -1;
+        passesStale = true;
+    }
+
+    void AddToPasses(Behaviour b)
+    {
+        if ((b.overrides & Callbacks.FixedUpdate) != 0) fixedPass.Add(b);
+        if ((b.overrides & Callbacks.Update) != 0) updatePass.Add(b);
+        if ((b.overrides & Callbacks.LateUpdate) != 0) latePass.Add(b);
+    }
+
+    void RebuildPasses()
+    {
+        passesStale = false;
+        fixedPass.Clear();
+        updatePass.Clear();
+        latePass.Clear();
+        foreach (var b in live) AddToPasses(b);
     }
 
     public void RunStarts()
@@ -151,9 +187,11 @@ internal sealed class Lifecycle(Runtime runtime)
 
     public void Run(Pass pass)
     {
-        var n = live.Count;
+        if (passesStale) RebuildPasses();
+        var list = pass switch { Pass.Fixed => fixedPass, Pass.Update => updatePass, _ => latePass };
+        var n = list.Count;
         if (frameBuffer.Length < n) frameBuffer = new Behaviour[Math.Max(n, frameBuffer.Length * 2)];
-        live.CopyTo(frameBuffer);
+        list.CopyTo(frameBuffer);
         for (var i = 0; i < n; i++)
         {
             var b = frameBuffer[i];

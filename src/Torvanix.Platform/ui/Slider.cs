@@ -125,11 +125,11 @@ public sealed class Slider : Selectable
 
     public override void OnDrag(PointerEvent e) => FollowPointer(e);
 
-    public override bool OnMove(NavigationDirection d)
+    public override bool OnMove(NavigationDirection direction)
     {
         if (!IsInteractable()) return false;
-        var vertical = direction == SliderDirection.BottomToTop;
-        var sign = (vertical, d) switch
+        var vertical = this.direction == SliderDirection.BottomToTop;
+        var sign = (vertical, direction) switch
         {
             (false, NavigationDirection.Right) or (true, NavigationDirection.Up) => 1,
             (false, NavigationDirection.Left) or (true, NavigationDirection.Down) => -1,

@@ -38,7 +38,11 @@ public sealed class Toggle : Selectable
 
     void ShowGraphic()
     {
-        if (graphic != null && graphic.IsAlive) graphic.enabled = on;
+        if (graphic == null || !graphic.IsAlive) return;
+        graphic.enabled = on;
+        // A mark drawn by child pictures (a box with a tick on it) must go as a whole, or the
+        // tick stays on an "off" switch; the toggle's own object is never hidden this way.
+        if (graphic.gameObject != gameObject && graphic.gameObject.activeSelf != on) graphic.gameObject.SetActive(on);
     }
 
     protected internal override void OnEnable()

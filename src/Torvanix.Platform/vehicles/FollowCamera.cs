@@ -40,6 +40,15 @@ public sealed class FollowCamera : Behaviour
     public float fastSpeedKmh = 220f;
     /// <summary>Layers that may hide the car and pull the camera in.</summary>
     public int obstacleMask = -1;
+    /// <summary>Extra height and distance of the chase view while the car flies, so the landing shows.</summary>
+    public float jumpLift = 2.2f;
+    public float jumpPullBack = 2f;
+    /// <summary>Seconds the view takes to rise into (and settle out of) its jump framing.</summary>
+    public float jumpEasing = 0.4f;
+    /// <summary>Least height of the eye over the car's own floor, so its underside never fills the view.</summary>
+    public float aboveCarFloor = 1.4f;
+    /// <summary>Least height of the eye over whatever solid lies under it.</summary>
+    public float groundClearance = 1.0f;
 
     Transform? followed;
     VehicleController? vehicle;
@@ -48,6 +57,10 @@ public sealed class FollowCamera : Behaviour
     float smoothY;
     float smoothYVelocity;
     float fov;
+    float airLift;
+    float airLiftVelocity;
+    float lift;
+    float liftVelocity;
     bool snap = true;
 
     /// <summary>The transform this camera follows now (the player's car), or null.</summary>
@@ -83,6 +96,14 @@ public sealed class FollowCamera : Behaviour
     /// <summary>Starts the view cycle again from its first view, the chase view.</summary>
     public void RestartViewCycle() => ResetCamera();
 
+    /// <summary>Places the view afresh behind the car on the next frame, in the view it has now (a car put back somewhere else).</summary>
+    public void Recenter()
+    {
+        snap = true;
+        yawVelocity = 0f;
+        smoothYVelocity = 0f;
+    }
+
     /// <summary>Back to the chase view, state cleared: the next frame places the camera afresh behind the car.</summary>
     public void ResetCamera()
     {
@@ -107,6 +128,7 @@ public sealed class FollowCamera : Behaviour
             yaw = carYaw;
             smoothY = carPos.Y;
             yawVelocity = smoothYVelocity = 0f;
+            airLift = airLiftVelocity = lift = liftVelocity = 0f;
             fov = baseFieldOfView;
         }
         else
@@ -116,6 +138,11 @@ public sealed class FollowCamera : Behaviour
             yaw = MathEx.SmoothDamp(yaw, goal, ref yawVelocity, turnSmoothing, dt);
             yaw = WrapPi(yaw);
             smoothY = MathEx.SmoothDamp(smoothY, carPos.Y, ref smoothYVelocity, heightSmoothing, dt);
+            // The lag keeps bumps out of the view, but a car that climbs a kicker or takes off must not
+            // leave the eye behind under it.
+            smoothY = MathF.Max(smoothY, carPos.Y - 0.5f);
+            var flying = vehicle != null && !vehicle.isGrounded && vehicle.airTime > 0.12f;
+            airLift = MathEx.SmoothDamp(airLift, flying ? 1f : 0f, ref airLiftVelocity, jumpEasing, dt);
         }
         snap = false;
         var heading = new Vector3(MathF.Sin(yaw), 0f, MathF.Cos(yaw));
@@ -139,10 +166,16 @@ public sealed class FollowCamera : Behaviour
                 look = carPos + heading * 2f;
                 break;
             default:
-                eye = pivot - heading * distance + Vector3.UnitY * height;
-                look = pivot + heading * lookAhead + Vector3.UnitY * lookHeight;
-                eye = PullIn(pivot + Vector3.UnitY * 1.3f, eye);
-                break;
+                {
+                    // In the air the view rises and draws back, and looks further ahead and lower, where
+                    // the car will come down.
+                    var back = distance + jumpPullBack * airLift;
+                    var up = height + jumpLift * airLift;
+                    eye = pivot - heading * back + Vector3.UnitY * up;
+                    look = pivot + heading * (lookAhead * (1f + airLift)) + Vector3.UnitY * (lookHeight - 0.8f * airLift);
+                    eye = KeepClear(t, eye, dt);
+                    break;
+                }
         }
         transform.position = eye;
         transform.LookAt(look);
@@ -156,6 +189,35 @@ public sealed class FollowCamera : Behaviour
             fov = MathEx.Lerp(fov, goalFov, 1f - MathF.Exp(-dt * 3f));
             if (cameraMode != CameraMode.Top) c.fieldOfView = fov;
         }
+    }
+
+    /// <summary>
+    /// Keeps the chase eye where it can see the car: above the car's floor, above the road or ground under
+    /// the eye, and in front of anything solid between them. Rising out of trouble is immediate; settling
+    /// back down again is eased, so the view never drops with a jolt.
+    /// </summary>
+    Vector3 KeepClear(Transform car, Vector3 eye, float dt)
+    {
+        var carPos = car.position;
+        var carUp = car.up;
+        var need = 0f;
+        // A car on its side or roof has no floor worth respecting; world up stands in.
+        var floorUp = carUp.Y > 0.5f ? carUp : Vector3.UnitY;
+        var centre = carPos + floorUp * 0.7f;
+        var over = Vector3.Dot(eye - centre, floorUp);
+        if (over < aboveCarFloor && floorUp.Y > 1e-3f) need = (aboveCarFloor - over) / floorUp.Y;
+
+        var world = gameObject.scene.Physics;
+        var ignore = followed?.GetComponent<Rigidbody>();
+        var top = MathF.Max(eye.Y, carPos.Y) + 3f;
+        var probe = new Vector3(eye.X, top, eye.Z);
+        if (world.Raycast(probe, -Vector3.UnitY, out var ground, 60f, obstacleMask, ignore))
+            need = MathF.Max(need, ground.point.Y + groundClearance - eye.Y);
+
+        if (need >= lift) { lift = need; liftVelocity = 0f; }
+        else lift = MathEx.SmoothDamp(lift, need, ref liftVelocity, 0.35f, dt);
+        eye.Y += lift;
+        return PullIn(centre + floorUp * 0.6f, eye);
     }
 
     /// <summary>Moves the eye in front of anything solid between the car and the eye.</summary>

@@ -46,7 +46,7 @@ public static class RaceLook
     public static Texture2D Concrete(string name, Color32 band, int size = 64)
     {
         var t = new Texture2D(size, size, name);
-        var rng = new Random(name.GetHashCode(StringComparison.Ordinal) & 0x7fff);
+        var rng = new Random(StableHash.Of(name) & 0x7fff);
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
             {

@@ -31,6 +31,7 @@ public sealed class EnviornmentSelectionMenu : Behaviour
         var scene = id switch { 1 => MConstants.Env_1, 2 => MConstants.Env_2, 3 => MConstants.Env_3, _ => null };
         // No scene for other numbers, so no loading pop-up that would never go away.
         if (scene == null) return;
+        if (menuManger.RefuseLockedCar()) return;
         SceneManager.LoadScene(scene);
         menuManger.showSubMenu(SubMenuNames.LOADING);
     }

@@ -16,7 +16,10 @@ public sealed class EnvironmentLockController : Behaviour
     {
         var list = PlayerDataController.Instance.playerData.envioronmentList;
         priceText.text = list[EnvironmentId - 1].UnlockPrice.ToString(CultureInfo.InvariantCulture);
+        // Both ways: after a reset a bought environment shows its lock again.
+        var open = false;
         foreach (var env in list)
-            if (env.ID == EnvironmentId && !env.isLocked) lockOverLay.SetActive(false);
+            if (env.ID == EnvironmentId && !env.isLocked) open = true;
+        lockOverLay.SetActive(!open);
     }
 }

@@ -66,7 +66,8 @@ public sealed class MainMenuManager : Behaviour
             isGoToMega = false;
             showMenu(MenuNames.ENVIORNMENT_SELECTION);
         }
-        if (isRankUp)
+        // A rank-up that was closed without collecting, or earned before a restart, is offered again.
+        if (isRankUp || RankTable.RankUpDue(record))
         {
             isRankUp = false;
             showSubMenu(SubMenuNames.LEVEL_UP);
@@ -122,14 +123,23 @@ public sealed class MainMenuManager : Behaviour
     {
         Debug.Log("openGameModesMenu + addAd");
         AndroidTool.single.Ad2Func();
-        var record = PlayerDataController.Instance.playerData;
-        if (record.CarsList[record.CurrentSelectedVehicle - 1].isLocked)
-        {
-            openCarUnlockPopup();
-            return;
-        }
+        if (RefuseLockedCar()) return;
         Instance.showSubMenu(SubMenuNames.LOADING);
         levelLoad = SceneManager.LoadSceneAsync(MConstants.Env_1);
+    }
+
+    /// <summary>
+    /// Every way into a race asks this first: with a locked car selected (the garage leaves the
+    /// last car browsed selected, bought or not) it offers the car for sale and says true, so the
+    /// caller loads nothing.
+    /// </summary>
+    public bool RefuseLockedCar()
+    {
+        var record = PlayerDataController.Instance.playerData;
+        var n = record.CurrentSelectedVehicle;
+        if (n < 1 || n > record.CarsList.Count || !record.CarsList[n - 1].isLocked) return false;
+        openCarUnlockPopup();
+        return true;
     }
 
     public void openCarUnlockPopup()
@@ -226,6 +236,13 @@ public sealed class MainMenuManager : Behaviour
     {
         PlayerPrefs.DeleteAll();
         PlayerDataController.Instance.LoadSaveDeafultData();
+        // A reset is a first start: what is in force follows the fresh record at once, not at
+        // the next visit of the menu scene (the switches would show one thing while another holds).
+        var record = PlayerDataController.Instance.playerData;
+        ToggleSound(record.isSoundOn);
+        ChangeController(record.SelectedControl);
+        Race.HudMenuManager.sensitivity = MathF.Max(record.SensivityValue, 0.3f);
+        RefreshData();
     }
 
     public void ToggleSound(bool isOn)

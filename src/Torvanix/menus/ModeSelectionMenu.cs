@@ -12,7 +12,8 @@ public sealed class ModeSelectionMenu : Behaviour
 
     protected override void OnEnable()
     {
-        if (PlayerDataController.Instance.playerData.LastUnlockedLevel > 5) lockOverlay.SetActive(false);
+        // Both ways: after a reset the mega ladder closes again.
+        lockOverlay.SetActive(PlayerDataController.Instance.playerData.LastUnlockedLevel <= 5);
     }
 
     public void SelectMode(int id)

@@ -58,6 +58,16 @@ public sealed class VehicleMenuManager : Behaviour
     protected override void OnDisable()
     {
         if (!PlayerDataController.Instance) return;
+        // A car still driving off when the garage closes would stay on the stage, under the
+        // next screen's car: finish its exit now, then put the selected one away too.
+        if (move)
+        {
+            move = false;
+            isReset = true;
+            var leaving = GarageCars[previousCar - 1];
+            leaving.transform.position = RestingPosition;
+            leaving.SetActive(false);
+        }
         var selected = GarageCars[PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1];
         selected.transform.position = target.position;
         selected.SetActive(false);
@@ -152,6 +162,8 @@ public sealed class VehicleMenuManager : Behaviour
 
     public void upgrade()
     {
+        // The car pop-ups also serve screens shown before the garage ever was.
+        playerData = PlayerDataController.Instance.playerData;
         var c = playerData.CarsList[playerData.CurrentSelectedVehicle - 1];
         if (c.isLocked || c.isFullyUpgraded) return;
         if (playerData.PlayerCash < c.UpgradePrice)
@@ -175,6 +187,7 @@ public sealed class VehicleMenuManager : Behaviour
 
     public void Unlock()
     {
+        playerData = PlayerDataController.Instance.playerData;
         var c = playerData.CarsList[playerData.CurrentSelectedVehicle - 1];
         if (!c.isLocked) return;
         if (playerData.PlayerGold < c.UnlockPrice)

@@ -14,6 +14,8 @@ public sealed class CheckPoint : Behaviour
     public bool isStartPoint;
     public GameObject? target;
     public bool isResetPoint;
+    /// <summary>Where a reset after this gate puts the car when that is not the gate itself (a run-up to a jump).</summary>
+    public GameObject? resetSpot;
 
     protected override void Start()
     {
@@ -48,7 +50,7 @@ public sealed class CheckPoint : Behaviour
                 RaceVehicleDirector.instance?.freeModeSwitchVehicle(other.transform.root.gameObject);
             CheckPointController.instance?.pickAudioSource?.Play();
         }
-        if (CheckPointController.instance != null) CheckPointController.instance.resetPoint = target;
+        if (CheckPointController.instance != null) CheckPointController.instance.resetPoint = resetSpot ?? target;
         gameObject.SetActive(false);
     }
 

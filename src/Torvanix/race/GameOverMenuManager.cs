@@ -23,7 +23,14 @@ public sealed class GameOverMenuManager : Behaviour
     public Component? rcMobileButton;
     public Image[] starsList = [];
     public Sprite?[] starsSpriteList = [];
-    int lastLevel;
+    int shownStars;
+    /// <summary>The results' NEXT button, hidden when the won level was the ladder's last.</summary>
+    public GameObject? nextLevelButton;
+    /// <summary>Says the ladder is done, in the place of NEXT.</summary>
+    public Text? ladderComplete;
+
+    /// <summary>Gold a skipped level costs.</summary>
+    public const int SkipPrice = 500;
     public GameObject? GameOverMenu;
     public GameObject? ViewAdvertisment;
     public GameObject? winsound;
@@ -35,6 +42,8 @@ public sealed class GameOverMenuManager : Behaviour
     public int LastXp { get; private set; }
     public int LastStars { get; private set; }
     public string WinOrLose => winOrLose;
+    /// <summary>This showing is of a won last level of a ladder.</summary>
+    public bool LadderComplete { get; private set; }
 
     protected override void OnEnable()
     {
@@ -75,46 +84,64 @@ public sealed class GameOverMenuManager : Behaviour
         if (PlayerDataController.Instance == null) return;
         var data = PlayerDataController.Instance.playerData;
 
+        var won = MConstants.isPlayerWin;
         var stars = Timer.Instance!.getStars();
         LastStars = stars;
-        if (data.StarsList[data.currentSelectLevel - 1] < stars) data.StarsList[data.currentSelectLevel - 1] = stars;
+        var n = MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
+        var last = PlayerDataDefaults.TotalLevels;
+        var records = LevelRecords.Current;
+        records.Report(mode, n, won, Timer.Instance.RaceTime, stars);
+        LadderComplete = false;
 
         if (mode == MConstants.GAME_MODES.LEVEL)
         {
-            lastLevel = data.currentSelectLevel - 1;
+            // The progress file keeps the career ladder's stars only; the mega ladder's live in the records.
+            if (n - 1 < data.StarsList.Count && data.StarsList[n - 1] < stars) data.StarsList[n - 1] = stars;
+            shownStars = !won ? 0 : n - 1 < data.StarsList.Count ? data.StarsList[n - 1] : stars;
             Invoke(nameof(setStars), 1f);
-            if (MConstants.isPlayerWin)
+            if (won)
             {
-                if (MConstants.CurrentLevelNumber == data.LastUnlockedLevel) data.LastUnlockedLevel++;
-                data.currentSelectLevel++;
+                if (n == data.LastUnlockedLevel) data.LastUnlockedLevel++;
+                data.currentSelectLevel = Math.Min(data.currentSelectLevel + 1, last + 1);
+                LadderComplete = n == last;
             }
         }
         else if (mode == MConstants.GAME_MODES.MEGA)
         {
-            lastLevel = data.currentSelectRaceModeLevel - 1;
+            shownStars = won ? Math.Max(stars, records.Get(mode, n).BestStars) : 0;
             Invoke(nameof(setStars), 1f);
-            if (MConstants.isPlayerWin)
+            if (won)
             {
-                if (MConstants.CurrentLevelNumber == data.LastUnlockedRaceModeLevel) data.LastUnlockedRaceModeLevel++;
-                data.currentSelectRaceModeLevel++;
+                if (n == data.LastUnlockedRaceModeLevel) data.LastUnlockedRaceModeLevel++;
+                data.currentSelectRaceModeLevel = Math.Min(data.currentSelectRaceModeLevel + 1, last + 1);
+                LadderComplete = n == last;
             }
         }
+        nextLevelButton?.SetActive(!LadderComplete);
+        if (ladderComplete != null)
+        {
+            ladderComplete.text = mode == MConstants.GAME_MODES.MEGA ? "Mega ramps complete!" : "Career complete!";
+            ladderComplete.gameObject.SetActive(LadderComplete);
+        }
 
-        var offerSkip = data.PlayerGold >= 500 && !MConstants.isPlayerWin &&
-                        MConstants.CurrentLevelNumber == data.LastUnlockedLevel && mode != MConstants.GAME_MODES.FREE;
+        // A skip is offered on the ladder being raced, at its furthest open level, when there is a level after it.
+        var furthest = mode == MConstants.GAME_MODES.MEGA ? data.LastUnlockedRaceModeLevel : data.LastUnlockedLevel;
+        var offerSkip = data.PlayerGold >= SkipPrice && !won && mode != MConstants.GAME_MODES.FREE &&
+                        n == furthest && n < last;
         skipButton?.SetActive(offerSkip);
 
         data.PlayerGold += gold;
         data.PlayerCash += cash;
         data.xpoints += xp;
+        // The next menu visit offers the rank this experience has earned.
+        if (RankTable.RankUpDue(data)) Menus.MainMenuManager.isRankUp = true;
         PlayerDataController.Instance.Save();
     }
 
     public void setStars()
     {
         if (starsCount >= starsList.Length) return;
-        var earned = PlayerDataController.Instance!.playerData.StarsList[lastLevel];
-        starsList[starsCount].sprite = starsCount < earned ? starsSpriteList[0] : starsSpriteList[1];
+        starsList[starsCount].sprite = starsCount < shownStars ? starsSpriteList[0] : starsSpriteList[1];
         starsCount++;
         Invoke(nameof(setStars), 0.5f);
     }
@@ -125,14 +152,7 @@ public sealed class GameOverMenuManager : Behaviour
         GameOverMenu?.SetActive(true);
     }
 
-    public void Retry()
-    {
-        if (MConstants.CurrentLevelNumber > 20) MConstants.CurrentLevelNumber = 20;
-        HudMenuManager.instance?.loading?.SetActive(true);
-        var env = PlayerDataController.Instance?.playerData.CurrentEnvironment ?? 1;
-        var scene = env switch { 1 => MConstants.Env_1, 2 => MConstants.Env_2, 3 => MConstants.Env_3, _ => null };
-        if (scene != null) SceneManager.LoadScene(scene);
-    }
+    public void Retry() => RaceRestart.Restart("results");
 
     public void Continue()
     {
@@ -158,26 +178,31 @@ public sealed class GameOverMenuManager : Behaviour
         SkipUI?.SetActive(false);
         var owner = PlayerDataController.Instance!;
         var data = owner.playerData;
-        data.PlayerGold -= 500;
-        owner.Save();
-        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.LEVEL)
+        var mode = MConstants.CurrentGameMode;
+        if (data.PlayerGold < SkipPrice || mode == MConstants.GAME_MODES.FREE) return;
+        var n = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
+        var last = PlayerDataDefaults.TotalLevels;
+        data.PlayerGold -= SkipPrice;
+        if (mode == MConstants.GAME_MODES.LEVEL)
         {
-            if (MConstants.CurrentLevelNumber == data.LastUnlockedLevel)
+            if (n == data.LastUnlockedLevel && n < last)
             {
                 data.LastUnlockedLevel++;
-                data.currentSelectLevel++;
+                data.currentSelectLevel = n + 1;
             }
-            MConstants.CurrentLevelNumber = data.currentSelectLevel;
+            MConstants.CurrentLevelNumber = MConstants.PlayableLevel(data.currentSelectLevel);
         }
-        else if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA)
+        else
         {
-            if (MConstants.CurrentLevelNumber == data.LastUnlockedRaceModeLevel)
+            if (n == data.LastUnlockedRaceModeLevel && n < last)
             {
                 data.LastUnlockedRaceModeLevel++;
-                data.currentSelectRaceModeLevel++;
+                data.currentSelectRaceModeLevel = n + 1;
             }
-            MConstants.CurrentLevelNumber = data.currentSelectRaceModeLevel;
+            MConstants.CurrentLevelNumber = MConstants.PlayableLevel(data.currentSelectRaceModeLevel);
         }
+        // The payment and the unlock reach the file together: quitting in the new level loses neither.
+        owner.Save();
         Retry();
     }
 

@@ -35,7 +35,7 @@ public sealed class LevelsManager : Behaviour
     {
         instance = this;
         var mode = MConstants.CurrentGameMode;
-        var n = MConstants.CurrentLevelNumber;
+        var n = MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         GameObject chosen;
         bool envActive;
         if (mode == MConstants.GAME_MODES.FREE)
@@ -77,7 +77,9 @@ public sealed class LevelsManager : Behaviour
         megaBaseMaterial!.mainTexture = megaBaseTextures[i];
     }
 
-    Level CurrentLevelEntry() => MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
+    /// <summary>The ladder level being raced: the mega ladder's in MEGA, the career's otherwise (the free
+    /// course borrows the career entry's intro and clock).</summary>
+    public Level CurrentLevelEntry() => MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
         ? MegaLevels[MConstants.CurrentLevelNumber - 1]
         : Levels[MConstants.CurrentLevelNumber - 1];
 

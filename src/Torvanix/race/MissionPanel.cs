@@ -26,8 +26,7 @@ public sealed class MissionPanel : Behaviour
         if (Body != null) Body.text = course?.MissionText ?? "Reach the finish!";
         if (Limit != null)
         {
-            // the clock reads the career entry's limit in every mode
-            var timed = director.Levels[n - 1];
+            var timed = level;
             Limit.text = timed.isTimedMission && mode == MConstants.GAME_MODES.LEVEL
                 ? "Time limit  " + Timer.ClockText(timed.time)
                 : "Three stars under " + Timer.ClockText(timed.time * 0.7f).ToString(CultureInfo.InvariantCulture);

@@ -19,7 +19,8 @@ public sealed class Timer : Behaviour
 
     protected override void Awake() => Instance = this;
 
-    static Level CurrentLevel => LevelsManager.instance!.Levels[MConstants.CurrentLevelNumber - 1];
+    // Each ladder times and rates its levels against its own limits.
+    static Level CurrentLevel => LevelsManager.instance!.CurrentLevelEntry();
 
     protected override void Start()
     {
@@ -84,7 +85,8 @@ public sealed class Timer : Behaviour
         time = 0;
     }
 
-    public int getStars() => StarsFor(CurrentLevel.time, time);
+    /// <summary>The stars this run earned: a lost race earns none.</summary>
+    public int getStars() => MConstants.isPlayerWin ? StarsFor(CurrentLevel.time, time) : 0;
 
     /// <summary>Three stars with 30 % of the limit left, two with 15 %, else one (never none).</summary>
     public static int StarsFor(float limit, float raceTime)

@@ -12,6 +12,7 @@ public static class GameScenes
     {
         // Each scene adds one line here: scenes.Register("Name", SomeScene.Build);
         scenes.Register(ShowScene.Name, ShowScene.Build);
+        scenes.Register(SecondTestTrack.Name, SecondTestTrack.Build);
         scenes.Register(UIScene.Name, UIScene.Build);
         scenes.Register(Scenes.MegaRampCity.SceneName, Scenes.MegaRampCity.Build);
         scenes.Register(Race.RaceSession.BootScene, Race.RaceSession.Build);

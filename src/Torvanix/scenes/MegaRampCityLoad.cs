@@ -1,4 +1,3 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Torvanix.Engine;
 
 namespace Torvanix.Game.Scenes;
@@ -11,16 +10,16 @@ public static class LoadClock
 {
     public static IEnumerable<float> Timed(string sceneName, IEnumerable<float> steps)
     {
-        var wall = Stopwatch.StartNew();
+        var wall = WallClock.Stamp();
         var work = 0.0;
         var longest = 0.0;
         var count = 0;
         using var e = steps.GetEnumerator();
         while (true)
         {
-            var t0 = Stopwatch.GetTimestamp();
+            var t0 = WallClock.Stamp();
             var more = e.MoveNext();
-            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            var ms = WallClock.MillisecondsSince(t0);
             work += ms;
             longest = Math.Max(longest, ms);
             count++;
@@ -40,7 +39,7 @@ public static class LoadClock
 public sealed class LoadReport : Behaviour
 {
     public string SceneName = "";
-    public Stopwatch? Wall;
+    public long Wall;
     public double Work;
     public double Longest;
     public int Steps;
@@ -49,7 +48,7 @@ public sealed class LoadReport : Behaviour
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
         Debug.Log(string.Format(inv, "Loaded {0} in {1:0} ms ({2:0} ms of building in {3} steps, longest step {4:0} ms)",
-            SceneName, Wall!.Elapsed.TotalMilliseconds, Work, Steps, Longest));
+            SceneName, WallClock.MillisecondsSince(Wall), Work, Steps, Longest));
         Destroy(gameObject);
     }
 }

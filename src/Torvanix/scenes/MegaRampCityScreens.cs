@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 
@@ -43,9 +44,12 @@ public static partial class MegaRampCity
         reset.onClick.AddCall(race.Director, nameof(RaceVehicleDirector.ResetCar));
         var camera = Ui.Button(hud, "CameraButton", "CAMERA", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-102, -198), new Vector2(172, 60));
         camera.onClick.AddCall(race.Pad, nameof(TouchDriveControls.ChangeCamera));
-        Ui.Label(hud, "KeysHint", "Arrows drive  ·  Space handbrake  ·  T reset  ·  C camera  ·  Esc pause", 18, UiTheme.TextDim)
+        Ui.Label(hud, "KeysHint", KeysHint(ControlBindings.Current), 18, UiTheme.TextDim)
             .At(Anchor.Bottom, new Vector2(0, 18), new Vector2(900, 28));
         race.Hud.buttonsToHide = [camera.gameObject];
+        // The race's own buttons are for the pointer and their keys: the arrows drive, so they must
+        // never move a focus onto them (nor Enter or the pad's A press them).
+        pause.navigable = reset.navigable = camera.navigable = false;
         race.Keys.ResetButton = reset;
         race.Keys.CameraButton = camera;
         race.Keys.PauseButton = pause;
@@ -53,6 +57,7 @@ public static partial class MegaRampCity
         BuildPad(hud, race);
         StuntScreens.BuildHud(hud);
         StuntScreens.AddResetHint(hud, race.Director);
+        Rescue.Build(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
         AmbienceKit.HideAfter(tutorial.gameObject);
@@ -96,6 +101,18 @@ public static partial class MegaRampCity
         race.Hud.loading = loading.gameObject;
     }
 
+    /// <summary>The race's key line, from the player's own bindings.</summary>
+    internal static string KeysHint(ControlBindings b)
+    {
+        static string K(ControlBindings b, ControlRole r) => KeyNames.Display(b.Key(r));
+        var drive = b.Key(ControlRole.Throttle) == KeyCode.UpArrow && b.Key(ControlRole.Brake) == KeyCode.DownArrow
+                    && b.Key(ControlRole.SteerLeft) == KeyCode.LeftArrow && b.Key(ControlRole.SteerRight) == KeyCode.RightArrow
+            ? "Arrows drive"
+            : $"{K(b, ControlRole.Throttle)} {K(b, ControlRole.Brake)} {K(b, ControlRole.SteerLeft)} {K(b, ControlRole.SteerRight)} drive";
+        return $"{drive}  ·  {K(b, ControlRole.Handbrake)} handbrake  ·  {K(b, ControlRole.Reset)} reset  ·  "
+               + $"{K(b, ControlRole.Restart)} restart  ·  {K(b, ControlRole.Camera)} camera  ·  {K(b, ControlRole.Pause)} pause";
+    }
+
     static void BuildResults(Transform root, RaceParts race)
     {
         var screen = GameObject.Create("GameOverScreen", root);
@@ -115,6 +132,10 @@ public static partial class MegaRampCity
         Ui.Label(win, "GoldCaption", "GOLD", 20, UiTheme.TextDim).At(Anchor.Center, new Vector2(-200, -78), new Vector2(180, 30));
         var next = Ui.Button(win, "NextLevelButton", "NEXT").At(Anchor.Bottom, new Vector2(250, 56), new Vector2(220, 68));
         next.onClick.AddCall(menu, nameof(GameOverMenuManager.NextLevel));
+        menu.nextLevelButton = next.gameObject;
+        var done = Ui.Label(win, "LadderCompleteText", "Career complete!", 30, UiTheme.Gold, bold: true).At(Anchor.Bottom, new Vector2(250, 56), new Vector2(260, 68));
+        done.gameObject.SetActive(false);
+        menu.ladderComplete = done;
         var rate = Ui.Button(win, "RateUsButton", "RATE US", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-20, -20), new Vector2(130, 40));
         rate.onClick.AddCall(menu, nameof(GameOverMenuManager.RateUSURL));
         menu.WinUI = win.gameObject;
@@ -172,6 +193,12 @@ public static partial class MegaRampCity
 
         menu.winsound = SoundObject(screen.transform, "WinSound", Sounds.WinJingle);
         menu.failsound = SoundObject(screen.transform, "FailSound", Sounds.LossJingle);
+
+        var focus = panel.gameObject.AddComponent<ScreenFocus>();
+        focus.first = next;
+        focus.alternates = [retry];
+        skipUi.gameObject.AddComponent<ScreenFocus>().first = no;
+        ad.gameObject.AddComponent<ScreenFocus>().first = adOk;
 
         screen.SetActive(false);
         race.Hud.gameOverMenu = screen;

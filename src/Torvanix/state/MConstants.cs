@@ -25,6 +25,11 @@ public sealed class MConstants
     /// <summary>Number of the level to play, counted from 1 within the current ladder.</summary>
     public static int CurrentLevelNumber = 1;
 
+    /// <summary>The level of a ladder that a stored number stands for. Winning the last level stores one
+    /// past it (the whole ladder open, the last level selected); a race, its clock and its results only
+    /// ever see a level that exists.</summary>
+    public static int PlayableLevel(int n) => Math.Clamp(n, 1, PlayerDataDefaults.TotalLevels);
+
     public static bool isPlayerWin;
 
     public static string Env_1 = "MegaRamp_City";

@@ -83,6 +83,7 @@ public static class CourseBuilder
     {
         var gateMesh = GateMesh(path.Course.Width);
         var points = new List<CheckPoint>();
+        var floor = path.StartIndex;
         for (var i = 0; i < path.Gates.Count; i++)
         {
             var g = path.Gates[i];
@@ -97,8 +98,19 @@ public static class CourseBuilder
             go.AddComponent<MeshFilter>().mesh = gateMesh;
             go.AddComponent<MeshRenderer>().materials = [mats.Gate];
             var target = GameObject.Create("Target", go.transform, Vector3.Zero);
+            // A reset puts the car back at the gate, or further back along the road if the next jump needs a run-up.
+            var back = path.ResetSample(g.SampleIndex, floor);
+            GameObject? resetSpot = null;
+            if (back != g.SampleIndex)
+            {
+                resetSpot = GameObject.Create("ResetSpot", go.transform, Vector3.Zero);
+                resetSpot.transform.position = path.Samples[back].Position;
+                resetSpot.transform.rotation = Heading(path.Samples[back].Yaw);
+            }
+            floor = g.SampleIndex;
             var cp = go.AddComponent<CheckPoint>();
             cp.target = target;
+            cp.resetSpot = resetSpot;
             cp.isStartPoint = i == 0;
             cp.isFinishPoint = g.IsFinish;
             if (g.IsFinish)

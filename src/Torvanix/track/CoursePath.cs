@@ -284,6 +284,36 @@ public sealed class CoursePath
         }
     }
 
+    /// <summary>What a car starting from rest makes on plain road, m/s², for placing reset points.</summary>
+    public const float RunUpAcceleration = 4f;
+
+    /// <summary>
+    /// Where a reset after the gate at <paramref name="gateSample"/> puts the car: the gate itself, or, when the
+    /// next jump is too close to reach its speed from rest, as far back along the road as that speed needs (a
+    /// drop-in behind counts for what it gives), never back past <paramref name="floorSample"/> (the reset point
+    /// before it), never on a kicker, a landing or over a gap.
+    /// </summary>
+    public int ResetSample(int gateSample, int floorSample)
+    {
+        JumpSpot? next = null;
+        foreach (var j in Jumps)
+            if (j.LipSample > gateSample) { next = j; break; }
+        if (next is not { } jump) return gateSample;
+        var lip = Samples[jump.LipSample];
+        var need = jump.LaunchSpeed * jump.LaunchSpeed;
+        var best = gateSample;
+        for (var i = gateSample; i > floorSample; i--)
+        {
+            var s = Samples[i];
+            if (!s.Solid || s.Surface == Surface.Ramp) break;
+            best = i;
+            var room = lip.Distance - s.Distance;
+            var reach = 2 * RunUpAcceleration * room + Gravity * MathF.Max(0f, s.Position.Y - lip.Position.Y);
+            if (reach >= need) break;
+        }
+        return best;
+    }
+
     /// <summary>Index of the sample nearest to a point, searched around a hint (the last known index).</summary>
     public int Nearest(Vector3 p, int hint, int window = 40)
     {

@@ -80,6 +80,7 @@ public sealed class RaceVehicleDirector : Behaviour
             camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
+        RaceRestart.CarOnStartLine();
     }
 
     /// <summary>The garage's ratings of this car (upgrades included) decide how it drives, so an upgrade
@@ -105,7 +106,10 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.target = next.transform;
             PlayerFollower.enabled = true;
         }
-        next.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
+        var nextController = next.GetComponent<VehicleController>()!;
+        nextController.acceptsPlayerInput = true;
+        // a car placed on the course drives with the garage's upgrades of that car, as a spawned one does
+        if (next.GetComponent<CarNumber>() is { } number) ApplyGarageTuning(nextController, number.Number);
         target.transform.SetParent(null, true);
         var camera = FollowCamera.instance;
         if (camera != null)
@@ -147,25 +151,45 @@ public sealed class RaceVehicleDirector : Behaviour
     public void ResetCar()
     {
         Debug.Log("ResetCar");
-        var followed = FollowCamera.instance?.target;
-        var point = CheckPointController.instance?.resetPoint;
-        if (point == null) return;
-        if (followed == null) return;
-        var body = followed.GetComponent<Rigidbody>();
-        if (body != null) body.velocity = Vector3.Zero;
-        followed.rotation = point.transform.rotation;
-        followed.position = point.transform.position + new Vector3(0, 3, 0);
-        // The vehicle package carries no trailers, so there is no trailer to straighten.
+        if (!PutBack()) return;
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
         {
             countAd++;
             if (countAd % 2 == 0) PauseGame();
         }
+    }
+
+    /// <summary>
+    /// Puts the followed car at the reset point (a gate's target or the start marker: on the road, facing
+    /// along it), still, a little above the road so it settles on its wheels. False when there is no car or
+    /// no reset point.
+    /// </summary>
+    public bool PutBack()
+    {
+        var followed = FollowCamera.instance?.target;
+        var point = CheckPointController.instance?.resetPoint;
+        if (point == null) return false;
+        if (followed == null) return false;
+        var body = followed.GetComponent<Rigidbody>();
+        if (body != null)
+        {
+            body.velocity = Vector3.Zero;
+            // a car put back tumbling would land on its roof
+            body.angularVelocity = Vector3.Zero;
+        }
+        followed.rotation = point.transform.rotation;
+        followed.position = point.transform.position + new Vector3(0, 3, 0);
+        FollowCamera.instance?.Recenter();
+        // The vehicle package carries no trailers, so there is no trailer to straighten.
         if (resetAnim != null)
         {
             resetAnim.enabled = false;
             resetAnim.transform.localScale = Vector3.One;
+            // the car is back on the road: the fall's hint has said its piece
+            var frame = resetAnim.transform.childCount > 0 ? resetAnim.transform.GetChild(0) : null;
+            if (frame != null && frame.childCount > 0) frame.GetChild(0).gameObject.SetActive(false);
         }
+        return true;
     }
 
     public void showResetInfo()

@@ -1,4 +1,6 @@
 using Torvanix.Engine;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
 
 namespace Torvanix.Game.Track;
 
@@ -6,4 +8,19 @@ namespace Torvanix.Game.Track;
 public sealed class RacingLine : Behaviour
 {
     public CoursePath? Path;
+
+    /// <summary>The line of the course being raced now (the chosen ladder level, or the free ride), or null.</summary>
+    public static CoursePath? Active()
+    {
+        var director = LevelsManager.instance;
+        if (director == null) return null;
+        var n = MConstants.CurrentLevelNumber;
+        GameObject? level = MConstants.CurrentGameMode switch
+        {
+            MConstants.GAME_MODES.FREE => director.freeModeLevel,
+            MConstants.GAME_MODES.MEGA => n >= 1 && n <= director.MegaLevels.Length ? director.MegaLevels[n - 1].gameObject : null,
+            _ => n >= 1 && n <= director.Levels.Length ? director.Levels[n - 1].gameObject : null,
+        };
+        return level?.GetComponent<RacingLine>()?.Path;
+    }
 }

@@ -6,9 +6,9 @@ namespace Torvanix.Tests.Content;
 public class IconsTests
 {
     [Fact]
-    public void Pictures_asked_for_by_many_threads_at_once_are_drawn_once_each()
+    public async Task Pictures_asked_for_by_many_threads_at_once_are_drawn_once_each()
     {
-        Icons.PrepareAll().Wait();
+        await Icons.PrepareAll();
         // promotions past the shipped three are drawn on demand only, so these are new to the cache
         var ids = Enumerable.Range(40, 4).ToArray();
         var seen = new System.Collections.Concurrent.ConcurrentBag<(int id, Torvanix.Engine.Texture2D tex)>();

@@ -137,4 +137,42 @@ public sealed class LifecycleTests
         Assert.Null(EngineObject.FindObjectOfType<Recorder>());
         Assert.NotNull(EngineObject.FindObjectOfType<Recorder>(includeInactive: true));
     }
+
+    sealed class Quiet : Behaviour
+    {
+        protected internal override void Start() => Recorder.Calls.Add("quiet.Start");
+    }
+
+    sealed class Steady : Behaviour
+    {
+        public string Id = "";
+        protected internal override void Update() => Recorder.Calls.Add($"{Id}.Update");
+    }
+
+    // A pass reaches only the types that override its callback, and after a destroy still in
+    // the registry's order (its last entry takes the freed place).
+    [Fact]
+    public void Each_pass_calls_only_its_overriders_in_registry_order_after_a_destroy()
+    {
+        using var host = new HeadlessHost();
+        var before = host.Runtime.Lifecycle.PassCounts;
+        var ids = new[] { "a", "b", "c", "d" };
+        var objects = ids.Select(id => new GameObject(id)).ToArray();
+        for (var i = 0; i < ids.Length; i++)
+        {
+            objects[i].AddComponent<Steady>().Id = ids[i];
+            objects[i].AddComponent<Quiet>();
+        }
+        Add(new GameObject("r"), "r");
+        Assert.Equal((before.fixedUpdate + 1, before.update + 5, before.lateUpdate + 1), host.Runtime.Lifecycle.PassCounts);
+
+        host.Frame();
+        EngineObject.Destroy(objects[0]);
+        host.Frame();
+        Recorder.Calls.Clear();
+        host.Frame();
+        Assert.Equal(["r.Update", "b.Update", "c.Update", "d.Update"], Recorder.Calls.Where(c => c.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal((before.fixedUpdate + 1, before.update + 4, before.lateUpdate + 1), host.Runtime.Lifecycle.PassCounts);
+        Assert.DoesNotContain("quiet.Start", Recorder.Calls);
+    }
 }

@@ -189,4 +189,22 @@ public class GarageTests
         Assert.False(orbit.enabled);
         Assert.True(s.Shown("GaragePanel"));
     }
+
+    [Fact]
+    public void Leaving_while_a_car_drives_off_puts_it_away_and_the_next_visit_shows_one_car()
+    {
+        using var s = InGarage(r => r.CarsList[1].isLocked = false);
+        var cars = Enumerable.Range(1, UIScene.CarCount).Select(k => s.Find("GarageCar" + k) ?? EngineObject.FindObjectsOfType<GarageCarEntry>(true).First(e => e.name == "GarageCar" + k).gameObject).ToArray();
+        s.Press("NextCarButton");
+        s.Host.RunFrames(3);
+        Assert.True(cars[0].activeSelf, "car 1 is still on its way out");
+        s.Back();
+        Assert.Equal(["ModeSelectionMenu"], s.ShownMenus());
+        s.Host.Run(2f);
+        Assert.DoesNotContain(cars, c => c.activeSelf);
+
+        s.Press("FreeModeButton");
+        s.Host.Run(2f);
+        Assert.Equal(["GarageCar2"], cars.Where(c => c.activeSelf).Select(c => c.name));
+    }
 }

@@ -47,21 +47,45 @@ public class LevelAndEnvironmentTests
     }
 
     [Fact]
-    public void Mega_ladder_uses_its_own_bound_but_the_shared_stars_and_current_look()
+    public void Mega_ladder_uses_its_own_bound_selection_and_stars()
     {
         using var s = AtLevels("MegaModeButton", r =>
         {
             r.LastUnlockedLevel = 9; r.currentSelectLevel = 3;
             r.LastUnlockedRaceModeLevel = 2; r.currentSelectRaceModeLevel = 2;
-            r.StarsList[0] = 2;
+            r.StarsList[0] = 2; r.StarsList[2] = 3;
         });
         Assert.Equal(2, MConstants.CurrentLevelNumber);
         Assert.True(s.Shown("Level3Lock"));
-        Assert.False(s.Shown("Level2Current"));
-        Assert.True(s.Shown("Level2Button"));
+        Assert.True(s.Shown("Level2Current"));
+        Assert.False(s.Shown("Level2Button"));
 
-        var stars = s.Find("Level1")!.GetComponent<LevelUIController>()!.starsList.Select(i => i.sprite!.texture).ToArray();
-        Assert.Equal([Icons.StarOn, Icons.StarOn, Icons.StarOff], stars);
+        Texture2D?[] Stars(int n) => s.Find("Level" + n)!.GetComponent<LevelUIController>()!.starsList.Select(i => i.sprite!.texture).ToArray();
+        // the career's stars are not the mega ladder's: until a mega level is won it shows none
+        Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(1));
+        Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(3));
+        LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 2, won: true, 40f, 1);
+        LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 2, won: false, 30f, 0);
+        foreach (var tile in s.Find("Level1")!.transform.parent!.GetComponentsInChildren<LevelUIController>()) tile.RefreshState();
+        // the selected tile draws its earned stars only
+        Assert.Equal([Icons.StarOn, Icons.StarOff, Icons.StarOff], Stars(2));
+        Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(1));
+    }
+
+    [Theory]
+    [InlineData("CareerModeButton")]
+    [InlineData("MegaModeButton")]
+    public void After_the_last_win_the_whole_ladder_is_open_and_the_last_level_selected(string modeButton)
+    {
+        using var s = AtLevels(modeButton, r =>
+        {
+            r.LastUnlockedLevel = r.currentSelectLevel = 21;
+            r.LastUnlockedRaceModeLevel = r.currentSelectRaceModeLevel = 21;
+        });
+        Assert.Equal(20, MConstants.CurrentLevelNumber);
+        Assert.True(s.Shown("Level20Current"));
+        for (var n = 1; n < 20; n++) Assert.True(s.Shown("Level" + n + "Button"));
+        Assert.False(s.Shown("Level20Lock"));
     }
 
     [Fact]

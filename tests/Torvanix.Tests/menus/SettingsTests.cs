@@ -120,4 +120,61 @@ public class SettingsTests
         Assert.False(PlayerPrefs.HasKey("VersionNum"));
         Assert.Equal(fresh.PlayerGold.ToString(), s.Nav.PlayerGoldText.text);
     }
+
+    [Fact]
+    public void After_a_reset_every_screen_shows_and_applies_the_first_start_state()
+    {
+        using var s = new MenuScene(prepare: r =>
+        {
+            r.isSoundOn = false; r.isHighQuality = true; r.SelectedControl = 1; r.SensivityValue = 1.8f;
+            r.LastUnlockedLevel = 9; r.envioronmentList[1].isLocked = false;
+        });
+        // What the menu scene put in force from that record.
+        Assert.Equal(0f, AudioListener.volume);
+        Assert.Equal(5, QualitySettings.GetQualityLevel());
+        Assert.True(SteeringSwitches.tilt);
+        s.Press("PlayButton");
+        Assert.False(s.Shown("MegaModeLock"));
+        s.Press("CareerModeButton");
+        Assert.False(s.Shown("Environment2Lock"));
+        s.Back();
+        s.Back();
+
+        s.Press("SettingsButton");
+        s.Host.Frame();
+        s.Press("ResetButton");
+        s.Press("ConfirmReset");
+        var fresh = PlayerDataDefaults.FirstStartRecord();
+        Assert.True(fresh.isSoundOn && !fresh.isHighQuality && fresh.SelectedControl == 0);
+        Assert.True(s.Find("SoundToggle")!.GetComponent<Toggle>()!.isOn);
+        Assert.Equal(1f, AudioListener.volume);
+        Assert.False(s.Find("QualityToggle")!.GetComponent<Toggle>()!.isOn);
+        Assert.Equal(1, QualitySettings.GetQualityLevel());
+        Assert.False(SteeringSwitches.tilt || SteeringSwitches.wheel);
+        Assert.Equal(fresh.SensivityValue, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
+        Assert.Equal(fresh.SensivityValue, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
+
+        s.Press("SettingsDone");
+        s.Press("PlayButton");
+        Assert.True(s.Shown("MegaModeLock"));
+        s.Press("CareerModeButton");
+        Assert.True(s.Shown("Environment2Lock"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_switch_shows_its_check_only_while_it_is_on(bool on)
+    {
+        using var s = WithSettings(r => { r.isSoundOn = on; r.isHighQuality = on; });
+        foreach (var name in new[] { "SoundToggle", "QualityToggle" })
+        {
+            var row = s.Find(name)!;
+            Assert.Equal(on, row.GetComponent<Toggle>()!.isOn);
+            var check = row.transform.FindDeep("ToggleCheck")!.gameObject;
+            Assert.Equal(on, check.activeInHierarchy);
+        }
+        s.Click("SoundToggle");
+        Assert.Equal(!on, s.Find("SoundToggle")!.transform.FindDeep("ToggleCheck")!.gameObject.activeInHierarchy);
+    }
 }

@@ -54,8 +54,8 @@ public sealed class TriggerTests
     };
 
     static Collider AddBox(GameObject go) { var c = go.AddComponent<BoxCollider>(); c.size = new Vector3(6, 3, 1); return c; }
-    static Collider AddSphere(GameObject go) { var c = go.AddComponent<SphereCollider>(); c.radius = 1.5f; return c; }
-    static Collider AddCapsule(GameObject go) { var c = go.AddComponent<CapsuleCollider>(); c.radius = 1f; c.height = 4f; return c; }
+    static SphereCollider AddSphere(GameObject go) { var c = go.AddComponent<SphereCollider>(); c.radius = 1.5f; return c; }
+    static CapsuleCollider AddCapsule(GameObject go) { var c = go.AddComponent<CapsuleCollider>(); c.radius = 1f; c.height = 4f; return c; }
 
     [Theory]
     [MemberData(nameof(Shapes))]

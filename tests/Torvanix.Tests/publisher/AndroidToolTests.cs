@@ -284,7 +284,7 @@ public sealed class AndroidToolTests
         java.OnCall = c => throw new AndroidJavaException($"java.lang.RuntimeException: {c.Method} failed");
         var failing = AndroidTool.single;
         foreach (var (op, _) in HostCalls.Select(r => ((string)r[0], (string)r[1]))) Run(failing, op);
-        Assert.Equal(HostCalls.Count(), java.Calls.Count);
+        Assert.Equal(HostCalls.Count, java.Calls.Count);
         Assert.Contains(host.LogLines, l => l.Contains("ChaPing failed"));
 
         using var bare = new HeadlessHost();
@@ -307,7 +307,7 @@ public sealed class AndroidToolTests
 
         AndroidTool.single.CallAdEvent(AndroidToolEnum.VideoClick, screen.UnlockLevel);
 
-        Assert.True(host.RunUntil(() => screen.Unlocks == 1, 2f));
-        Assert.InRange(Time.realtimeSinceStartup, 1.5f, 1.6f);
+        Assert.True(host.RunUntil(() => screen.Unlocks == 1, 6f));
+        Assert.InRange(Time.realtimeSinceStartup, 5f, 5.1f);
     }
 }

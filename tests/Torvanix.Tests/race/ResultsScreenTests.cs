@@ -63,6 +63,7 @@ public sealed class ResultsScreenTests
         before.PlayerGold = data.PlayerGold;
         before.PlayerCash = data.PlayerCash;
         before.xpoints = data.xpoints;
+        before.StarsList = data.StarsList.ToList();
         var screen = EndRace(race, won);
         var after = Saved();
 
@@ -75,9 +76,15 @@ public sealed class ResultsScreenTests
         Assert.Equal(goldWon.ToString(), screen.goldReward!.text);
         Assert.Equal(skipOffered, screen.skipButton!.activeSelf);
 
-        // this race was quick: three stars, recorded at the career selection's entry in every mode
-        var starsEntry = (mode == MConstants.GAME_MODES.LEVEL ? level : before.currentSelectLevel) - 1;
-        Assert.Equal(3, after.StarsList[starsEntry]);
+        // this race was quick: a win earns three stars; the progress file keeps the career ladder's only,
+        // every ladder's best lands in the level records; a loss earns and records none
+        var expectedCareer = before.StarsList.ToArray();
+        if (won && mode == MConstants.GAME_MODES.LEVEL) expectedCareer[level - 1] = 3;
+        Assert.Equal(expectedCareer, after.StarsList);
+        Assert.Equal(won ? 3 : 0, screen.LastStars);
+        var best = LevelRecords.Open(Path.Combine(Application.persistentDataPath, LevelRecords.FileName)).Get(mode, level);
+        Assert.Equal(won ? 3 : 0, best.BestStars);
+        Assert.Equal(won, best.BestTime != null);
 
         var (select, last) = mode == MConstants.GAME_MODES.MEGA
             ? (after.currentSelectRaceModeLevel, after.LastUnlockedRaceModeLevel)
@@ -91,13 +98,19 @@ public sealed class ResultsScreenTests
         Assert.Equal(won && level == unlocked ? unlocked + 1 : unlocked, last);
     }
 
-    [Fact]
-    public void Stars_never_fall_and_a_loss_still_records_its_rating()
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(2, false, 2)]
+    [InlineData(2, true, 3)]
+    public void A_loss_shows_and_records_no_stars_and_no_best_is_lowered(int storedStars, bool won, int savedStars)
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false,
-            record: r => r.StarsList[0] = 0);
-        EndRace(race, won: false);
-        Assert.Equal(3, Saved().StarsList[0]);
+            record: r => r.StarsList[0] = storedStars);
+        var screen = EndRace(race, won);
+        race.Host.Run(3f);
+        Assert.Equal(savedStars, Saved().StarsList[0]);
+        var filled = screen.starsList.Count(s => s.sprite == screen.starsSpriteList[0]);
+        Assert.Equal(won ? 3 : 0, filled);
     }
 
     [Theory]

@@ -285,7 +285,7 @@ public sealed class RenderViewTests
             var box = Torvanix.Game.Meshes.Box(Vector3.One);
             var p = box.vertices;
             var t = box.triangles;
-            foreach (var z in new[] { 20f, 320f })
+            foreach (var z in (ReadOnlySpan<float>)[20f, 320f])
                 for (var k = 0; k < 100; k++)
                 {
                     var at = new Vector3(k % 10 - 5f, 1f, z + k / 10 * 0.1f);

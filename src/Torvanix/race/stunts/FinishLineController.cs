@@ -18,7 +18,7 @@ public sealed class FinishLineController : Behaviour
     /// <summary>Set by a crossing that was not validated: the race is lost the wrong way (the results say so).</summary>
     public bool isWrongWayCrossing;
     // Nothing writes the entry time, so the marker hides from the first stay after a validated crossing.
-    readonly float enterTime = 0f;
+    const float enterTime = 0f;
 
     protected override void Awake() => instance = this;
 

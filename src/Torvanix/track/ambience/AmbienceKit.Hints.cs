@@ -51,7 +51,7 @@ public static partial class AmbienceKit
         frame.Stretch();
         var message = Ui.Panel(frame.transform, "ResetHintPanel", UiTheme.Panel).Fill();
         var label = Ui.Label(message.transform, "ResetHintText", text, 30, UiTheme.Gold, bold: true);
-        Blink(label);
+        Blink(label).flashingBacking = message;
         HideAfter(message.gameObject, showSeconds);
         message.gameObject.SetActive(false);
         return animator;

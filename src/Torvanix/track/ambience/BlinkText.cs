@@ -11,6 +11,8 @@ public sealed class BlinkText : Behaviour
     public const float HalfPeriod = 0.3f;
 
     public Text? flashingText;
+    /// <summary>A backing that goes on and off with the label, so no empty bar is left while it is off.</summary>
+    public Image? flashingBacking;
 
     protected override void OnEnable() => StartCoroutine(Blink());
 
@@ -18,10 +20,16 @@ public sealed class BlinkText : Behaviour
     {
         while (true)
         {
-            if (flashingText != null) flashingText.enabled = true;
+            Show(true);
             yield return new WaitForSeconds(HalfPeriod);
-            if (flashingText != null) flashingText.enabled = false;
+            Show(false);
             yield return new WaitForSeconds(HalfPeriod);
         }
+    }
+
+    void Show(bool on)
+    {
+        if (flashingText != null) flashingText.enabled = on;
+        if (flashingBacking != null) flashingBacking.enabled = on;
     }
 }

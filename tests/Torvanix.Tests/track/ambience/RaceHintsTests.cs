@@ -37,13 +37,14 @@ public sealed class RaceHintsTests
     }
 
     [Fact]
-    public void A_fall_shows_the_blinking_reset_hint_pulsing_and_the_reset_stops_the_pulse_and_the_hint_hides_itself()
+    public void A_fall_shows_the_blinking_reset_hint_pulsing_and_the_reset_stops_the_pulse_and_hides_the_hint()
     {
         using var race = new StuntRace(StuntRace.SwapShot);
         var director = RaceVehicleDirector.instance!;
         var pulse = director.resetAnim!;
         var message = StuntRace.Find("ResetHint").transform.Find("ResetHintFrame/ResetHintPanel")!.gameObject;
         var text = message.GetComponentInChildren<Text>(true)!;
+        var backing = message.GetComponent<Image>()!;
         Assert.False(message.activeSelf);
 
         var catcher = EngineObject.FindObjectsOfType<FallTrigger>()[0].gameObject;
@@ -55,6 +56,8 @@ public sealed class RaceHintsTests
         {
             race.Host.Run(0.1f);
             seen.Add(text.enabled);
+            // no empty dark bar while the words are off
+            Assert.Equal(text.enabled, backing.enabled);
         }
         Assert.Equal(2, seen.Count);
         Assert.NotEqual(Vector3.One, pulse.transform.localScale);
@@ -62,7 +65,7 @@ public sealed class RaceHintsTests
         director.ResetCar();
         Assert.False(pulse.enabled);
         Assert.Equal(Vector3.One, pulse.transform.localScale);
-        race.Host.Run(6f);
+        // back on the road, the hint has nothing more to say
         Assert.False(message.activeSelf);
     }
 
