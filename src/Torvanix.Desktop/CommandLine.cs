@@ -22,10 +22,14 @@ public sealed record CommandLine
     public int Level { get; init; } = 1;
     public int Car { get; init; }
     public bool Autopilot { get; init; }
+    /// <summary>A course file to race (`race --course FILE`).</summary>
+    public string? Course { get; init; }
     /// <summary>Graphics quality level 0..5 to start with; null keeps the game's own choice.</summary>
     public int? Quality { get; init; }
     /// <summary>Make the level's day rainy (for the frame benchmark of the heaviest case).</summary>
     public bool Rain { get; init; }
+    /// <summary>The level designers' keys (test cash, stopping and slowing time) are live.</summary>
+    public bool Designer { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -33,6 +37,9 @@ public sealed record CommandLine
                Torvanix.Desktop save show [FILE]     print the progress record as JSON
                Torvanix.Desktop save reset           write a first-start progress record
                Torvanix.Desktop race --mode LEVEL|MEGA|FREE --level N [--car K] --autopilot [--headless]
+               Torvanix.Desktop race --course FILE [--car K] [--autopilot] [--headless]   race any course file
+               Torvanix.Desktop course check FILE [--car K]   check a course file and drive it with the autopilot
+               Torvanix.Desktop course export FOLDER         write the game's courses as course files
 
         Options:
           --data-dir DIR        folder for saves, settings and the log (default ~/.local/share/Torvanix)
@@ -47,6 +54,8 @@ public sealed record CommandLine
           --quality N           start at graphics quality level N (0 lowest to 5 highest)
           --rain                make the level's day rainy (with --bench-frames: the heaviest weather)
           --bench-sim SECONDS   simulate this much game time headless, then print the speed ratio
+          --designer            level designers' keys: A adds 5,000 cash, Q/W stop and start time
+                                in the countdown, P/R slow and restore time
           --help                show this text
         """;
 
@@ -66,6 +75,7 @@ public sealed record CommandLine
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
                 case "--rain": o = o with { Rain = true }; break;
+                case "--designer": o = o with { Designer = true }; break;
                 case "--quality":
                     if (!int.TryParse(Next(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var quality) || quality is < 0 or > 5)
                         return Fail("--quality needs a level from 0 to 5");
@@ -115,6 +125,11 @@ public sealed record CommandLine
                     if (!PositiveInt(Next(), out var level)) return Fail("--level needs a level number");
                     o = o with { Level = level };
                     break;
+                case "--course":
+                    var course = Next();
+                    if (string.IsNullOrEmpty(course)) return Fail("--course needs a course file");
+                    o = o with { Course = course };
+                    break;
                 case "--car":
                     if (!PositiveInt(Next(), out var car)) return Fail("--car needs a car number");
                     o = o with { Car = car };
@@ -129,7 +144,7 @@ public sealed record CommandLine
         if (positional.Count > 0)
         {
             var command = positional[0];
-            if (command is not ("save" or "race")) return Fail($"unknown command {command}");
+            if (command is not ("save" or "race" or "course")) return Fail($"unknown command {command}");
             o = o with { Command = command, Arguments = positional.Skip(1).ToList() };
         }
         return o;

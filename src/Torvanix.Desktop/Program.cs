@@ -19,11 +19,13 @@ public static class Program
             return 0;
         }
 
+        Torvanix.Game.Race.DesignerKeys.Enabled = options.Designer;
         var dataDir = options.DataDir ?? Storage.DefaultDataFolder();
         return options.Command switch
         {
             "save" => SaveCommands.Run(options, dataDir),
             "race" => RaceCommand.Run(options, dataDir),
+            "course" => CourseCommand.Run(options),
             _ when options.BenchSim > 0 => SimBenchmark.Run(options, dataDir),
             _ => GameLauncher.Run(options, dataDir),
         };

@@ -13,12 +13,18 @@ public static class RaceCommand
 
     public static int Run(CommandLine options, string dataDir)
     {
-        if (options.Mode == null)
+        if (options.Mode == null && options.Course == null)
         {
-            Console.Error.WriteLine("Torvanix: race needs --mode LEVEL, MEGA or FREE.");
+            Console.Error.WriteLine("Torvanix: race needs --mode LEVEL, MEGA or FREE, or --course FILE.");
             return 2;
         }
-        var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode);
+        var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode ?? "LEVEL");
+        if (options.Course != null)
+        {
+            // any course file, raced as the first level of its ladder in a scratch copy of the settings
+            if (CourseCommand.UseFile(options.Course) is not { } use) return 2;
+            return RunCourse(options, dataDir, use.Mode);
+        }
         if (mode != MConstants.GAME_MODES.FREE && options.Level > Game.Scenes.MegaRampCity.LadderLength)
         {
             Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
@@ -42,11 +48,51 @@ public static class RaceCommand
         RaceSession.Pending = session;
         try
         {
-            return options.Headless ? RunHeadless(dataDir, session) : RunWindowed(options, dataDir, session);
+            return options.Headless ? RunHeadlessSession(dataDir, session) : RunWindowed(options, dataDir, session);
         }
         finally
         {
             RaceSession.Pending = null;
+        }
+    }
+
+    /// <summary>
+    /// A course file's race. Its progress goes to a scratch folder (a course of one's own must not win the
+    /// player's level 1), which starts from a copy of the player's settings so controls and quality carry over.
+    /// </summary>
+    static int RunCourse(CommandLine options, string dataDir, MConstants.GAME_MODES mode)
+    {
+        var scratch = Directory.CreateTempSubdirectory("torvanix-race-").FullName;
+        try
+        {
+            var settings = Path.Combine(dataDir, Storage.SettingsFileName);
+            if (File.Exists(settings)) File.Copy(settings, Path.Combine(scratch, Storage.SettingsFileName));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Torvanix: the settings were not copied ({e.Message}); the race uses the defaults.");
+        }
+        var session = new RaceSession
+        {
+            Mode = mode, Level = 1, Car = options.Car, Autopilot = options.Autopilot,
+            QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
+        };
+        RaceSession.Pending = session;
+        try
+        {
+            return options.Headless ? RunHeadlessSession(scratch, session) : RunWindowed(options, scratch, session);
+        }
+        finally
+        {
+            RaceSession.Pending = null;
+            try
+            {
+                Directory.Delete(scratch, true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a scratch folder left in the temporary folder does no harm
+            }
         }
     }
 
@@ -63,7 +109,7 @@ public static class RaceCommand
     }
 
     /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
-    static int RunHeadless(string dataDir, RaceSession session)
+    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false)
     {
         try
         {
@@ -74,7 +120,7 @@ public static class RaceCommand
             Console.Error.WriteLine($"Torvanix: the data folder {dataDir} could not be created: {e.Message}");
             return 2;
         }
-        if (!session.Autopilot)
+        if (!session.Autopilot && !quiet)
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
         JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         Game.Scenes.MegaRampCity.PrepareWorld();
@@ -82,14 +128,14 @@ public static class RaceCommand
         // The load's figures are the one log line worth seeing next to the result.
         host.Runtime.Log.Written += line =>
         {
-            if (line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
+            if (!quiet && line.StartsWith("Loaded ", StringComparison.Ordinal)) Console.WriteLine(line);
         };
         GameScenes.RegisterAll(host.Runtime.Scenes);
         JavaHost.For(host.Runtime).UseDesktopHost("Other");
         host.LoadScene(RaceSession.BootScene);
         if (!host.RunUntil(() => session.Result != null, HeadlessLimit))
         {
-            Console.WriteLine($"unfinished time={HeadlessLimit:0}");
+            if (!quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
             return 1;
         }
         return 0;

@@ -22,8 +22,8 @@ static class PhysicsWarmup
         if (Interlocked.Exchange(ref done, 1) != 0) return;
         using var world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         world.SolverIterations = (8, 4);
-        world.BroadPhaseFilter = new PhysicsWorld.NearFilter();
-        world.DynamicTree.Filter = PhysicsWorld.KeepPair;
+        world.BroadPhaseFilter = new NearFilter();
+        world.DynamicTree.Filter = StaticPairFilter.Keep;
 
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;

@@ -30,6 +30,7 @@ public sealed class EventSystem
     readonly List<UiNode> nodes = new();
     readonly PointerEvent pointer = new();
     readonly List<int> candidates = new();
+    readonly UiLayout layout;
     int nextSequence;
     Vector2 lastPointer = new(float.NaN, float.NaN);
     Vector2 laidOutSize;
@@ -42,6 +43,7 @@ public sealed class EventSystem
     EventSystem(Runtime runtime)
     {
         this.runtime = runtime;
+        layout = new UiLayout(nodes, ordered);
         runtime.BeforeUpdate += Process;
     }
 
@@ -92,150 +94,8 @@ public sealed class EventSystem
     public IReadOnlyList<UiNode> Layout(float width, float height)
     {
         laidOutSize = new Vector2(width, height);
-        nodes.Clear();
-        ordered.Clear();
-        foreach (var c in canvases)
-            if (c.IsAlive && c.isActiveAndEnabled && IsRootCanvas(c)) ordered.Add(c);
-        ordered.Sort(static (a, b) => a.sortingOrder != b.sortingOrder
-            ? a.sortingOrder.CompareTo(b.sortingOrder)
-            : a.sequence.CompareTo(b.sequence));
-
-        var scale = Canvas.ScaleFor(width, height);
-        var window = new Rect(0, 0, width, height);
-        foreach (var c in ordered)
-        {
-            c.scaleFactor = scale;
-            var units = new Rect(0, 0, width / scale, height / scale);
-            var map = new Affine(scale, scale, 0, 0);
-            Visit(c.gameObject, c, units, map, map, 0f, window, 1f, true, true, -1, 0, height, true);
-        }
+        layout.Run(canvases, width, height);
         return nodes;
-    }
-
-    static bool IsRootCanvas(Canvas c)
-    {
-        for (var t = c.transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<Canvas>() is { enabled: true }) return false;
-        return true;
-    }
-
-    /// <summary>Canvas units (Y up, scaled by the ancestors) to window pixels: x' = x·sx + tx, y' = y·sy + ty.</summary>
-    readonly record struct Affine(float sx, float sy, float tx, float ty)
-    {
-        public Vector2 Apply(Vector2 p) => new(p.X * sx + tx, p.Y * sy + ty);
-
-        /// <summary>This map after scaling about point p (in the space this map reads).</summary>
-        public Affine ScaledAbout(Vector2 p, Vector2 k) =>
-            new(sx * k.X, sy * k.Y, tx + p.X * (1 - k.X) * sx, ty + p.Y * (1 - k.Y) * sy);
-
-        public Affine Moved(Vector2 d) => new(sx, sy, tx + d.X * sx, ty + d.Y * sy);
-
-        public Rect ToScreen(Rect r, float screenHeight)
-        {
-            var a = Apply(r.min);
-            var b = Apply(r.max);
-            return Rect.MinMax(MathF.Min(a.X, b.X), screenHeight - MathF.Max(a.Y, b.Y),
-                MathF.Max(a.X, b.X), screenHeight - MathF.Min(a.Y, b.Y));
-        }
-    }
-
-    void Visit(GameObject go, Canvas canvas, Rect parentRect, Affine hitMap, Affine drawMap, float rotation,
-        Rect clip, float alpha, bool interactable, bool blocks, int parent, int depth, float screenHeight, bool isCanvasRoot)
-    {
-        if (!go.activeInHierarchy) return;
-        var rt = go.GetComponent<RectTransform>();
-        var r = isCanvasRoot || rt == null ? parentRect : rt.Layout(parentRect);
-
-        var group = go.GetComponent<CanvasGroup>();
-        if (group != null)
-        {
-            alpha *= Math.Clamp(group.alpha, 0f, 1f);
-            interactable &= group.interactable;
-            blocks &= group.blocksRaycasts;
-        }
-
-        var selectable = go.GetComponent<Selectable>();
-        var handler = (IPointerHandler?)selectable ?? go.GetComponent<IPointerHandler>();
-        if (selectable != null && !(selectable.enabled && selectable.IsAlive)) selectable = null;
-        if (handler is Behaviour hb && !hb.enabled) handler = null;
-
-        var pivotPoint = r.min + r.size * (rt?.pivot ?? new Vector2(0.5f, 0.5f));
-        if (!isCanvasRoot)
-        {
-            var s = go.transform.localScale;
-            if (s.X != 1f || s.Y != 1f)
-            {
-                var k = new Vector2(s.X, s.Y);
-                hitMap = hitMap.ScaledAbout(pivotPoint, k);
-                drawMap = drawMap.ScaledAbout(pivotPoint, k);
-            }
-            if (go.transform.localRotation != Quaternion.Identity)
-                rotation -= go.transform.localEulerAngles.Z;
-        }
-
-        var lift = 0f;
-        if (selectable != null)
-        {
-            selectable.groupAllows = interactable;
-            // A disabled widget fades with everything on it (its label too).
-            if (!selectable.IsInteractable()) alpha *= 0.6f;
-            lift = selectable.liftAmount;
-            if (selectable.hoverLift > 0 && MathF.Abs(lift) > 1e-3f)
-            {
-                // Up and a touch larger when hovered; down and a touch smaller when pressed.
-                var grow = 1f + 0.02f * lift;
-                drawMap = drawMap.ScaledAbout(pivotPoint, new Vector2(grow, grow)).Moved(new Vector2(0, selectable.hoverLift * lift));
-            }
-        }
-
-        var screen = hitMap.ToScreen(r, screenHeight);
-        if (rt != null)
-        {
-            rt.rect = r;
-            rt.screenRect = screen;
-        }
-        var hasMask = go.GetComponent<RectMask>() != null;
-        var draw = drawMap.ToScreen(r, screenHeight);
-        if (hasMask) clip = clip.Intersect(draw);
-
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic != null && !(graphic.enabled && graphic.IsAlive)) graphic = null;
-        var tint = Color.white;
-        var tintLift = 0f;
-        if (graphic?.tintOwner is { } owner && owner.IsAlive && owner.isActiveAndEnabled && owner.targetGraphic == graphic)
-        {
-            tint = owner.currentTint;
-            tintLift = owner.liftAmount;
-        }
-
-        var p = drawMap.Apply(pivotPoint);
-        var index = nodes.Count;
-        nodes.Add(new UiNode
-        {
-            gameObject = go,
-            canvas = canvas,
-            graphic = graphic,
-            selectable = selectable,
-            handler = handler,
-            screenRect = screen,
-            drawRect = draw,
-            clip = clip,
-            alpha = alpha,
-            rotation = rotation,
-            pivotPoint = new Vector2(p.X, screenHeight - p.Y),
-            scaleX = MathF.Abs(drawMap.sx),
-            scaleY = MathF.Abs(drawMap.sy),
-            blocksRaycasts = blocks,
-            parent = parent,
-            depth = depth,
-            tint = tint,
-            lift = tintLift,
-        });
-
-        var children = go.transform.children;
-        for (var i = 0; i < children.Count; i++)
-            Visit(children[i].gameObject, canvas, r, hitMap, drawMap, rotation, clip, alpha, interactable, blocks, index, depth + 1,
-                screenHeight, false);
     }
 
     // ---------------------------------------------------------------- hit testing

@@ -66,7 +66,8 @@ public sealed class MainMenuManager : Behaviour
             isGoToMega = false;
             showMenu(MenuNames.ENVIORNMENT_SELECTION);
         }
-        if (isRankUp)
+        // A rank-up that was closed without collecting, or earned before a restart, is offered again.
+        if (isRankUp || RankTable.RankUpDue(record))
         {
             isRankUp = false;
             showSubMenu(SubMenuNames.LEVEL_UP);

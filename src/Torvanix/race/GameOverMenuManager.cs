@@ -133,6 +133,8 @@ public sealed class GameOverMenuManager : Behaviour
         data.PlayerGold += gold;
         data.PlayerCash += cash;
         data.xpoints += xp;
+        // The next menu visit offers the rank this experience has earned.
+        if (RankTable.RankUpDue(data)) Menus.MainMenuManager.isRankUp = true;
         PlayerDataController.Instance.Save();
     }
 

@@ -101,7 +101,7 @@ public sealed class HudMenuManager : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.A) && PlayerDataController.Instance != null)
+        if (DesignerKeys.Down(KeyCode.A) && PlayerDataController.Instance != null)
             PlayerDataController.Instance.playerData.PlayerCash += 5000;
     }
 }

@@ -31,6 +31,12 @@ public sealed class RaceSession
 
     /// <summary>The result line, once the race has one.</summary>
     public string? Result { get; internal set; }
+    public bool Won { get; internal set; }
+    public float RaceTime { get; internal set; }
+    public int Stars { get; internal set; }
+    public int Resets { get; internal set; }
+    /// <summary>The jumps of the autopilot's drive (with the autopilot only).</summary>
+    public JumpLog? Jumps { get; internal set; }
 
     public static void Build(Scene scene)
     {
@@ -96,7 +102,11 @@ public sealed class RaceWatcher : Behaviour
         if (!director) return;
 
         // the pilot belongs to its level scene: a retry or a skipped level gets a fresh one
-        if (session.Autopilot && !pilot) pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
+        if (session.Autopilot && !pilot)
+        {
+            pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
+            session.Jumps = pilot.gameObject.AddComponent<JumpLog>();
+        }
         if (reported) return;
         if (director!.player != null && director.player != lastCar)
         {
@@ -111,8 +121,12 @@ public sealed class RaceWatcher : Behaviour
             var free = LevelsManager.instance?.freeModeLevel;
             var left = free?.GetComponentsInChildren<CheckPoint>().Length ?? 1;
             if (left == 0)
+            {
+                session.Won = true;
+                session.RaceTime = time;
                 Finish(string.Format(inv, "won time={0:0.0} checkpoints={1} swaps={2} resets={3}", time,
                     free!.GetComponentsInChildren<CheckPoint>(true).Length, swaps, pilot?.Resets ?? 0));
+            }
             return;
         }
         // Every way a race ends raises isGameOver before the results show; until then there is no screen to look for.
@@ -120,6 +134,9 @@ public sealed class RaceWatcher : Behaviour
         var screen = FindObjectOfType<GameOverMenuManager>();
         if (screen == null) return;
         var stars = screen.LastStars;
+        session.Won = MConstants.isPlayerWin;
+        session.RaceTime = time;
+        session.Stars = stars;
         Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
             pilot?.Resets ?? 0));
@@ -128,6 +145,7 @@ public sealed class RaceWatcher : Behaviour
     void Finish(string line)
     {
         reported = true;
+        Session!.Resets = pilot?.Resets ?? 0;
         Session!.Result = line;
         Session.Report(line);
         if (Session.QuitAfterResults >= 0) quitAt = Time.unscaledTime + Session.QuitAfterResults;

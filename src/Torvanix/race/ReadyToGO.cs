@@ -76,8 +76,8 @@ public sealed class ReadyToGO : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.Q)) Time.timeScale = 0f;
-        if (Input.GetKeyDown(KeyCode.W)) Time.timeScale = 1f;
+        if (DesignerKeys.Down(KeyCode.Q)) Time.timeScale = 0f;
+        if (DesignerKeys.Down(KeyCode.W)) Time.timeScale = 1f;
     }
 
     static void SetFollowCamera(bool on)

@@ -25,8 +25,7 @@ public static partial class MegaRampCity
     /// <summary>The courses, their centre lines and the city around them: the same every load, so they are
     /// made once per run, on a worker thread, starting as soon as the menus ask for them.</summary>
     internal sealed record World(
-        CourseDef[] Career, CoursePath[] CareerPaths, CourseDef[] Mega, CoursePath[] MegaPaths,
-        CourseDef Free, CoursePath FreePath, City City);
+        LadderSlot[] Career, LadderSlot[] Mega, CoursePath[] MegaPaths, CourseDef Free, CoursePath FreePath, City City);
 
     static Task<World>? world;
     static readonly object worldGate = new();
@@ -38,16 +37,22 @@ public static partial class MegaRampCity
             if (world == null || world.IsFaulted) world = Task.Run(MakeWorld);
     }
 
+    /// <summary>Forgets the world made for the last library (a test or the race command chose other courses).</summary>
+    internal static void ForgetWorld()
+    {
+        lock (worldGate) world = null;
+    }
+
     static World MakeWorld()
     {
-        var career = CareerCourses.All();
-        var mega = MegaCourses.All();
-        var free = FreeCourse.Loop();
-        var careerPaths = career.Select(c => new CoursePath(c)).ToArray();
-        var megaPaths = mega.Select(c => new CoursePath(c)).ToArray();
-        var freePath = new CoursePath(free);
-        var city = new City([.. careerPaths, .. megaPaths, freePath]);
-        return new World(career, careerPaths, mega, megaPaths, free, freePath, city);
+        var library = CourseLibrary.Current;
+        var career = Enumerable.Range(1, LadderLength).Select(n => library.Slot(false, n)).ToArray();
+        var mega = Enumerable.Range(1, LadderLength).Select(n => library.Slot(true, n)).ToArray();
+        var free = library.Free?.Course ?? CourseLibrary.Placeholder(0);
+        var freePath = library.Free?.Path ?? new CoursePath(free);
+        var megaPaths = library.Designed(true).Select(e => e.Path!).ToArray();
+        var city = new City([.. library.Designed(false).Select(e => e.Path!), .. megaPaths, freePath]);
+        return new World(career, mega, megaPaths, free, freePath, city);
     }
 
     static IEnumerable<float> BuildSteps(Scene scene)
@@ -86,9 +91,9 @@ public static partial class MegaRampCity
         director.levelBaseMaterial = look.CareerRamp;
 
         var levelsRoot = GameObject.Create("Levels");
-        director.Levels = Ladder(w.Career, w.CareerPaths, "Level_", look.CareerMaterials, levelsRoot.transform);
+        director.Levels = Ladder(w.Career, "Level_", look.CareerMaterials, levelsRoot.transform);
         var megaRoot = GameObject.Create("MegaLevels");
-        director.MegaLevels = Ladder(w.Mega, w.MegaPaths, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
+        director.MegaLevels = Ladder(w.Mega, "MegaLevel_", look.MegaMaterials, megaRoot.transform);
         var freeLevel = CourseBuilder.Shell(w.Free, w.FreePath, "FreeModeLevel", look.FreeMaterials, null);
         freeLevel.FurnishLater(() =>
         {
@@ -131,15 +136,16 @@ public static partial class MegaRampCity
         };
     }
 
-    static Level[] Ladder(CourseDef[] defs, CoursePath[] paths, string prefix, CourseMaterials mats, Transform parent)
+    static Level[] Ladder(LadderSlot[] slots, string prefix, CourseMaterials mats, Transform parent)
     {
         var levels = new Level[LadderLength];
         for (var n = 1; n <= LadderLength; n++)
         {
-            var k = (n - 1) % defs.Length;
-            var round = (n - 1) / defs.Length;
-            var def = defs[k];
-            var path = paths[k];
+            var slot = slots[n - 1];
+            var round = slot.Round;
+            // A level whose file is broken stays locked in the menus; a stand-in keeps its place in the ladder.
+            var def = slot.Entry?.Course ?? CourseLibrary.Placeholder(n);
+            var path = slot.Entry?.Path ?? new CoursePath(def);
             var level = CourseBuilder.Shell(def, path, prefix + n, mats, parent);
             level.FurnishLater(() =>
             {
@@ -147,7 +153,7 @@ public static partial class MegaRampCity
                 AmbienceKit.DecorateCourse(path, level.transform);
             });
             // A replayed course asks for a little more pace each time round.
-            level.time = MathF.Round(def.TimeLimit * MathF.Pow(0.92f, round));
+            level.time = slot.TimeLimit;
             if (round > 0) level.storyCamera = null;
             levels[n - 1] = level;
         }

@@ -221,11 +221,10 @@ public static partial class UIScene
         bar.AddComponent<TopBarBack>().button = back.gameObject;
         back.gameObject.SetActive(false);
 
-        p.nav.PlayerRankText = Chip("RankChip", bar.transform, Icons.StarOn, Color.white, TopRight, V(-24, -18), 140);
-        RT(p.nav.PlayerRankText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
-        p.nav.PlayerCashText = Chip("CashChip", bar.transform, Icons.Cash, Cash, TopRight, V(-180, -18), 200);
+        p.nav.PlayerRankText = RankBadge.Build(bar.transform).RankText;
+        p.nav.PlayerCashText = Chip("CashChip", bar.transform, Icons.Cash, Cash, TopRight, V(-190, -18), 200);
         RT(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
-        p.nav.PlayerGoldText = Chip("GoldChip", bar.transform, Icons.Coin, Gold, TopRight, V(-396, -18), 190);
+        p.nav.PlayerGoldText = Chip("GoldChip", bar.transform, Icons.Coin, Gold, TopRight, V(-406, -18), 190);
         RT(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
     }
 }

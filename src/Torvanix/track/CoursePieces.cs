@@ -24,7 +24,7 @@ public sealed record SlopeToPiece(float Length, float Height) : Piece;
 public sealed record KickerPiece(float Length, float Angle) : Piece;
 
 /// <summary>Open air: the car flies <see cref="Length"/> metres and lands <see cref="Drop"/> metres lower.</summary>
-public sealed record GapPiece(float Length, float Drop) : Piece;
+public sealed record GapPiece(float Length, float Drop = 0f) : Piece;
 
 /// <summary>A landing ramp that starts tipped down by <see cref="Angle"/> degrees and eases back to flat.</summary>
 public sealed record LandingPiece(float Length, float Angle) : Piece;
@@ -53,6 +53,9 @@ public sealed class CourseDef
     public float Heading { get; init; }
     public float Width { get; init; } = 12f;
     public float TimeLimit { get; init; } = 120f;
+    /// <summary>The autopilot's clean run of this course in game seconds (the author's time), 0 when unknown.
+    /// Course files store it; their limit comes from it through <see cref="CourseTiming"/>.</summary>
+    public float AuthorTime { get; init; }
     public bool IsTimedMission { get; init; }
     public bool IsSurvivalMission { get; init; }
     /// <summary>Autopilot speed on plain road, m/s.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Track;
 
@@ -28,6 +29,9 @@ public sealed class TouchDriveControls : Behaviour
     public Vector3 orgBrakeButtonPos;
     public bool isHandBreakByGameOver;
 
+    /// <summary>Where the layout had the brake button at start; the canvas places by these, not by the world position.</summary>
+    (Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)? brakeHome;
+
     protected override void Awake()
     {
         instance = this;
@@ -37,7 +41,12 @@ public sealed class TouchDriveControls : Behaviour
     protected override void Start()
     {
         VehicleSettings.Instance.controllerType = InputScheme.Touch;
-        if (brakeButton != null) orgBrakeButtonPos = brakeButton.transform.position;
+        if (brakeButton != null)
+        {
+            orgBrakeButtonPos = brakeButton.transform.position;
+            if (brakeButton.GetComponent<RectTransform>() is { } rt)
+                brakeHome = (rt.anchorMin, rt.anchorMax, rt.pivot, rt.anchoredPosition, rt.sizeDelta);
+        }
         GetVehicles();
     }
 
@@ -63,6 +72,29 @@ public sealed class TouchDriveControls : Behaviour
         Show(NOSButton, false);
     }
 
+    /// <summary>With tilt steering the left hand is free: the brake takes the left button's place.</summary>
+    void BrakeAtLeft()
+    {
+        if (brakeButton == null || leftButton == null) return;
+        brakeButton.transform.position = leftButton.transform.position;
+        if (brakeButton.GetComponent<RectTransform>() is { } rt && leftButton.GetComponent<RectTransform>() is { } left)
+            rt.CopyPlacement(left);
+    }
+
+    void BrakeAtHome()
+    {
+        if (brakeButton == null) return;
+        brakeButton.transform.position = orgBrakeButtonPos;
+        if (brakeHome is { } h && brakeButton.GetComponent<RectTransform>() is { } rt)
+        {
+            rt.anchorMin = h.anchorMin;
+            rt.anchorMax = h.anchorMax;
+            rt.pivot = h.pivot;
+            rt.anchoredPosition = h.position;
+            rt.sizeDelta = h.size;
+        }
+    }
+
     static void Show(Component? c, bool on) => c?.gameObject.SetActive(on);
     static bool Shown(Component? c) => c != null && c.gameObject.activeSelf;
 
@@ -79,7 +111,7 @@ public sealed class TouchDriveControls : Behaviour
             if (steeringWheel != null && !Shown(steeringWheel))
             {
                 Show(steeringWheel, true);
-                if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+                BrakeAtHome();
             }
             if (Shown(leftButton)) Show(leftButton, false);
             if (Shown(rightButton)) Show(rightButton, false);
@@ -87,7 +119,7 @@ public sealed class TouchDriveControls : Behaviour
         if (settings.useAccelerometerForSteering)
         {
             if (settings.useSteeringWheelForSteering) settings.useSteeringWheelForSteering = false;
-            if (brakeButton != null && leftButton != null) brakeButton.transform.position = leftButton.transform.position;
+            BrakeAtLeft();
             if (Shown(steeringWheel)) Show(steeringWheel, false);
             if (Shown(leftButton)) Show(leftButton, false);
             if (Shown(rightButton)) Show(rightButton, false);
@@ -97,7 +129,7 @@ public sealed class TouchDriveControls : Behaviour
             if (Shown(steeringWheel)) Show(steeringWheel, false);
             if (leftButton != null && !Shown(leftButton))
             {
-                if (brakeButton != null) brakeButton.transform.position = orgBrakeButtonPos;
+                BrakeAtHome();
                 Show(leftButton, true);
             }
             if (rightButton != null && !Shown(rightButton)) Show(rightButton, true);

@@ -96,7 +96,7 @@ public sealed class PhysicsWorldTests
         var scene = host.LoadScene("S");
         host.Run(3f);
         Assert.All(crates, c => Assert.InRange(c.position.Y, 0.4f, 1.8f));
-        Assert.True(scene.Physics.Jitter.DynamicTree.HashSetInfo.Item1 > PhysicsWorld.PairTableSlots, "the table had to grow");
+        Assert.True(scene.Physics.Jitter.DynamicTree.HashSetInfo.Item1 > PairTableTweak.Slots, "the table had to grow");
     }
 
     [Fact]

@@ -40,11 +40,20 @@ public sealed class StartAndFlagsTests
         Assert.False(TouchDriveControls.instance!.enabled);
         Assert.False(TouchDriveControls.instance.gasButton!.gameObject.activeSelf);
 
-        // the intro's wait is game time: frozen time (Q) freezes it, W lets it go on
-        race.Host.Tap(KeyCode.Q);
-        race.Host.Run(20f);
-        Assert.False(MConstants.isGameStarted);
-        race.Host.Tap(KeyCode.W);
+        // the intro's wait is game time: frozen time (the designers' Q) freezes it, W lets it go on
+        DesignerKeys.Enabled = true;
+        try
+        {
+            race.Host.Tap(KeyCode.Q);
+            race.Host.Run(20f);
+            Assert.False(MConstants.isGameStarted);
+            race.Host.Tap(KeyCode.W);
+            race.Host.Frame();
+        }
+        finally
+        {
+            DesignerKeys.Enabled = false;
+        }
         race.Host.Run(13.5f);
         Assert.False(MConstants.isGameStarted);
         Assert.True(race.Host.RunUntil(() => MConstants.isGameStarted, 1f));

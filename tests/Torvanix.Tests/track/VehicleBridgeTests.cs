@@ -188,4 +188,31 @@ public sealed class VehicleBridgeTests
         Assert.False(RaceVehicleDirector.instance.PauseMenu.activeSelf);
         Assert.Equal(1f, Time.timeScale);
     }
+
+    [Fact]
+    public void Tilt_steering_moves_the_brake_button_onto_the_left_buttons_place_and_back()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
+        var pad = TouchDriveControls.instance!;
+        var brake = pad.brakeButton!.GetComponent<Torvanix.Engine.UI.RectTransform>()!;
+        var left = pad.leftButton!.GetComponent<Torvanix.Engine.UI.RectTransform>()!;
+        var home = (brake.anchorMin, brake.anchoredPosition);
+        Assert.NotEqual((left.anchorMin, left.anchoredPosition), home);
+        try
+        {
+            Torvanix.Game.Menus.SteeringSwitches.SetScheme(1);
+            race.Host.RunFrames(3);
+            Assert.Equal((left.anchorMin, left.anchorMax, left.pivot, left.anchoredPosition, left.sizeDelta),
+                (brake.anchorMin, brake.anchorMax, brake.pivot, brake.anchoredPosition, brake.sizeDelta));
+            Assert.Equal(left.rect, brake.rect);
+
+            Torvanix.Game.Menus.SteeringSwitches.SetScheme(0);
+            race.Host.RunFrames(3);
+            Assert.Equal(home, (brake.anchorMin, brake.anchoredPosition));
+        }
+        finally
+        {
+            Torvanix.Game.Menus.SteeringSwitches.SetScheme(0);
+        }
+    }
 }

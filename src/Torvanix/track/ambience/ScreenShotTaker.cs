@@ -2,8 +2,8 @@ using Torvanix.Engine;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>A keyboard aid for taking pictures of the game: P nearly stops time, R restores it,
-/// S saves a screenshot at four times the window's size.</summary>
+/// <summary>A keyboard aid for taking pictures of the game: S saves a screenshot at four times the
+/// window's size; with the designer keys on, P nearly stops time and R restores it.</summary>
 public sealed class ScreenShotTaker : Behaviour
 {
     public const float SlowTimeScale = 0.0001f;
@@ -11,8 +11,8 @@ public sealed class ScreenShotTaker : Behaviour
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.P)) Time.timeScale = SlowTimeScale;
-        else if (Input.GetKeyDown(KeyCode.R)) Time.timeScale = 1f;
+        if (Race.DesignerKeys.Down(KeyCode.P)) Time.timeScale = SlowTimeScale;
+        else if (Race.DesignerKeys.Down(KeyCode.R)) Time.timeScale = 1f;
         else if (Input.GetKeyDown(KeyCode.S))
         {
             var file = FileName(Application.persistentDataPath, WallClock.Now);

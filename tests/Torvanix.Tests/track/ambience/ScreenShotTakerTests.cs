@@ -17,6 +17,8 @@ public sealed class ScreenShotTakerTests
     [Fact]
     public void P_slows_time_R_restores_it_and_S_asks_for_a_picture_four_times_the_window()
     {
+        Torvanix.Game.Race.DesignerKeys.Enabled = true;
+        using var designer = new Restore(() => Torvanix.Game.Race.DesignerKeys.Enabled = false);
         using var host = new HeadlessHost();
         new GameObject("ScreenShots").AddComponent<ScreenShotTaker>();
         host.Frame();
@@ -54,4 +56,9 @@ public sealed class ScreenShotTakerTests
     [InlineData(Quality.Lowest, AmbienceKit.FullRainParticles / 2)]
     public void Rain_uses_its_full_count_only_above_the_medium_preset(Quality preset, int count) =>
         Assert.Equal(count, AmbienceKit.RainParticleCount(preset));
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
 }

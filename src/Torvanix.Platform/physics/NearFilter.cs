@@ -1,0 +1,43 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// Skips pairs of a moving shape and a piece of static scenery that the shape cannot reach
+/// within two steps: their tight boxes are apart, along some axis, by more than the shape's
+/// speed along that axis (and its turning) carries it. The tree's boxes are padded for its
+/// own upkeep, so without this a car's hull would be tested against every road triangle
+/// below it each step; with the test per axis, a car rolling on its springs (its hull well
+/// clear of the road, hardly moving up or down) costs no contact tests at all.
+/// </summary>
+internal sealed class NearFilter : IBroadPhaseFilter
+{
+    const float Horizon = 0.02f;
+    const float Pad = 0.08f;
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        var aStatic = ba.MotionType == MotionType.Static;
+        var bStatic = bb.MotionType == MotionType.Static;
+        if (aStatic == bStatic) return true;
+        var moving = aStatic ? bb : ba;
+        var boxA = a.WorldBoundingBox;
+        var boxB = b.WorldBoundingBox;
+        var mine = aStatic ? boxB : boxA;
+        var v = moving.Velocity;
+        // A turning shape's far corners sweep this much further than its centre moves.
+        var half = (mine.Max - mine.Min) * 0.5f;
+        var spin = moving.AngularVelocity.Length() * half.Length() * Horizon + Pad;
+        var rx = MathF.Abs(v.X) * Horizon + spin;
+        var ry = MathF.Abs(v.Y) * Horizon + spin;
+        var rz = MathF.Abs(v.Z) * Horizon + spin;
+        return boxA.Min.X - rx <= boxB.Max.X && boxB.Min.X - rx <= boxA.Max.X
+            && boxA.Min.Y - ry <= boxB.Max.Y && boxB.Min.Y - ry <= boxA.Max.Y
+            && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Torvanix.Engine;
+
+/// <summary>A physics world's questions: rays, swept balls and overlaps against the solid shapes (triggers are not hit).</summary>
+internal sealed class PhysicsQueries
+{
+    readonly PhysicsWorld physics;
+    readonly List<IDynamicTreeProxy> queryHits = new();
+
+    public PhysicsQueries(PhysicsWorld physics)
+    {
+        this.physics = physics;
+        rayPre = RayPre;
+        sweepPre = SweepPre;
+    }
+
+    int queryMask;
+    RigidBody? queryIgnore;
+    readonly DynamicTree.RayCastFilterPre rayPre;
+    readonly DynamicTree.SweepCastFilterPre sweepPre;
+
+    bool Accept(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s) return false;
+        var b = s.RigidBody;
+        if (b == queryIgnore) return false;
+        if (queryMask == -1) return true;
+        var c = b.Tag as Collider ?? (physics.shapeOwner.TryGetValue(s, out var owner) ? owner : null);
+        return c != null && (queryMask & (1 << c.gameObject.layer)) != 0;
+    }
+
+    bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
+    bool SweepPre(IDynamicTreeProxy proxy) => Accept(proxy);
+
+    /// <summary>The nearest solid hit along a ray (triggers are not hit).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = -1, Rigidbody? ignore = null)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryIgnore = ignore?.body;
+        var ok = physics.Jitter.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, rayPre, null, out var proxy, out var normal, out var lambda);
+        queryIgnore = null;
+        if (!ok || lambda > maxDistance) return false;
+        hit = MakeHit(proxy, origin + dir * lambda, normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Gathers, with one walk of the tree, every shape that a group of rays lying inside the box
+    /// from <paramref name="min"/> to <paramref name="max"/> could hit (a car's four wheels), for
+    /// <see cref="RaycastAmong"/>.
+    /// </summary>
+    internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into)
+    {
+        into.Clear();
+        physics.Jitter.DynamicTree.Query(into, new JBoundingBox(min.ToJ(), max.ToJ()));
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> among shapes gathered by <see cref="GatherNear"/>: the same answer for
+    /// a ray inside the gathered box, without walking the tree again.
+    /// </summary>
+    internal bool RaycastAmong(List<IDynamicTreeProxy> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryIgnore = ignore?.body;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        // The box around the ray's whole length: most gathered shapes lie beside it.
+        var end = origin + dir * maxDistance;
+        var segMin = Vector3.Min(origin, end);
+        var segMax = Vector3.Max(origin, end);
+        IDynamicTreeProxy? best = null;
+        var bestLambda = maxDistance;
+        var bestNormal = JVector.Zero;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var proxy = near[i];
+            if (proxy is not RigidBodyShape s) continue;
+            var box = s.WorldBoundingBox;
+            if (box.Min.X > segMax.X || box.Max.X < segMin.X || box.Min.Y > segMax.Y || box.Max.Y < segMin.Y
+                || box.Min.Z > segMax.Z || box.Max.Z < segMin.Z) continue;
+            if (!Accept(proxy)) continue;
+            if (!s.RayCast(o, d, out var n, out var lambda) || lambda >= bestLambda) continue;
+            best = proxy;
+            bestLambda = lambda;
+            bestNormal = n;
+        }
+        queryIgnore = null;
+        if (best == null) return false;
+        hit = MakeHit(best, origin + dir * bestLambda, bestNormal.ToV(), bestLambda);
+        return true;
+    }
+
+    /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance = float.PositiveInfinity, int layerMask = -1, Rigidbody? ignore = null)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f) return false;
+        var dir = direction / len;
+        queryMask = layerMask;
+        queryIgnore = ignore?.body;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        var ok = physics.Jitter.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, sweepPre, null,
+            out var proxy, out _, out var pointB, out var normal, out var lambda);
+        queryIgnore = null;
+        if (!ok || lambda > maxDistance) return false;
+        // Jitter's normal points from the swept ball to the surface; report the surface's.
+        hit = MakeHit(proxy, pointB.ToV(), -normal.ToV(), lambda);
+        return true;
+    }
+
+    /// <summary>Solid colliders that overlap a ball.</summary>
+    public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask = -1)
+    {
+        var ball = new SphereShape(MathF.Max(radius, 1e-3f));
+        var box = new JBoundingBox((centre - new Vector3(radius)).ToJ(), (centre + new Vector3(radius)).ToJ());
+        queryHits.Clear();
+        physics.Jitter.DynamicTree.Query(queryHits, box);
+        var found = new List<Collider>();
+        queryMask = layerMask;
+        queryIgnore = null;
+        var c = centre.ToJ();
+        foreach (var proxy in queryHits)
+        {
+            if (!Accept(proxy) || proxy is not RigidBodyShape s || !physics.shapeOwner.TryGetValue(s, out var owner)) continue;
+            if (found.Contains(owner)) continue;
+            if (NarrowPhase.Overlap(ball, s, JQuaternion.Identity, s.RigidBody.Orientation, c, s.RigidBody.Position))
+                found.Add(owner);
+        }
+        return found.ToArray();
+    }
+
+    RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
+    {
+        Collider? c = null;
+        if (proxy is RigidBodyShape s) c = physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        if (normal.LengthSquared() > 1e-12f) normal = Vector3.Normalize(normal);
+        return new RaycastHit(point, normal, distance, c);
+    }
+}

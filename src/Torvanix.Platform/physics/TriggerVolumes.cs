@@ -1,0 +1,149 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Torvanix.Engine;
+
+/// <summary>
+/// A physics world's trigger volumes: after each step, which solid or trigger shapes overlap
+/// each trigger, and enter, stay and exit told to the behaviours of both objects (and of their
+/// bodies' objects) that listen for them.
+/// </summary>
+internal sealed class TriggerVolumes(PhysicsWorld physics)
+{
+    readonly List<Collider> triggers = new();
+    readonly List<IDynamicTreeProxy> queryHits = new();
+    List<TriggerPair> pairs = new();
+    List<TriggerPair> nextPairs = new();
+    readonly HashSet<TriggerPair> pairSet = new();
+    readonly HashSet<TriggerPair> nextPairSet = new();
+    readonly List<Behaviour> dispatchBuffer = new();
+
+    public void Add(Collider c)
+    {
+        c.triggerIndex = triggers.Count;
+        triggers.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        var i = c.triggerIndex;
+        if (i >= 0 && i < triggers.Count && triggers[i] == c)
+        {
+            var last = triggers[^1];
+            triggers[i] = last;
+            last.triggerIndex = i;
+            triggers.RemoveAt(triggers.Count - 1);
+        }
+        c.triggerIndex = -1;
+    }
+
+    readonly record struct TriggerPair(Collider Trigger, Collider Other);
+
+    public void Update()
+    {
+        nextPairs.Clear();
+        nextPairSet.Clear();
+        for (var i = 0; i < triggers.Count; i++)
+        {
+            var trig = triggers[i];
+            var (tp, tq) = ShapeFrame(trig);
+            var trigMoves = trig.boundBody != null;
+            foreach (var shape in trig.shapes)
+            {
+                shape.CalculateBoundingBox(tq, tp, out var box);
+                queryHits.Clear();
+                physics.Jitter.DynamicTree.Query(queryHits, box);
+                foreach (var proxy in queryHits)
+                {
+                    if (proxy is not RigidBodyShape other || !physics.shapeOwner.TryGetValue(other, out var oc)) continue;
+                    if (oc == trig) continue;
+                    var ob = other.RigidBody;
+                    var otherMoves = ob != null && ob.MotionType != MotionType.Static;
+                    if (!trigMoves && !otherMoves) continue;
+                    if (trig.boundBody != null && oc.boundBody == trig.boundBody) continue;
+                    var pair = new TriggerPair(trig, oc);
+                    if (nextPairSet.Contains(pair)) continue;
+                    var op = ob!.Position;
+                    var oq = ob.Orientation;
+                    if (!NarrowPhase.Overlap(shape, other, tq, oq, tp, op)) continue;
+                    nextPairSet.Add(pair);
+                    nextPairs.Add(pair);
+                }
+            }
+        }
+
+        foreach (var p in nextPairs)
+            Dispatch(p, pairSet.Contains(p) ? TriggerEvent.Stay : TriggerEvent.Enter);
+        foreach (var p in pairs)
+            if (!nextPairSet.Contains(p) && p.Trigger.IsAlive && p.Other.IsAlive)
+                Dispatch(p, TriggerEvent.Exit);
+
+        (pairs, nextPairs) = (nextPairs, pairs);
+        pairSet.Clear();
+        foreach (var p in pairs) pairSet.Add(p);
+    }
+
+    /// <summary>Where a trigger's shapes stand: its body's frame, or its own transform for scenery triggers.</summary>
+    static (JVector, JQuaternion) ShapeFrame(Collider c)
+    {
+        if (c.boundBody?.body is { } b) return (b.Position, b.Orientation);
+        var t = c.transform;
+        return (t.position.ToJ(), Quaternion.Normalize(t.rotation).ToJ());
+    }
+
+    public void DropPairs(Collider c)
+    {
+        pairs.RemoveAll(p => p.Trigger == c || p.Other == c);
+        pairSet.RemoveWhere(p => p.Trigger == c || p.Other == c);
+    }
+
+    enum TriggerEvent { Enter, Stay, Exit }
+
+    void Dispatch(TriggerPair p, TriggerEvent e)
+    {
+        Send(p.Trigger, p.Other, e);
+        Send(p.Other, p.Trigger, e);
+    }
+
+    /// <summary>Tells the behaviours of <paramref name="self"/>'s object (and of its body's object) about <paramref name="other"/>.</summary>
+    void Send(Collider self, Collider other, TriggerEvent e)
+    {
+        if (!self.IsAlive) return;
+        dispatchBuffer.Clear();
+        var wanted = e switch { TriggerEvent.Enter => Callbacks.TriggerEnter, TriggerEvent.Stay => Callbacks.TriggerStay, _ => Callbacks.TriggerExit };
+        Collect(self.gameObject, wanted);
+        var rbObject = self.boundBody?.gameObject;
+        if (rbObject != null && rbObject != self.gameObject) Collect(rbObject, wanted);
+        var rt = physics.runtime ?? Runtime.Current;
+        // A copy, as a callback may add or remove components; kept, so a stay each step allocates nothing.
+        var n = dispatchBuffer.Count;
+        if (dispatchArray.Length < n) dispatchArray = new Behaviour[Math.Max(n, dispatchArray.Length * 2)];
+        dispatchBuffer.CopyTo(dispatchArray);
+        for (var i = 0; i < n; i++)
+        {
+            var b = dispatchArray[i];
+            dispatchArray[i] = null!;
+            if (!b.IsAlive || !b.awoken || !b.gameObject.activeInHierarchy) continue;
+            switch (e)
+            {
+                case TriggerEvent.Enter: rt.Guard(b, (b, other), CallEnter); break;
+                case TriggerEvent.Stay: rt.Guard(b, (b, other), CallStay); break;
+                default: rt.Guard(b, (b, other), CallExit); break;
+            }
+        }
+    }
+
+    Behaviour[] dispatchArray = new Behaviour[8];
+    static readonly Action<(Behaviour b, Collider other)> CallEnter = static s => s.b.OnTriggerEnter(s.other);
+    static readonly Action<(Behaviour b, Collider other)> CallStay = static s => s.b.OnTriggerStay(s.other);
+    static readonly Action<(Behaviour b, Collider other)> CallExit = static s => s.b.OnTriggerExit(s.other);
+
+    void Collect(GameObject go, Callbacks wanted)
+    {
+        foreach (var comp in go.Components)
+            if (comp is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
+    }
+}

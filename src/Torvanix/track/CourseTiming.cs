@@ -1,0 +1,54 @@
+namespace Torvanix.Game.Track;
+
+/// <summary>
+/// The one rule every course's time limit and star lines come from: the author's time, the autopilot's
+/// clean drive of the course with the first car (`course check` measures it and course files store it).
+///
+/// The race clock rates a finish by the share of the limit L left over (three stars with 30 % left, two with
+/// 15 %, else one), so the star lines sit at 0.70 L and 0.85 L. With L = author × 1.15 / 0.70, rounded up to
+/// a whole second:
+///   three stars: within 15 % of the author's time (a clean run close to it; the autopilot holds back on
+///                plain road, so a driver who uses the boost beats it);
+///   two stars:   within about 40 % of it;
+///   one star:    any finish; on a timed mission the clock runs out at about 1.64 × the author's time, room
+///                for a new player's slower line and a reset or two.
+/// </summary>
+public static class CourseTiming
+{
+    /// <summary>How far over the author's time a run may be and still earn three stars.</summary>
+    public const float ThreeStarMargin = 1.15f;
+
+    /// <summary>Share of the limit that a three-star run may use (the clock's 30 % line).</summary>
+    public const float ThreeStarShare = 0.70f;
+
+    /// <summary>Share of the limit that a two-star run may use (the clock's 15 % line).</summary>
+    public const float TwoStarShare = 0.85f;
+
+    /// <summary>A course with no author's time yet is timed from its racing line at this share of the planned pace.</summary>
+    const float EstimatePace = 0.9f;
+
+    /// <summary>The time limit of a course with this author's time, in whole seconds.</summary>
+    public static float TimeLimit(float authorTime) =>
+        authorTime > 0 && float.IsFinite(authorTime) ? MathF.Ceiling(authorTime * ThreeStarMargin / ThreeStarShare) : 0f;
+
+    /// <summary>The slowest finish that still earns three stars.</summary>
+    public static float ThreeStarTime(float limit) => limit * ThreeStarShare;
+
+    /// <summary>The slowest finish that still earns two stars.</summary>
+    public static float TwoStarTime(float limit) => limit * TwoStarShare;
+
+    /// <summary>A stand-in author's time for a course nobody has driven yet: its racing line at the planned
+    /// speeds, a little slower for the starts and the bends. `course check` measures the real one.</summary>
+    public static float Estimate(CoursePath path)
+    {
+        var t = 0f;
+        for (var i = path.StartIndex + 1; i < path.Samples.Count; i++)
+        {
+            var a = path.Samples[i - 1];
+            var b = path.Samples[i];
+            var speed = MathF.Max(5f, (a.Speed + b.Speed) / 2 * EstimatePace);
+            t += MathF.Max(0f, b.Distance - a.Distance) / speed;
+        }
+        return MathF.Round(t + 3f, 1);
+    }
+}
