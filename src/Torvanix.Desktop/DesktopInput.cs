@@ -8,7 +8,7 @@ namespace Torvanix.Desktop;
 /// Reads keyboard, mouse and gamepad from raylib into the runtime's input state, once per frame
 /// before <see cref="Runtime.Frame"/>. A key pressed and released between two frames still counts
 /// as a press. The phone's tilt is stood in for by the gamepad's left stick and, in the tilt
-/// steering scheme only, the left and right arrows (eased, as a tilting hand would be).
+/// steering scheme only, the steering keys (eased over the steering ramp, as a tilting hand would be).
 /// </summary>
 internal static class DesktopInput
 {
@@ -33,6 +33,27 @@ internal static class DesktopInput
     static float keyTilt;
     static Vector2? lastRealMouse;
     static int polls;
+
+    public const string MappingsFileName = "gamepad-mappings.txt";
+
+    /// <summary>Pads that raylib's own mapping database does not know: SDL mapping lines, one a line, in
+    /// gamepad-mappings.txt in the data folder (lines starting with # are comments).</summary>
+    public static void LoadGamepadMappings(Runtime runtime)
+    {
+        var path = Path.Combine(runtime.Storage.DataFolder, MappingsFileName);
+        if (!File.Exists(path)) return;
+        try
+        {
+            var lines = File.ReadAllLines(path).Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#')).ToList();
+            if (lines.Count == 0) return;
+            var added = Raylib.SetGamepadMappings(string.Join('\n', lines));
+            runtime.Log.Write($"Gamepad mappings: {lines.Count} line(s) read from {path} (raylib answered {added})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            runtime.Log.Write($"Gamepad mappings in {path} could not be read: {e.Message}");
+        }
+    }
 
     /// <summary>Called once per frame, before <see cref="Runtime.Frame"/>.</summary>
     public static void Poll(InputState state, int screenWidth, int screenHeight)
@@ -92,8 +113,10 @@ internal static class DesktopInput
             Set(state, key, Raylib.IsGamepadButtonDown(pad, gb), Raylib.IsGamepadButtonPressed(pad, gb));
 
         // Raylib's Y axes point down; ours point up.
-        state.LeftStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
-            -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY)));
+        // The dead zone is the player's choice (ControlBindings): driving applies it; the right stick (the
+        // orbit camera) keeps a fixed one.
+        state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX),
+            -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
         state.RightStick = DeadZone(new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX),
             -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY)));
         // Triggers report -1 at rest and 1 pulled.
@@ -105,7 +128,7 @@ internal static class DesktopInput
 
     static float Trigger(float axis) => Math.Clamp((axis + 1f) * 0.5f, 0f, 1f);
 
-    /// <summary>Radial dead zone, rescaled so just past it reads as a small value, not a jump.</summary>
+    /// <summary>The right stick's fixed radial dead zone, rescaled so just past it reads as a small value, not a jump.</summary>
     internal static Vector2 DeadZone(Vector2 v)
     {
         var len = v.Length();
@@ -118,12 +141,12 @@ internal static class DesktopInput
     {
         // The arrows tilt only in the tilt scheme; in the others they press the on-screen left and right
         // buttons or turn the wheel, and steering twice would double the turn.
+        var controls = ControlBindings.Current;
         var target = !VehicleSettings.Instance.useAccelerometerForSteering ? 0f
-            : (state.GetKey(KeyCode.RightArrow) ? 1f : 0f) - (state.GetKey(KeyCode.LeftArrow) ? 1f : 0f);
+            : (controls.Held(state, ControlRole.SteerRight) ? 1f : 0f) - (controls.Held(state, ControlRole.SteerLeft) ? 1f : 0f);
         var dt = MathF.Min(Raylib.GetFrameTime(), 0.1f);
-        var rate = target == 0 ? 8f : 5f;
-        keyTilt += Math.Clamp(target - keyTilt, -rate * dt, rate * dt);
-        state.Acceleration = TiltFrom(state.LeftStick.X, keyTilt);
+        keyTilt = controls.RampSteer(keyTilt, target, dt);
+        state.Acceleration = TiltFrom(controls.SteerStick(state), keyTilt);
     }
 
     /// <summary>A phone held level reads (0, -1, 0) g; tilting it right moves x towards +1.</summary>

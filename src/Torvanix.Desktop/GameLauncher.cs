@@ -148,6 +148,7 @@ public static class GameLauncher
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        DesktopInput.LoadGamepadMappings(runtime);
         if (options.Fullscreen) ToggleFullscreen(runtime);
         services.HasWindow = true;
 

@@ -11,10 +11,13 @@ namespace Torvanix.Desktop.Render;
 internal sealed class Screenshots
 {
     readonly List<Task> writing = new();
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> announcements = new();
 
     /// <summary>Call after the frame is drawn, before EndDrawing. <paramref name="drawFrame"/> draws a whole frame at a given size.</summary>
     public void Service(E.Runtime runtime, int width, int height, Action<int, int> drawFrame)
     {
+        // Written on a worker; said on the main thread, where notices live.
+        while (announcements.TryDequeue(out var text)) runtime.Services.ShowNotice(text);
         while (E.ScreenCapture.TakeRequest(runtime) is { } request)
         {
             Image image;
@@ -32,6 +35,7 @@ internal sealed class Screenshots
                 if (target.Id == 0)
                 {
                     runtime.Log.Write($"Screenshot {request.Path} failed: a {w}x{h} picture is too large for this graphics device");
+                    if (request.Announce) runtime.Services.ShowNotice("The screenshot could not be taken: the picture is too large for this graphics device.");
                     continue;
                 }
                 Raylib.BeginTextureMode(target);
@@ -44,11 +48,11 @@ internal sealed class Screenshots
                 Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
                 Raylib.UnloadRenderTexture(target);
             }
-            Write(runtime.Log, image, request.Path);
+            Write(runtime.Log, image, request.Path, request.Announce);
         }
     }
 
-    void Write(E.Log log, Image image, string path)
+    void Write(E.Log log, Image image, string path, bool announce)
     {
         lock (writing) writing.RemoveAll(t => t.IsCompleted);
         var task = Task.Run(() =>
@@ -59,10 +63,12 @@ internal sealed class Screenshots
                 if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
                 var ok = Raylib.ExportImage(image, path);
                 log.Write(ok ? $"Screenshot written to {path} ({image.Width}x{image.Height})" : $"Screenshot {path} could not be written");
+                if (announce) announcements.Enqueue(ok ? $"Screenshot saved: {path}" : $"The screenshot could not be saved to {path}.");
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Write($"Screenshot {path} could not be written: {e.Message}");
+                if (announce) announcements.Enqueue($"The screenshot could not be saved: {e.Message}");
             }
             finally
             {

@@ -165,26 +165,3 @@ public sealed class Script
     static bool Fraction(string s, out float v) =>
         float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && v is >= 0f and <= 1f;
 }
-
-/// <summary>Key names as people write them in scripts.</summary>
-public static class KeyNames
-{
-    static readonly Dictionary<string, KeyCode> Aliases = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Up"] = KeyCode.UpArrow, ["Down"] = KeyCode.DownArrow, ["Left"] = KeyCode.LeftArrow, ["Right"] = KeyCode.RightArrow,
-        ["Enter"] = KeyCode.Return, ["Esc"] = KeyCode.Escape, ["Shift"] = KeyCode.LeftShift, ["Ctrl"] = KeyCode.LeftControl,
-        ["Control"] = KeyCode.LeftControl, ["Alt"] = KeyCode.LeftAlt,
-    };
-
-    public static bool TryParse(string name, out KeyCode key)
-    {
-        if (Aliases.TryGetValue(name, out key)) return true;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
-        {
-            key = KeyCode.Alpha0 + (name[0] - '0');
-            return true;
-        }
-        // Enum names only; a number like "7" must not be taken as the enum's underlying value.
-        return !char.IsAsciiDigit(name[0]) && Enum.TryParse(name, true, out key) && Enum.IsDefined(key) && key != KeyCode.None;
-    }
-}

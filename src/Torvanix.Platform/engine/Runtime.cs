@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
         Destroyer = new Destroyer(this);
         Scenes = new SceneDirector(this);
         current = this;
+        ScreenCapture.ListenForScreenshotKey(this);
     }
 
     /// <summary>Makes this runtime the one the static facades see.</summary>

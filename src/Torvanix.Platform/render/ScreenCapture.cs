@@ -2,8 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Torvanix.Engine;
 
-/// <summary>A picture of the game to write as PNG: the window's size times <see cref="SuperSize"/>.</summary>
-public sealed record ScreenshotRequest(string Path, int SuperSize);
+/// <summary>A picture of the game to write as PNG: the window's size times <see cref="SuperSize"/>.
+/// <paramref name="Announce"/>: say on screen where it went once it is written.</summary>
+public sealed record ScreenshotRequest(string Path, int SuperSize, bool Announce = false);
 
 /// <summary>
 /// Screenshots as the game asks for them. The request waits for the next drawn frame; the
@@ -26,6 +27,33 @@ public static class ScreenCapture
         }
         var request = new ScreenshotRequest(System.IO.Path.GetFullPath(filename), Math.Clamp(superSize, 1, MaxSuperSize));
         Queue(Runtime.Current).Enqueue(request);
+    }
+
+    /// <summary>The screenshot key works on every screen of every scene, so it is heard by the runtime itself,
+    /// not by a scene object (except while the controls screen waits for a key to give a role).</summary>
+    internal static void ListenForScreenshotKey(Runtime runtime) => runtime.BeforeUpdate += () =>
+    {
+        var controls = ControlBindings.For(runtime);
+        if (!controls.Listening && controls.Pressed(runtime.Input, ControlRole.Screenshot))
+            CaptureToDataFolder(runtime, WallClock.Now);
+    };
+
+    /// <summary>The screenshot key's picture: 4 times the window, as
+    /// <c>screenshots/yyyy-MM-dd_HH-mm-ss.png</c> inside the data folder (a second shot in the same second
+    /// gets "-2", "-3" …); returns the path it will have.</summary>
+    public static string CaptureToDataFolder(Runtime runtime, DateTime localTime, int superSize = 4)
+    {
+        var path = DataFolderPath(runtime.Storage.DataFolder, localTime);
+        for (var n = 2; File.Exists(path) || Queue(runtime).Any(r => r.Path == path); n++)
+            path = DataFolderPath(runtime.Storage.DataFolder, localTime, n);
+        Queue(runtime).Enqueue(new ScreenshotRequest(path, Math.Clamp(superSize, 1, MaxSuperSize), Announce: true));
+        return path;
+    }
+
+    public static string DataFolderPath(string dataFolder, DateTime localTime, int counter = 1)
+    {
+        var stamp = localTime.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture);
+        return Path.Combine(dataFolder, "screenshots", counter > 1 ? $"{stamp}-{counter}.png" : stamp + ".png");
     }
 
     /// <summary>The next request of this runtime, or null; the host calls this once per drawn frame.</summary>

@@ -205,7 +205,9 @@ public sealed class EventSystem
     void KeyPass(InputState input)
     {
         var dir = ReadDirection(input);
-        if (dir != NavigationDirection.None) Navigate(dir);
+        // A direction held where nothing can take the focus (a race: the arrows drive) must not carry on
+        // into a screen that opens while it is held; only a fresh press moves the new screen's focus.
+        if (dir != NavigationDirection.None && !Navigate(dir)) heldDirection = NavigationDirection.None;
 
         if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.JoystickButtonSouth))
         {
@@ -274,13 +276,14 @@ public sealed class EventSystem
         return ReferenceEquals(HandlerAt(s.ScreenCentre), s);
     }
 
-    /// <summary>Moves the focus (or lets the focused widget use the arrow, as a slider does).</summary>
-    public void Navigate(NavigationDirection dir)
+    /// <summary>Moves the focus (or lets the focused widget use the arrow, as a slider does); false when
+    /// nothing on screen can take the focus.</summary>
+    public bool Navigate(NavigationDirection dir)
     {
         if (currentSelected != null && Reachable(currentSelected) && currentSelected.OnMove(dir))
         {
             focusVisible = true;
-            return;
+            return true;
         }
 
         candidates.Clear();
@@ -292,7 +295,7 @@ public sealed class EventSystem
             candidates.Add(i);
             topCanvas = Math.Max(topCanvas, ordered.IndexOf(nodes[i].canvas));
         }
-        if (candidates.Count == 0) return;
+        if (candidates.Count == 0) return false;
         // Only the topmost canvas that has reachable widgets, so a pop-up canvas keeps the focus.
         candidates.RemoveAll(i => ordered.IndexOf(nodes[i].canvas) != topCanvas);
 
@@ -331,6 +334,7 @@ public sealed class EventSystem
         }
         if (best != null) SetSelected(best);
         else focusVisible = true;
+        return true;
     }
 
     /// <summary>How well <paramref name="b"/> continues from <paramref name="a"/> in a direction (lower is

@@ -1,25 +1,26 @@
-using System.Numerics;
-
 namespace Torvanix.Engine;
 
 /// <summary>
-/// Drives every car that accepts player input from the keyboard and a gamepad: arrows or WASD
-/// (or the left stick and triggers), Space handbrake, Shift boost. For test tracks and tools;
-/// in a race the touch pad writes the same inputs.
+/// Drives every car that accepts player input straight from the controls of <see cref="ControlBindings"/>
+/// (the same table the race's pad reads): throttle and brake by key or by trigger, steering keys eased
+/// over the chosen ramp time, the stick proportional. For test tracks and tools; a race drives
+/// through its touch pad, whose buttons read the same table.
 /// </summary>
 public sealed class VehicleKeyboardInput : Behaviour
 {
+    float keySteer;
+
     protected internal override void Update()
     {
         var state = Runtime.Current.Input;
-        var throttle = Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W) ? 1f : state.RightTrigger;
-        var brake = Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S) ? 1f : state.LeftTrigger;
-        var steer = 0f;
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A)) steer -= 1f;
-        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D)) steer += 1f;
-        if (steer == 0f && MathF.Abs(state.LeftStick.X) > 0.12f) steer = state.LeftStick.X;
-        var handbrake = Input.GetKey(KeyCode.Space) || Input.GetKey(KeyCode.JoystickButtonSouth) ? 1f : 0f;
-        var boost = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift) || Input.GetKey(KeyCode.JoystickButtonWest) ? 2.5f : 1f;
+        var b = ControlBindings.Current;
+        var throttle = b.Amount(state, ControlRole.Throttle);
+        var brake = b.Amount(state, ControlRole.Brake);
+        var target = (b.Held(state, ControlRole.SteerRight) ? 1f : 0f) - (b.Held(state, ControlRole.SteerLeft) ? 1f : 0f);
+        keySteer = b.RampSteer(keySteer, target, Time.unscaledDeltaTime);
+        var steer = Math.Clamp(keySteer + b.SteerStick(state), -1f, 1f);
+        var handbrake = b.Held(state, ControlRole.Handbrake) ? 1f : 0f;
+        var boost = b.Held(state, ControlRole.Boost) ? 2.5f : 1f;
         var cars = VehicleController.Enabled;
         for (var i = 0; i < cars.Count; i++)
         {

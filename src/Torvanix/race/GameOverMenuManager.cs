@@ -152,14 +152,7 @@ public sealed class GameOverMenuManager : Behaviour
         GameOverMenu?.SetActive(true);
     }
 
-    public void Retry()
-    {
-        MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
-        HudMenuManager.instance?.loading?.SetActive(true);
-        var env = PlayerDataController.Instance?.playerData.CurrentEnvironment ?? 1;
-        var scene = env switch { 1 => MConstants.Env_1, 2 => MConstants.Env_2, 3 => MConstants.Env_3, _ => null };
-        if (scene != null) SceneManager.LoadScene(scene);
-    }
+    public void Retry() => RaceRestart.Restart("results");
 
     public void Continue()
     {

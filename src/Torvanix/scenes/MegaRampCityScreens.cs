@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
+using Torvanix.Game.Menus;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 
@@ -43,9 +44,12 @@ public static partial class MegaRampCity
         reset.onClick.AddCall(race.Director, nameof(RaceVehicleDirector.ResetCar));
         var camera = Ui.Button(hud, "CameraButton", "CAMERA", color: UiTheme.Secondary).At(Anchor.TopRight, new Vector2(-102, -198), new Vector2(172, 60));
         camera.onClick.AddCall(race.Pad, nameof(TouchDriveControls.ChangeCamera));
-        Ui.Label(hud, "KeysHint", "Arrows drive  ·  Space handbrake  ·  T reset  ·  C camera  ·  Esc pause", 18, UiTheme.TextDim)
+        Ui.Label(hud, "KeysHint", KeysHint(ControlBindings.Current), 18, UiTheme.TextDim)
             .At(Anchor.Bottom, new Vector2(0, 18), new Vector2(900, 28));
         race.Hud.buttonsToHide = [camera.gameObject];
+        // The race's own buttons are for the pointer and their keys: the arrows drive, so they must
+        // never move a focus onto them (nor Enter or the pad's A press them).
+        pause.navigable = reset.navigable = camera.navigable = false;
         race.Keys.ResetButton = reset;
         race.Keys.CameraButton = camera;
         race.Keys.PauseButton = pause;
@@ -95,6 +99,18 @@ public static partial class MegaRampCity
         Ui.Label(loading.transform, "LoadingText", "LOADING...", UiTheme.TitleSize, bold: true);
         loading.gameObject.SetActive(false);
         race.Hud.loading = loading.gameObject;
+    }
+
+    /// <summary>The race's key line, from the player's own bindings.</summary>
+    internal static string KeysHint(ControlBindings b)
+    {
+        static string K(ControlBindings b, ControlRole r) => KeyNames.Display(b.Key(r));
+        var drive = b.Key(ControlRole.Throttle) == KeyCode.UpArrow && b.Key(ControlRole.Brake) == KeyCode.DownArrow
+                    && b.Key(ControlRole.SteerLeft) == KeyCode.LeftArrow && b.Key(ControlRole.SteerRight) == KeyCode.RightArrow
+            ? "Arrows drive"
+            : $"{K(b, ControlRole.Throttle)} {K(b, ControlRole.Brake)} {K(b, ControlRole.SteerLeft)} {K(b, ControlRole.SteerRight)} drive";
+        return $"{drive}  ·  {K(b, ControlRole.Handbrake)} handbrake  ·  {K(b, ControlRole.Reset)} reset  ·  "
+               + $"{K(b, ControlRole.Restart)} restart  ·  {K(b, ControlRole.Camera)} camera  ·  {K(b, ControlRole.Pause)} pause";
     }
 
     static void BuildResults(Transform root, RaceParts race)
@@ -177,6 +193,12 @@ public static partial class MegaRampCity
 
         menu.winsound = SoundObject(screen.transform, "WinSound", Sounds.WinJingle);
         menu.failsound = SoundObject(screen.transform, "FailSound", Sounds.LossJingle);
+
+        var focus = panel.gameObject.AddComponent<ScreenFocus>();
+        focus.first = next;
+        focus.alternates = [retry];
+        skipUi.gameObject.AddComponent<ScreenFocus>().first = no;
+        ad.gameObject.AddComponent<ScreenFocus>().first = adOk;
 
         screen.SetActive(false);
         race.Hud.gameOverMenu = screen;

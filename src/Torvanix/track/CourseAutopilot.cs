@@ -33,13 +33,15 @@ public sealed class CourseAutopilot : Behaviour
     void Apply()
     {
         var input = Runtime.Current.Input;
-        // The driver's own arrow keys take the wheel back for as long as they are held.
-        var own = input.GetKey(KeyCode.UpArrow) || input.GetKey(KeyCode.DownArrow) || input.GetKey(KeyCode.LeftArrow)
-                  || input.GetKey(KeyCode.RightArrow);
+        // The driver's own driving keys take the wheel back for as long as they are held.
+        var controls = ControlBindings.Current;
+        var own = controls.KeyHeld(input, ControlRole.Throttle) || controls.KeyHeld(input, ControlRole.Brake)
+                  || controls.KeyHeld(input, ControlRole.SteerLeft) || controls.KeyHeld(input, ControlRole.SteerRight);
         input.RightTrigger = own ? 0f : gas;
         input.LeftTrigger = own ? 0f : brake;
         // the pad scales a steering button by 0.75; push the stick further to ask for full lock
-        input.LeftStick = own ? Vector2.Zero : new Vector2(Math.Clamp(steer / 0.75f, -1f, 1f), 0f);
+        // (through the player's dead zone and sensitivity, so the autopilot drives the same with any setting)
+        input.LeftStick = own ? Vector2.Zero : new Vector2(controls.StickFor(Math.Clamp(steer / 0.75f, -1f, 1f)), 0f);
     }
 
     protected override void Update()

@@ -6,9 +6,9 @@ using Torvanix.Game.State;
 namespace Torvanix.Game.Track;
 
 /// <summary>
-/// Keyboard and gamepad on the race screen's buttons: T (or the gamepad's Y) resets, C (or Back) changes
-/// the camera, Escape (or Start) pauses and resumes. Driving keys live on the pad's own buttons (arrows,
-/// Space, Shift, sticks and triggers). Q, W, A, P, R and S are left to their own uses.
+/// Keyboard and gamepad on the race screen's buttons, by the roles of <see cref="ControlBindings"/>: reset,
+/// camera, pause (which also resumes). Back (Escape, the pad's B) pauses too, as a phone's back button does.
+/// Driving keys live on the pad's own buttons, which read the same table.
 /// </summary>
 public sealed class RaceKeys : Behaviour
 {
@@ -22,9 +22,16 @@ public sealed class RaceKeys : Behaviour
     {
         // The revive screen asks a question the race cannot go on without: no pause (nor reset) over it.
         if (ReviveOffer.instance?.reviveMenu?.activeSelf == true) return;
-        if (Input.GetKeyDown(KeyCode.T) || Input.GetKeyDown(KeyCode.JoystickButtonNorth)) Click(ResetButton);
-        if (Input.GetKeyDown(KeyCode.C) || Input.GetKeyDown(KeyCode.JoystickSelect)) Click(CameraButton);
-        if (Input.GetKeyDown(KeyCode.Escape) || Input.GetKeyDown(KeyCode.JoystickStart))
+        var input = Runtime.Current.Input;
+        var b = ControlBindings.Current;
+        if (b.Pressed(input, ControlRole.Reset)) Click(ResetButton);
+        if (b.Pressed(input, ControlRole.Camera)) Click(CameraButton);
+        if (b.Pressed(input, ControlRole.Restart))
+        {
+            RaceRestart.Restart("key");
+            return;
+        }
+        if (b.Pressed(input, ControlRole.Pause) || Input.BackKeyDown)
         {
             if (PauseMenu != null && PauseMenu.activeSelf) Pause?.gameObject.SendMessage("Resume");
             else if (!MConstants.isGameOver) Click(PauseButton);

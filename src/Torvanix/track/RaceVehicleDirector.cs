@@ -80,6 +80,7 @@ public sealed class RaceVehicleDirector : Behaviour
             camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
+        RaceRestart.CarOnStartLine();
     }
 
     /// <summary>The garage's ratings of this car (upgrades included) decide how it drives, so an upgrade

@@ -7,7 +7,8 @@ namespace Torvanix.Engine;
 /// The on-screen steering wheel of the vehicle package. Drag round its centre to turn it;
 /// <see cref="steeringInput"/> reports −1 (full left) to 1 (full right) as the wheel turns up to
 /// <see cref="maximumSteeringAngle"/> degrees either way, and on release it springs back to the
-/// middle. While it is shown, the left and right arrows, the pad and the left stick turn it too.
+/// middle. While it is shown, the steering keys and pad buttons turn it (over the chosen ramp time)
+/// and the left stick sets it.
 /// The picture turns with it.
 /// </summary>
 public sealed class SteeringWheel : Behaviour, IPointerHandler
@@ -20,9 +21,6 @@ public sealed class SteeringWheel : Behaviour, IPointerHandler
 
     /// <summary>Degrees per second the wheel returns to the middle once let go.</summary>
     public float resetSpeed = 540f;
-
-    /// <summary>Degrees per second the keys turn it.</summary>
-    public float keyTurnSpeed = 520f;
 
     public bool useKeys = true;
 
@@ -76,21 +74,24 @@ public sealed class SteeringWheel : Behaviour, IPointerHandler
     {
         if (dragging) return;
         var dt = Time.unscaledDeltaTime;
-        var keys = useKeys ? KeySteer() : 0f;
-        if (MathF.Abs(keys) > 0.01f)
-            angle = MoveTowards(angle, keys * maximumSteeringAngle, keyTurnSpeed * dt);
-        else
-            angle = MoveTowards(angle, 0f, resetSpeed * dt);
-        ShowAngle();
-    }
-
-    static float KeySteer()
-    {
+        var b = ControlBindings.Current;
         var input = Runtime.Current.Input;
-        var k = 0f;
-        if (input.GetKey(KeyCode.RightArrow) || input.GetKey(KeyCode.JoystickDpadRight)) k += 1f;
-        if (input.GetKey(KeyCode.LeftArrow) || input.GetKey(KeyCode.JoystickDpadLeft)) k -= 1f;
-        return Math.Clamp(k + input.LeftStick.X, -1f, 1f);
+        var keys = 0f;
+        if (useKeys)
+        {
+            if (b.Held(input, ControlRole.SteerRight)) keys += 1f;
+            if (b.Held(input, ControlRole.SteerLeft)) keys -= 1f;
+        }
+        var stick = useKeys ? b.SteerStick(input) : 0f;
+        if (keys != 0f)
+        {
+            // Keys turn it over the chosen ramp time, as a hand would.
+            var speed = b.SteerRampSeconds <= 0f ? float.MaxValue : maximumSteeringAngle / b.SteerRampSeconds;
+            angle = MoveTowards(angle, keys * maximumSteeringAngle, speed * dt);
+        }
+        else if (stick != 0f) angle = stick * maximumSteeringAngle;
+        else angle = MoveTowards(angle, 0f, resetSpeed * dt);
+        ShowAngle();
     }
 
     static float MoveTowards(float from, float to, float step) =>

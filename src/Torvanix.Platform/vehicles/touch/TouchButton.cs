@@ -12,11 +12,9 @@ public enum AnalogControl { None, LeftStickUp, LeftStickDown, LeftStickLeft, Lef
 /// <summary>
 /// An on-screen driving button of the vehicle package. <see cref="input"/> reports 0 (released) to 1
 /// (held): the pointer holds it from press to release (sliding off does not let go, as a thumb on
-/// glass would); its keys and gamepad buttons hold it fully, a stick or trigger by how far it is
-/// pushed. The value eases in and out over a tenth of a second or so, so keys steer smoothly.
-/// Default controls by role: gas Up and the right trigger or stick up; brake Down and the left
-/// trigger or stick down; left and right the arrows, the pad and the stick; handbrake Space and
-/// the gamepad's X; boost Shift and the gamepad's A or right bumper.
+/// glass would); its keys and gamepad buttons hold it fully, a trigger or the stick by how far it is
+/// pushed. The value eases in and out, so keys steer smoothly. A driving role's controls come from
+/// <see cref="ControlBindings"/>, the one table the controls screen changes.
 /// While hidden it reports 0, except that handbrake and boost (and any button with
 /// <see cref="keysWorkWhileHidden"/>) still follow their keys, because the race hides those
 /// buttons on screen but a keyboard player still wants them.
@@ -28,6 +26,8 @@ public sealed class TouchButton : Selectable
 
     /// <summary>Extra keys or gamepad buttons that hold this button (the role's come on top).</summary>
     public KeyCode[] keys = [];
+
+    /// <summary>The stick or trigger of a button without a driving role.</summary>
     public AnalogControl analog = AnalogControl.None;
 
     /// <summary>How fast the value rises and falls, per second.</summary>
@@ -50,73 +50,80 @@ public sealed class TouchButton : Selectable
         {
             buttonRole = value;
             keysWorkWhileHidden = value is TouchButtonRole.Handbrake or TouchButtonRole.Boost;
-            analog = value switch
-            {
-                TouchButtonRole.Gas => AnalogControl.RightTrigger,
-                TouchButtonRole.Brake => AnalogControl.LeftTrigger,
-                TouchButtonRole.Left => AnalogControl.LeftStickLeft,
-                TouchButtonRole.Right => AnalogControl.LeftStickRight,
-                _ => analog,
-            };
         }
     }
 
     /// <summary>0 released … 1 held.</summary>
-    public float input => isActiveAndEnabled ? value : keysWorkWhileHidden && Runtime.HasCurrent ? ControlValue(false) : 0f;
+    public float input => isActiveAndEnabled ? MathF.Max(value, AnalogValue())
+        : keysWorkWhileHidden && Runtime.HasCurrent ? MathF.Max(Held(false) ? 1f : 0f, AnalogValue()) : 0f;
 
     /// <summary>Held by the pointer or a control right now.</summary>
-    public bool pressing => isActiveAndEnabled && (pointerDown || ControlValue(false) > 0f);
+    public bool pressing => isActiveAndEnabled && (pointerDown || Held(false) || AnalogValue() > 0f);
 
-    static readonly KeyCode[] GasKeys = [KeyCode.UpArrow];
-    static readonly KeyCode[] BrakeKeys = [KeyCode.DownArrow];
-    static readonly KeyCode[] LeftKeys = [KeyCode.LeftArrow, KeyCode.JoystickDpadLeft];
-    static readonly KeyCode[] RightKeys = [KeyCode.RightArrow, KeyCode.JoystickDpadRight];
-    static readonly KeyCode[] HandbrakeKeys = [KeyCode.Space, KeyCode.JoystickButtonWest];
-    static readonly KeyCode[] BoostKeys = [KeyCode.LeftShift, KeyCode.RightShift, KeyCode.JoystickButtonSouth, KeyCode.JoystickRightBumper];
-
-    static KeyCode[] RoleKeys(TouchButtonRole r) => r switch
+    /// <summary>The driving role whose key and pad button (from <see cref="ControlBindings"/>) press this button.</summary>
+    public ControlRole? drivingRole => buttonRole switch
     {
-        TouchButtonRole.Gas => GasKeys,
-        TouchButtonRole.Brake => BrakeKeys,
-        TouchButtonRole.Left => LeftKeys,
-        TouchButtonRole.Right => RightKeys,
-        TouchButtonRole.Handbrake => HandbrakeKeys,
-        TouchButtonRole.Boost => BoostKeys,
-        _ => [],
+        TouchButtonRole.Gas => ControlRole.Throttle,
+        TouchButtonRole.Brake => ControlRole.Brake,
+        TouchButtonRole.Left => ControlRole.SteerLeft,
+        TouchButtonRole.Right => ControlRole.SteerRight,
+        TouchButtonRole.Handbrake => ControlRole.Handbrake,
+        TouchButtonRole.Boost => ControlRole.Boost,
+        _ => null,
     };
 
-    /// <summary>The strongest of the keys, the analogue control and (when asked) the pointer.</summary>
-    float ControlValue(bool withPointer)
+    /// <summary>The pointer, the role's key, its pad button (a trigger counts in <see cref="AnalogValue"/>) or an extra key.</summary>
+    bool Held(bool withPointer)
     {
-        var input = Runtime.Current.Input;
-        var v = withPointer && pointerDown ? 1f : 0f;
-        foreach (var k in RoleKeys(buttonRole))
-            if (input.GetKey(k)) return 1f;
+        if (withPointer && pointerDown) return true;
+        var state = Runtime.Current.Input;
         foreach (var k in keys)
-            if (input.GetKey(k)) return 1f;
-        // The stick drives too: up is gas, down is brake (past a little dead zone, to keep steering clean).
-        var stick = input.LeftStick;
-        var a = analog switch
+            if (state.GetKey(k)) return true;
+        if (drivingRole is not { } r) return false;
+        var b = ControlBindings.Current;
+        if (b.KeyHeld(state, r)) return true;
+        var pad = b.Pad(r);
+        return pad is not (KeyCode.None or KeyCode.JoystickLeftTrigger or KeyCode.JoystickRightTrigger) && state.GetKey(pad);
+    }
+
+    /// <summary>How far a trigger or the stick presses it, 0..1, with the chosen dead zone and sensitivity.</summary>
+    float AnalogValue()
+    {
+        var state = Runtime.Current.Input;
+        if (drivingRole is { } r)
+        {
+            var b = ControlBindings.Current;
+            var pad = b.Pad(r);
+            var a = pad is KeyCode.JoystickLeftTrigger or KeyCode.JoystickRightTrigger ? ControlBindings.PadAmount(state, pad) : 0f;
+            if (r == ControlRole.SteerLeft) a = MathF.Max(a, -b.SteerStick(state));
+            if (r == ControlRole.SteerRight) a = MathF.Max(a, b.SteerStick(state));
+            return Math.Clamp(a, 0f, 1f);
+        }
+        var stick = state.LeftStick;
+        var v = analog switch
         {
             AnalogControl.LeftStickUp => stick.Y,
             AnalogControl.LeftStickDown => -stick.Y,
             AnalogControl.LeftStickLeft => -stick.X,
             AnalogControl.LeftStickRight => stick.X,
-            AnalogControl.LeftTrigger => input.LeftTrigger,
-            AnalogControl.RightTrigger => input.RightTrigger,
+            AnalogControl.LeftTrigger => state.LeftTrigger,
+            AnalogControl.RightTrigger => state.RightTrigger,
             _ => 0f,
         };
-        if (buttonRole == TouchButtonRole.Gas) a = MathF.Max(a, StickAlong(stick.Y));
-        if (buttonRole == TouchButtonRole.Brake) a = MathF.Max(a, StickAlong(-stick.Y));
-        return Math.Clamp(MathF.Max(v, a), 0f, 1f);
+        return Math.Clamp(v, 0f, 1f);
     }
 
-    static float StickAlong(float v) => v < 0.3f ? 0f : (v - 0.3f) / 0.7f;
-
+    /// <summary>Keys and the pointer ease in and out (steering over the chosen ramp time); triggers and the
+    /// stick are read as they stand, since the hand already moves them gradually.</summary>
     protected internal override void Update()
     {
-        var target = IsInteractable() ? ControlValue(true) : 0f;
+        var target = IsInteractable() && Held(true) ? 1f : 0f;
         var dt = Time.unscaledDeltaTime;
+        if (buttonRole is TouchButtonRole.Left or TouchButtonRole.Right)
+        {
+            value = ControlBindings.Current.RampSteer(value, target, dt);
+            return;
+        }
         value = target > value ? MathF.Min(target, value + sensitivity * dt) : MathF.Max(target, value - gravity * dt);
     }
 

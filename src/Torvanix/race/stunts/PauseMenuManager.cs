@@ -26,16 +26,8 @@ public sealed class PauseMenuManager : Behaviour
 
     public void Retry()
     {
-        HudMenuManager.instance!.loading!.SetActive(true);
         RaceFreeze.Release();
-        var scene = PlayerDataController.Instance.playerData.CurrentEnvironment switch
-        {
-            1 => MConstants.Env_1,
-            2 => MConstants.Env_2,
-            3 => MConstants.Env_3,
-            _ => null,
-        };
-        if (scene != null) SceneManager.LoadScene(scene);
+        RaceRestart.Restart("pause");
     }
 
     public void showAd() { }

@@ -24,6 +24,7 @@ public static class StuntScreens
         var menus = Ui.Button(panel.transform, "PauseMenuButton", "MENU", color: UiTheme.Secondary).At(Anchor.Center, new Vector2(0, -130), new Vector2(300, 68));
         menus.onClick.AddCall(menu, nameof(PauseMenuManager.Continue));
         Ui.Label(panel.transform, "PauseHint", "Esc resumes", 20, UiTheme.TextDim).At(Anchor.Bottom, new Vector2(0, 26), new Vector2(480, 30));
+        screen.AddComponent<Menus.ScreenFocus>().first = resume;
         screen.SetActive(false);
         return menu;
     }
@@ -44,6 +45,7 @@ public static class StuntScreens
         yes.onClick.AddCall(hud, nameof(HudMenuManager.Revive));
         var no = Ui.Button(panel.transform, "ReviveNoButton", "GIVE UP", color: UiTheme.Secondary).At(Anchor.Bottom, new Vector2(140, 60), new Vector2(240, 68));
         no.onClick.AddCall(menu, nameof(ReviveMenuManager.NoRevive));
+        screen.AddComponent<Menus.ScreenFocus>().first = yes;
         screen.SetActive(false);
 
         var offer = new GameObject("ReviveOffer").AddComponent<ReviveOffer>();

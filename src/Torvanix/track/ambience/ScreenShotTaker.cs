@@ -2,8 +2,10 @@ using Torvanix.Engine;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>A keyboard aid for taking pictures of the game: S saves a screenshot at four times the
-/// window's size; with the designer keys on, P nearly stops time and R restores it.</summary>
+/// <summary>A keyboard aid for taking pictures of the game: with the designer keys on, P nearly stops
+/// time and R restores it. The screenshot itself (S by default, four times the window's size) is the
+/// program's screenshot key, which works on every screen and saves under the data folder's
+/// "screenshots" folder.</summary>
 public sealed class ScreenShotTaker : Behaviour
 {
     public const float SlowTimeScale = 0.0001f;
@@ -13,14 +15,8 @@ public sealed class ScreenShotTaker : Behaviour
     {
         if (Race.DesignerKeys.Down(KeyCode.P)) Time.timeScale = SlowTimeScale;
         else if (Race.DesignerKeys.Down(KeyCode.R)) Time.timeScale = 1f;
-        else if (Input.GetKeyDown(KeyCode.S))
-        {
-            var file = FileName(Application.persistentDataPath, WallClock.Now);
-            ScreenCapture.CaptureScreenshot(file, SuperSize);
-        }
     }
 
-    /// <summary>The folder's path with the time stamp written straight after it, without a separator.</summary>
-    public static string FileName(string folder, DateTime localTime) =>
-        folder + localTime.ToString("yyyy-MM-dd_HH-mm-ss", System.Globalization.CultureInfo.InvariantCulture) + ".png";
+    /// <summary>Where a screenshot taken at this time goes: "screenshots" inside the data folder.</summary>
+    public static string FileName(string folder, DateTime localTime) => ScreenCapture.DataFolderPath(folder, localTime);
 }

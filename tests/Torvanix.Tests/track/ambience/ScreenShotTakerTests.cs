@@ -8,10 +8,10 @@ namespace Torvanix.Tests.Track;
 public sealed class ScreenShotTakerTests
 {
     [Fact]
-    public void The_file_name_is_the_data_folder_followed_directly_by_the_time_stamp()
+    public void The_file_goes_into_the_data_folders_screenshots_folder_named_by_the_time()
     {
         var at = new DateTime(2024, 3, 3, 14, 5, 9, DateTimeKind.Local);
-        Assert.Equal("/home/p/.local/share/Torvanix2024-03-03_14-05-09.png", ScreenShotTaker.FileName("/home/p/.local/share/Torvanix", at));
+        Assert.Equal("/home/p/.local/share/Torvanix/screenshots/2024-03-03_14-05-09.png", ScreenShotTaker.FileName("/home/p/.local/share/Torvanix", at));
     }
 
     [Fact]
@@ -30,23 +30,45 @@ public sealed class ScreenShotTakerTests
         host.Frame();
         Assert.Equal(1f, Time.timeScale);
 
-        // One key a frame, P first: with P and S together only time slows.
-        host.Tap(KeyCode.P);
-        host.Tap(KeyCode.S);
-        host.Frame();
         Assert.Equal(0, ScreenCapture.PendingCount(host.Runtime));
-
-        host.Frame();
         var before = DateTime.Now.AddSeconds(-1);
         host.Tap(KeyCode.S);
         host.Frame();
         var request = ScreenCapture.TakeRequest(host.Runtime)!;
         Assert.Equal(4, request.SuperSize);
-        Assert.StartsWith(host.DataFolder, request.Path);
-        var stamp = request.Path[host.DataFolder.Length..];
+        Assert.True(request.Announce);
+        var folder = Path.Combine(host.DataFolder, "screenshots") + Path.DirectorySeparatorChar;
+        Assert.StartsWith(folder, request.Path);
+        var stamp = request.Path[folder.Length..];
         Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d\.png$", stamp);
         var taken = DateTime.ParseExact(stamp[..^4], "yyyy-MM-dd_HH-mm-ss", null);
         Assert.InRange(taken, before, DateTime.Now.AddSeconds(1));
+
+        // A second shot within the same second does not overwrite the first, written or waiting.
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(request.Path, "");
+        var again = ScreenCapture.CaptureToDataFolder(host.Runtime, taken);
+        var third = ScreenCapture.CaptureToDataFolder(host.Runtime, taken);
+        Assert.EndsWith("-2.png", again);
+        Assert.EndsWith("-3.png", third);
+    }
+
+    [Fact]
+    public void The_screenshot_key_works_without_any_scene_object_and_follows_its_binding()
+    {
+        using var host = new HeadlessHost();
+        host.Frame();
+        ControlBindings.Current.Bind(ControlRole.Screenshot, KeyCode.F12);
+        host.Tap(KeyCode.S);
+        host.Frame();
+        Assert.Equal(0, ScreenCapture.PendingCount(host.Runtime));
+        host.Tap(KeyCode.F12);
+        host.Frame();
+        Assert.Equal(1, ScreenCapture.PendingCount(host.Runtime));
+        ControlBindings.Current.Listening = true;
+        host.Tap(KeyCode.F12);
+        host.Frame();
+        Assert.Equal(1, ScreenCapture.PendingCount(host.Runtime));
     }
 
     [Theory]
