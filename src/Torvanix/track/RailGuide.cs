@@ -14,8 +14,13 @@ public sealed class RailGuide : Behaviour
 {
     /// <summary>Steeper than this, a hit is head-on.</summary>
     public const float GlancingDegrees = 50f;
-    /// <summary>How quickly a car on the rail is turned along it, per second per radian of angle.</summary>
-    public const float TurnRate = 5f;
+    /// <summary>How quickly a car on the rail is swung round along it: the part of its angle taken per second.</summary>
+    public const float TurnRate = 8f;
+    /// <summary>
+    /// Faster than this (m/s along the rail) a glancing car glances off by itself: the rail's own push turns
+    /// it. Slower, the tyres hold it against the rail and it grinds to a stop; that is where the rail helps.
+    /// </summary>
+    public const float GuideBelow = 21f;
 
     public CoursePath? Path;
     int index;
@@ -37,7 +42,9 @@ public sealed class RailGuide : Behaviour
         var tangent = Vector3.Normalize(new Vector3(MathF.Sin(s.Yaw * MathF.PI / 180f), 0, MathF.Cos(s.Yaw * MathF.PI / 180f)));
         var lateral = Vector3.Dot(pos - s.Position, right);
         var side = MathF.Sign(lateral);
-        if (side == 0) return;
+        // only a car on its wheels between the rails: one in the air or past a rail is not the rail's to steer
+        var controller = car.GetComponent<VehicleController>();
+        if (side == 0 || MathF.Abs(lateral) > Path.Course.Width / 2 || controller == null || !controller.isGrounded) return;
         var outward = right * side;
 
         var fwd = car.transform.forward;
@@ -48,7 +55,7 @@ public sealed class RailGuide : Behaviour
         var along = Vector3.Dot(v, tangent);
         // the angle the nose points into the rail (positive: towards it)
         var angle = MathF.Atan2(Vector3.Dot(flat, outward), Vector3.Dot(flat, tangent));
-        if (along < 2f || angle <= 0f || angle >= GlancingDegrees * MathF.PI / 180f) return;
+        if (along < 2f || along > GuideBelow || angle <= 0f || angle >= GlancingDegrees * MathF.PI / 180f) return;
 
         // how far the car's leading corner is from the rail's inner face
         var halfWidth = Cars.HullSize.X / 2;
@@ -56,29 +63,29 @@ public sealed class RailGuide : Behaviour
         var reach = halfWidth * MathF.Cos(angle) + halfLength * MathF.Sin(angle);
         var railFace = Path.Course.Width / 2 - CourseMeshes.RailWidth;
         if (MathF.Abs(lateral) + reach < railFace - 0.05f) return;
+        var into = Vector3.Dot(v, outward);
 
-        // Turn the nose along the rail and let the car ride on it: nothing of its speed goes into the rail,
-        // which keeps the body from grinding on the rail's seams (a body pressed on a mesh catches on the joins
-        // and stops dead).
         // The rail on the inside of a bend curves away from the car: a nose towards it is the driver's own turn.
         var bend = Path.Samples[Math.Min(index + 1, Path.Samples.Count - 1)].Yaw - Path.Samples[Math.Max(index - 1, 0)].Yaw;
         var inner = MathF.Abs(bend) > 0.5f && MathF.Sign(bend) == side;
         var turn = -side * MathF.Sign(Vector3.Cross(tangent, right).Y);
-        var w = body.angularVelocity;
-        var want = angle * TurnRate * turn;
-        // a car already turning away from the rail faster is left to it
-        if (!inner && (MathF.Sign(w.Y) != MathF.Sign(want) || MathF.Abs(want) > MathF.Abs(w.Y)))
+        if (!inner && into > 0.3f)
         {
-            w.Y = want;
+            // Swing the car round along the rail (not merely set it spinning, which the tyres would turn into
+            // a spin-out), and stop any turn that drives it further into the rail.
+            var step = MathF.Min(angle, angle * TurnRate * Time.fixedDeltaTime);
+            car.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, step * turn) * car.transform.rotation;
+            var w = body.angularVelocity;
+            if (MathF.Sign(w.Y) == -turn) w.Y = 0f;
             body.angularVelocity = w;
         }
-        var into = Vector3.Dot(v, outward);
         if (into > 0f)
         {
+            // nothing of the speed goes into the rail: it is turned along it, and the body never grinds on
+            // the rail's seams (a body pressed on a mesh catches on its joins and stops dead)
             var speed = v.Length();
             v -= outward * into;
             var kept = v.Length();
-            // a glancing touch turns the speed along the rail rather than taking it away
             if (kept > 1e-3f) v *= speed / kept;
             body.velocity = v;
         }
