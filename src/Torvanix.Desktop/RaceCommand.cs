@@ -2,6 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Desktop;
 
@@ -22,6 +23,11 @@ public static class RaceCommand
             return 2;
         }
         var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode ?? "LEVEL");
+        if (options.Car > PlayerDataDefaults.CarCount)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            return 2;
+        }
         if (options.Course != null)
         {
             // any course file, raced as the first level of its ladder in a scratch copy of the settings
@@ -33,9 +39,10 @@ public static class RaceCommand
             Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
             return 2;
         }
-        if (options.Car > PlayerDataDefaults.CarCount)
+        if (mode != MConstants.GAME_MODES.FREE
+            && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, options.Level).Locked is { } locked)
         {
-            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            Console.Error.WriteLine($"Torvanix: level {options.Level} cannot be raced. {locked}");
             return 2;
         }
 
@@ -114,7 +121,7 @@ public static class RaceCommand
     }
 
     /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
-    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false)
+    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false, bool warmUp = true)
     {
         try
         {
@@ -127,7 +134,8 @@ public static class RaceCommand
         }
         if (!session.Autopilot && !quiet)
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
-        JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
+        // Many races in one process (the tests) compile everything once, without the warm-up threads.
+        if (warmUp) JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         Game.Scenes.MegaRampCity.PrepareWorld();
         using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
         // The load's figures are the one log line worth seeing next to the result.
