@@ -20,6 +20,8 @@ public sealed record CommandLine
     public bool Help { get; init; }
     public string? Mode { get; init; }
     public int Level { get; init; } = 1;
+    /// <summary>True when --level was given (free driving refuses it).</summary>
+    public bool LevelGiven { get; init; }
     public int Car { get; init; }
     public bool Autopilot { get; init; }
     /// <summary>A course file to race (`race --course FILE`).</summary>
@@ -59,13 +61,42 @@ public sealed record CommandLine
           --help                show this text
         """;
 
+    /// <summary>The smallest window the menus are laid out for.</summary>
+    public const int MinWidth = 640, MinHeight = 360;
+
+    /// <summary>What each option that takes a value needs, in the words of its error message.</summary>
+    static readonly Dictionary<string, string> ValueOf = new()
+    {
+        ["--quality"] = "a level from 0 to 5",
+        ["--data-dir"] = "a folder",
+        ["--size"] = "WIDTHxHEIGHT, for example 1280x720",
+        ["--store-variant"] = "a name",
+        ["--script"] = "a file",
+        ["--scene"] = "a scene name",
+        ["--bench-frames"] = "a number of frames",
+        ["--bench-sim"] = "a number of seconds",
+        ["--mode"] = "LEVEL, MEGA or FREE",
+        ["--level"] = $"a level number from 1 to {Game.Scenes.MegaRampCity.LadderLength}",
+        ["--course"] = "a course file",
+        ["--car"] = $"a car number from 1 to {Game.State.PlayerDataDefaults.CarCount}",
+    };
+
+    static bool IsOption(string s) => s.StartsWith("--", StringComparison.Ordinal) || s == "-h";
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var o = new CommandLine();
         var positional = new List<string>();
+        string? firstRaceOption = null;
+        var carGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var a = args[i];
+            // `--data-dir --help` would otherwise make a folder named --help.
+            if (ValueOf.TryGetValue(a, out var needs) && i + 1 < args.Count && IsOption(args[i + 1]))
+                return Fail($"{a} needs {needs}, not the option {args[i + 1]}");
+            if (a is "--mode" or "--level" or "--autopilot" or "--course") firstRaceOption ??= a;
+            if (a is "--car") carGiven = true;
             string? Next() => i + 1 < args.Count ? args[++i] : null;
             switch (a)
             {
@@ -90,6 +121,9 @@ public sealed record CommandLine
                     var size = Next()?.Split('x', 'X');
                     if (size is not { Length: 2 } || !PositiveInt(size[0], out var w) || !PositiveInt(size[1], out var h))
                         return Fail("--size needs WIDTHxHEIGHT, for example 1280x720");
+                    if (w < MinWidth || h < MinHeight) return Fail($"--size {w}x{h} is too small; the smallest window is {MinWidth}x{MinHeight}");
+                    if (w > DisplayCheck.MaxWindowSide || h > DisplayCheck.MaxWindowSide)
+                        return Fail($"--size {w}x{h} is too large; no side may exceed {DisplayCheck.MaxWindowSide}");
                     o = o with { Width = w, Height = h };
                     break;
                 case "--store-variant":
@@ -122,8 +156,8 @@ public sealed record CommandLine
                     o = o with { Mode = mode };
                     break;
                 case "--level":
-                    if (!PositiveInt(Next(), out var level)) return Fail("--level needs a level number");
-                    o = o with { Level = level };
+                    if (!PositiveInt(Next(), out var level) || level > Game.Scenes.MegaRampCity.LadderLength) return Fail("--level needs " + ValueOf[a]);
+                    o = o with { Level = level, LevelGiven = true };
                     break;
                 case "--course":
                     var course = Next();
@@ -131,7 +165,7 @@ public sealed record CommandLine
                     o = o with { Course = course };
                     break;
                 case "--car":
-                    if (!PositiveInt(Next(), out var car)) return Fail("--car needs a car number");
+                    if (!PositiveInt(Next(), out var car) || car > Game.State.PlayerDataDefaults.CarCount) return Fail("--car needs " + ValueOf[a]);
                     o = o with { Car = car };
                     break;
                 default:
@@ -146,6 +180,16 @@ public sealed record CommandLine
             var command = positional[0];
             if (command is not ("save" or "race" or "course")) return Fail($"unknown command {command}");
             o = o with { Command = command, Arguments = positional.Skip(1).ToList() };
+        }
+        if (o.Command != "race" && firstRaceOption != null)
+            return Fail($"{firstRaceOption} applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot");
+        if (o.Command is not ("race" or "course") && carGiven)
+            return Fail("--car applies only to the race and course commands, for example: race --mode LEVEL --level 3 --car 2 --autopilot");
+        if (o.Command == "race")
+        {
+            if (o.Arguments.Count > 0) return Fail($"race takes options only; '{o.Arguments[0]}' is not one");
+            if (o.Mode == "FREE" && o.LevelGiven) return Fail("--level does not apply to --mode FREE: free driving has no levels");
+            if (o.Headless && o.Script != null) return Fail("race --headless cannot run a script, which needs a window; leave out --headless or --script");
         }
         return o;
 

@@ -16,8 +16,26 @@ public static class GameLauncher
     public const string LogFileName = "Torvanix.log";
     const int BenchWarmupFrames = 30;
 
+    /// <summary>The exit code when no window can be opened (the README lists every code).</summary>
+    public const int NoDisplayExitCode = 3;
+
     public static int Run(CommandLine options, string dataDir)
     {
+        if (!options.Headless)
+        {
+            // Before anything else: without a display there is nothing to start.
+            var display = DisplayCheck.Probe();
+            if (!display.Usable)
+            {
+                Console.Error.WriteLine($"Torvanix: no window can be opened: {display.Problem}. Play on a desktop, run under xvfb-run, or use --headless.");
+                return NoDisplayExitCode;
+            }
+            if (display.Width > 0 && (options.Width > display.Width || options.Height > display.Height))
+            {
+                Console.Error.WriteLine($"Torvanix: --size {options.Width}x{options.Height} is larger than the display; the largest window here is {display.Width}x{display.Height}.");
+                return 2;
+            }
+        }
         // Spare cores compile the code and draw the pictures the first frames need while the window opens.
         JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
             typeof(Jitter2.World).Assembly);
@@ -60,7 +78,7 @@ public static class GameLauncher
         var sceneName = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {
-            Console.Error.WriteLine($"Torvanix: there is no scene named '{sceneName}'. Scenes: {string.Join(", ", runtime.Scenes.RegisteredNames.Order())}.");
+            Console.Error.WriteLine($"Torvanix: {NoSuchScene(runtime.Scenes, sceneName)}.");
             return 2;
         }
         E.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
@@ -79,6 +97,10 @@ public static class GameLauncher
         runtime.Log.Write("Torvanix closed");
         return code;
     }
+
+    /// <summary>The one wording of an unknown scene, for --scene and --bench-sim alike.</summary>
+    internal static string NoSuchScene(E.SceneDirector scenes, string name) =>
+        $"there is no scene named '{name}'; the scenes are {string.Join(", ", scenes.RegisteredNames.Order())}";
 
     static int RunHeadless(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
     {
@@ -143,7 +165,7 @@ public static class GameLauncher
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Torvanix: no window could be opened (is a display available? Try --headless, or run under xvfb-run).");
-            return 3;
+            return NoDisplayExitCode;
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);

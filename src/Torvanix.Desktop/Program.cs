@@ -9,8 +9,7 @@ public static class Program
         var options = CommandLine.Parse(args);
         if (options.Error != null)
         {
-            Console.Error.WriteLine($"Torvanix: {options.Error}.");
-            Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine($"Torvanix: {options.Error} (--help lists every option).");
             return 2;
         }
         if (options.Help)

@@ -2,6 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Desktop;
 
@@ -11,6 +12,9 @@ public static class RaceCommand
     /// <summary>Game seconds a headless race may take before it is called off.</summary>
     public const float HeadlessLimit = 900f;
 
+    /// <summary>The exit code of a race whose result could not be written to the save file.</summary>
+    public const int ResultNotSavedExitCode = 4;
+
     public static int Run(CommandLine options, string dataDir)
     {
         if (options.Mode == null && options.Course == null)
@@ -19,6 +23,11 @@ public static class RaceCommand
             return 2;
         }
         var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode ?? "LEVEL");
+        if (options.Car > PlayerDataDefaults.CarCount)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            return 2;
+        }
         if (options.Course != null)
         {
             // any course file, raced as the first level of its ladder in a scratch copy of the settings
@@ -30,9 +39,10 @@ public static class RaceCommand
             Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
             return 2;
         }
-        if (options.Car > PlayerDataDefaults.CarCount)
+        if (mode != MConstants.GAME_MODES.FREE
+            && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, options.Level).Locked is { } locked)
         {
-            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            Console.Error.WriteLine($"Torvanix: level {options.Level} cannot be raced. {locked}");
             return 2;
         }
 
@@ -100,6 +110,8 @@ public static class RaceCommand
     {
         var code = GameLauncher.Run(options with { Scene = RaceSession.BootScene }, dataDir);
         if (code != 0) return code;
+        // A frame benchmark ends when its frames are counted, which is no verdict on the race.
+        if (options.BenchFrames > 0) return 0;
         if (session.Result == null)
         {
             Console.Error.WriteLine("Torvanix: the window closed before the race had a result.");
@@ -133,11 +145,14 @@ public static class RaceCommand
         GameScenes.RegisterAll(host.Runtime.Scenes);
         JavaHost.For(host.Runtime).UseDesktopHost("Other");
         host.LoadScene(RaceSession.BootScene);
-        if (!host.RunUntil(() => session.Result != null, HeadlessLimit))
+        var finished = host.RunUntil(() => session.Result != null, HeadlessLimit);
+        if (!finished && !quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
+        var notices = host.Runtime.Notices;
+        if (notices.FailedSaves > 0)
         {
-            if (!quiet) Console.WriteLine($"unfinished time={HeadlessLimit:0}");
-            return 1;
+            Console.Error.WriteLine($"Torvanix: warning: the race's result could not be saved ({notices.LastSaveError}); the save file keeps the progress from before the race.");
+            return ResultNotSavedExitCode;
         }
-        return 0;
+        return finished ? 0 : 1;
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.State.Nrbf;
 
@@ -32,9 +33,8 @@ public static class SaveCommands
                 return Reset(defaultFile, stdout, stderr);
             default:
                 stderr.WriteLine(args.Count == 0
-                    ? "Torvanix: save needs a command, show or reset."
-                    : $"Torvanix: unknown save command '{string.Join(' ', args)}'.");
-                stderr.WriteLine(CommandLine.Usage);
+                    ? "Torvanix: save needs a command: save show [FILE] or save reset."
+                    : $"Torvanix: unknown save command '{string.Join(' ', args)}'; the commands are save show [FILE] and save reset.");
                 return 2;
         }
     }
@@ -48,10 +48,16 @@ public static class SaveCommands
                 stdout.WriteLine(JsonSerializer.Serialize(record!, Json));
                 return 0;
             case SaveFiles.ReadOutcome.Missing:
-                stderr.WriteLine($"There is no save file at {path}.");
+                stderr.WriteLine($"Torvanix: there is no save file at {path}.");
+                return 2;
+            case SaveFiles.ReadOutcome.NotAFile:
+                stderr.WriteLine($"Torvanix: {path} is {FileKinds.Describe(FileKinds.Of(path))}, not a save file.");
+                return 2;
+            case SaveFiles.ReadOutcome.CannotOpen:
+                stderr.WriteLine($"Torvanix: the save file {path} could not be opened ({reason}).");
                 return 2;
             default:
-                stderr.WriteLine($"The file {path} cannot be read as a Torvanix save file: {reason}.");
+                stderr.WriteLine($"Torvanix: the file {path} cannot be read as a Torvanix save file: {reason}.");
                 return 2;
         }
     }
@@ -61,8 +67,8 @@ public static class SaveCommands
         path = Path.GetFullPath(path);
         if (!SaveFiles.TryWrite(path, PlayerSaveFormat.Write(PlayerDataDefaults.FirstStartRecord()), out var error))
         {
-            stderr.WriteLine($"The first-start progress could not be written to {path}: {error}.");
-            return 1;
+            stderr.WriteLine($"Torvanix: the first-start progress could not be written to {path} ({error}).");
+            return 2;
         }
         stdout.WriteLine($"Wrote a first-start progress record to {path}.");
         return 0;

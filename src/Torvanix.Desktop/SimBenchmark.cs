@@ -23,7 +23,7 @@ public static class SimBenchmark
             GameScenes.RegisterAll(host.Runtime.Scenes);
             if (!host.Runtime.Scenes.IsRegistered(sceneName))
             {
-                Console.Error.WriteLine($"Torvanix: there is no scene called \"{sceneName}\".");
+                Console.Error.WriteLine($"Torvanix: {GameLauncher.NoSuchScene(host.Runtime.Scenes, sceneName)}.");
                 return 2;
             }
             host.LoadScene(sceneName);

@@ -39,14 +39,21 @@ internal static class DesktopAudio
     public static void Init(Runtime runtime)
     {
         if (ready) return;
+        SoundLibraryQuiet.Install();
         try
         {
+            // raylib's own warning about the device says less than our line below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.None);
             Raylib.InitAudioDevice();
             ready = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             ready = false;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (!ready)
         {

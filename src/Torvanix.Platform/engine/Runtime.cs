@@ -19,6 +19,8 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public Storage Storage { get; }
     public Log Log { get; }
+    /// <summary>Problems with the player's files that the screen has yet to tell.</summary>
+    public StorageNotices Notices { get; } = new();
     public AudioSettings Audio { get; } = new();
     public QualityState Quality { get; } = new();
     public PlatformServices Services { get; }
@@ -40,8 +42,8 @@ public sealed class Runtime : IDisposable
 
     public Runtime(string dataFolder, Log log, PlatformServices? services = null, int seed = 0)
     {
-        Storage = new Storage(dataFolder);
         Log = log;
+        Storage = new Storage(dataFolder, log.Write);
         Services = services ?? new PlatformServices();
         Random = seed == 0 ? new Random() : new Random(seed);
         Scheduler = new Scheduler(Clock);

@@ -13,8 +13,9 @@ public static class Input
     public static bool anyKeyDown => S.AnyKeyDown;
 
     /// <summary>The back key: Escape, or a gamepad's east (B) button; Android reports its back button as Escape.
-    /// False once a pop-up on top has answered it this frame (<see cref="UI.BackCloses"/>).</summary>
-    public static bool BackKeyDown => !S.BackConsumed && BackPressed(S);
+    /// False while something over the whole game holds it, and once a pop-up on top has answered it this
+    /// frame (<see cref="UI.BackCloses"/>).</summary>
+    public static bool BackKeyDown => S.BackKeyHolder == null && !S.BackConsumed && BackPressed(S);
 
     public static bool BackPressed(InputState s) => s.GetKeyDown(KeyCode.Escape) || s.GetKeyDown(KeyCode.JoystickButtonEast);
 

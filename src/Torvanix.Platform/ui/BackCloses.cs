@@ -55,7 +55,7 @@ public sealed class BackCloses : Behaviour
     static void Answer(Runtime runtime, Stack stack)
     {
         var input = runtime.Input;
-        if (input.BackConsumed || !Input.BackPressed(input)) return;
+        if (input.BackConsumed || input.BackKeyHolder != null || !Input.BackPressed(input)) return;
         if (Press(runtime)) input.ConsumeBack();
     }
 

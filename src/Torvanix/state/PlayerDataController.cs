@@ -38,6 +38,7 @@ public sealed class PlayerDataController : Behaviour
             return;
         }
         Instance = this;
+        Menus.StorageNoticeBoard.AttachTo(gameObject);
         Load();
         DontDestroyOnLoad(gameObject);
     }
@@ -47,7 +48,7 @@ public sealed class PlayerDataController : Behaviour
     public void Load()
     {
         var path = SavePath;
-        var loaded = SaveFiles.LoadOrSetAside(path, PlayerSaveFormat.Read, "progress");
+        var loaded = SaveFiles.LoadOrSetAside(path, PlayerSaveFormat.Read, "progress", tellPlayer: true);
         if (loaded == null)
         {
             LoadSaveDeafultData();
@@ -76,7 +77,7 @@ public sealed class PlayerDataController : Behaviour
     /// <summary>Writes the whole record. A failed write is logged and leaves the previous file intact.</summary>
     public void Save()
     {
-        SaveFiles.SaveOrLog(SavePath, PlayerSaveFormat.Write(playerData), "progress");
+        SaveFiles.SaveOrLog(SavePath, PlayerSaveFormat.Write(playerData), "progress", tellPlayer: true);
     }
 
     /// <summary>A fresh record: creation values, the defaults' currencies, TotalLevels zero stars,

@@ -91,11 +91,48 @@ public sealed class SaveCommandsTests : IDisposable
     [InlineData("save", "wipe")]
     [InlineData("save", "reset", "extra")]
     [InlineData("save", "show", "a", "b")]
-    public void An_unknown_save_command_prints_the_usage_and_status_2(params string[] args)
+    public void An_unknown_save_command_gives_one_line_naming_the_commands_and_status_2(params string[] args)
     {
         var (code, stdout, stderr) = Run(args);
         Assert.Equal(2, code);
         Assert.Empty(stdout);
-        Assert.Contains("Usage:", stderr);
+        var line = Assert.Single(stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("save show [FILE]", line);
+    }
+
+    [Theory]
+    [InlineData("folder", "is a folder, not a save file.")]
+    [InlineData("pipe", "is a pipe or device, not a save file.")]
+    [InlineData("closed", "could not be opened (permission denied).")]
+    public async Task Show_refuses_what_is_no_file_at_once_and_leaves_it_be(string kind, string answer)
+    {
+        var path = Path.Combine(folder, "GameState.Gd");
+        switch (kind)
+        {
+            case "folder": Directory.CreateDirectory(path); break;
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                StorageFiles.StorageFaultTests.MakeFifo(path);
+                break;
+            default: File.WriteAllBytes(path, PlayerSaveFormat.Write(SaveFixtures.Record())); break;
+        }
+        using var closed = Torvanix.Engine.FileFaults.Inject((p, o) => kind == "closed" && o == Torvanix.Engine.FileOperation.Read ? Torvanix.Engine.FileFaults.PermissionDenied(p) : null);
+        // A pipe with no writer blocks whoever opens it: the answer must come without opening it.
+        var (code, stdout, stderr) = await Task.Run(() => Run("save", "show")).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Equal($"Torvanix: {(kind == "closed" ? "the save file " : "")}{path} {answer}", stderr.Trim());
+        Assert.Equal(kind == "folder", Directory.Exists(path));
+    }
+
+    [Fact]
+    public void Reset_into_a_folder_that_cannot_be_written_gives_one_plain_line_and_status_2()
+    {
+        using var readOnly = Torvanix.Engine.FileFaults.Inject((p, o) => o == Torvanix.Engine.FileOperation.Write ? new IOException("Read-only file system : '" + p + "'") : null);
+        var (code, stdout, stderr) = Run("save", "reset");
+        Assert.Equal(2, code);
+        Assert.Empty(stdout);
+        Assert.Equal($"Torvanix: the first-start progress could not be written to {Path.Combine(folder, "GameState.Gd")} (Read-only file system).", stderr.Trim());
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
     }
 }

@@ -1,0 +1,68 @@
+using Torvanix.Desktop;
+using Xunit;
+
+namespace Torvanix.Tests.Desktop;
+
+/// <summary>Every bad command line gets one plain sentence and exit code 2; good ones still parse.</summary>
+public sealed class CommandLineTableTests
+{
+    [Theory]
+    [InlineData("--size 1x1", "--size 1x1 is too small; the smallest window is 640x360")]
+    [InlineData("--size 639x360", "--size 639x360 is too small; the smallest window is 640x360")]
+    [InlineData("--size 640x359", "--size 640x359 is too small; the smallest window is 640x360")]
+    [InlineData("--size 20000x20000", "--size 20000x20000 is too large; no side may exceed 16384")]
+    [InlineData("--size 100000x100000", "--size 100000x100000 is too large; no side may exceed 16384")]
+    [InlineData("--size 1280", "--size needs WIDTHxHEIGHT, for example 1280x720")]
+    [InlineData("race --mode LEVEL --level 2 --autopilot extra", "race takes options only; 'extra' is not one")]
+    [InlineData("play", "unknown command play")]
+    [InlineData("race --mode FREE --level 3", "--level does not apply to --mode FREE: free driving has no levels")]
+    [InlineData("--mode MEGA", "--mode applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot")]
+    [InlineData("--level 2 --scene UIScene", "--level applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot")]
+    [InlineData("save show --autopilot", "--autopilot applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot")]
+    [InlineData("--data-dir --help", "--data-dir needs a folder, not the option --help")]
+    [InlineData("--scene --headless", "--scene needs a scene name, not the option --headless")]
+    [InlineData("race --mode --level 2", "--mode needs LEVEL, MEGA or FREE, not the option --level")]
+    [InlineData("--script -h", "--script needs a file, not the option -h")]
+    [InlineData("race --mode LEVEL --level 0", "--level needs a level number from 1 to 20")]
+    [InlineData("race --mode LEVEL --level 21", "--level needs a level number from 1 to 20")]
+    [InlineData("race --mode LEVEL --car 6", "--car needs a car number from 1 to 5")]
+    [InlineData("race --mode LEVEL --autopilot --headless --script tour.txt", "race --headless cannot run a script, which needs a window; leave out --headless or --script")]
+    [InlineData("--frobnicate", "unknown option --frobnicate")]
+    public void A_bad_command_line_is_refused_in_one_sentence(string line, string error)
+    {
+        var o = CommandLine.Parse(line.Split(' '));
+        Assert.Equal(error, o.Error);
+        Assert.Equal(2, Program.Main(line.Split(' ')));
+    }
+
+    [Theory]
+    [InlineData("--size 640x360")]
+    [InlineData("--size 16384x16384 --headless")]
+    [InlineData("race --mode FREE --autopilot")]
+    [InlineData("race --mode LEVEL --level 20 --car 5 --autopilot --headless")]
+    [InlineData("race --mode MEGA --level 1 --autopilot --script tour.txt")]
+    [InlineData("race --mode LEVEL --level 3 --rain --quality 5 --bench-frames 600")]
+    [InlineData("--data-dir /tmp/x --scene Race_Track_01 --script s.txt")]
+    [InlineData("save show /tmp/file.Gd")]
+    public void A_good_command_line_parses(string line) => Assert.Null(CommandLine.Parse(line.Split(' ')).Error);
+
+    [Fact]
+    public void An_unknown_scene_is_worded_alike_for_the_game_and_the_simulation_benchmark()
+    {
+        using var host = new Torvanix.Engine.HeadlessHost();
+        Torvanix.Game.GameScenes.RegisterAll(host.Runtime.Scenes);
+        var text = GameLauncher.NoSuchScene(host.Runtime.Scenes, "Nowhere");
+        Assert.StartsWith("there is no scene named 'Nowhere'; the scenes are ", text);
+        Assert.Contains("UIScene", text);
+        var dir = Path.Combine(Path.GetTempPath(), "torvanix-scene-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere", "--bench-sim", "1", "--data-dir", dir]));
+            Assert.Equal(2, Program.Main(["--headless", "--scene", "Nowhere", "--data-dir", dir]));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+}
