@@ -236,6 +236,8 @@ public sealed class MainMenuManager : Behaviour
     {
         PlayerPrefs.DeleteAll();
         PlayerDataController.Instance.LoadSaveDeafultData();
+        // The best times and stars of our own records file are progress too.
+        LevelRecords.Current.Clear();
         // A reset is a first start: what is in force follows the fresh record at once, not at
         // the next visit of the menu scene (the switches would show one thing while another holds).
         var record = PlayerDataController.Instance.playerData;
