@@ -235,6 +235,8 @@ public sealed class MainMenuManager : Behaviour
     public void DeletAllKey()
     {
         PlayerPrefs.DeleteAll();
+        // The settings file no longer holds the controls; the ones in force follow it.
+        ControlBindings.Current.ResetToDefaults();
         PlayerDataController.Instance.LoadSaveDeafultData();
         // The best times and stars of our own records file are progress too.
         LevelRecords.Current.Clear();
