@@ -215,7 +215,11 @@ public static partial class UIScene
         Ui.RectOf(bar).anchorMin = new Vector2(0, 1);
         Ui.RectOf(bar).anchorMax = new Vector2(1, 1);
         Ui.RectOf(bar).sizeDelta = new Vector2(0, 84);
-        var back = Ui.Button(bar.transform, "TopBackButton", "", () => p.nav.handleBackMenu(), ButtonStyle.Secondary, Icons.BackArrow);
+        // The arrow is the back key for the pointer: the topmost pop-up first (the showroom before the garage).
+        var back = Ui.Button(bar.transform, "TopBackButton", "", () =>
+        {
+            if (!BackCloses.Press(Runtime.Current)) p.nav.handleBackMenu();
+        }, ButtonStyle.Secondary, Icons.BackArrow);
         back.gameObject.At(Anchor.TopLeft, new Vector2(24, -14), new Vector2(64, 60), new Vector2(0, 1));
         bar.AddComponent<TopBarBack>().button = back.gameObject;
         back.gameObject.SetActive(false);

@@ -104,6 +104,8 @@ public static partial class UIScene
             var feed = root.AddComponent<LoadingProgressFeed>();
             feed.loading = loading;
             feed.percentText = percent;
+            // A race is on its way: Back cannot stop it, so it does nothing here.
+            root.AddComponent<BackCloses>().closable = false;
             p.popups[(int)SubMenuNames.LOADING] = root;
         }
 
@@ -268,6 +270,11 @@ public static partial class UIScene
         var done = Ui.Button(body, "SettingsDone", "DONE", nav.CloseSubMenu, ButtonStyle.Accent, Icons.Check);
         done.gameObject.At(Anchor.BottomRight, new Vector2(-16, 8), new Vector2(220, 64), new Vector2(1, 0));
 
+        // Keys, pad buttons and the pad's numbers have a screen of their own over this one.
+        var controls = ControlsScreen.Build(root.transform);
+        var keysButton = Ui.Button(body, "ControlsButton", "KEYS AND GAMEPAD", () => controls.Root.SetActive(true), ButtonStyle.Secondary, Icons.TouchButtons, 26);
+        keysButton.gameObject.At(Anchor.TopLeft, new Vector2(16, -326), new Vector2(720, 64), new Vector2(0, 1));
+
         // The quality dialog, shown for the second the change takes.
         var dialog = Ui.Screen(root.transform, "QualityDialog");
         Ui.Backdrop(dialog.transform, "Backdrop", 400);
@@ -303,6 +310,9 @@ public static partial class UIScene
         var no = Ui.Button(cPanel.transform, "CancelReset", "CANCEL", () => confirm.SetActive(false), ButtonStyle.Accent);
         no.gameObject.At(Anchor.Bottom, new Vector2(130, 26), new Vector2(230, 64), new Vector2(0.5f, 0));
         confirm.AddComponent<ScreenFocus>().first = no;
+        confirm.AddComponent<BackCloses>();
+        // The quality change takes a second; Back waits for it rather than closing the settings under it.
+        dialog.AddComponent<BackCloses>().closable = false;
 
         root.AddComponent<ScreenFocus>().first = first;
         return root;
@@ -357,6 +367,7 @@ public static partial class UIScene
         rate.UI1 = ui1.gameObject;
         rate.UI2 = ui2.gameObject;
         root.AddComponent<ScreenFocus>().first = yes;
+        root.AddComponent<BackCloses>().onBack = rate.closeRateUs;
         return root;
     }
 
@@ -373,6 +384,7 @@ public static partial class UIScene
         stay.gameObject.At(Anchor.Bottom, new Vector2(-130, 36), new Vector2(230, 70), new Vector2(0.5f, 0));
         Ui.Button(panel.transform, "ExitQuitButton", "QUIT", p.nav.QuitGame, ButtonStyle.Secondary).gameObject.At(Anchor.Bottom, new Vector2(130, 36), new Vector2(230, 70), new Vector2(0.5f, 0));
         root.AddComponent<ScreenFocus>().first = stay;
+        root.AddComponent<BackCloses>();
         return root;
     }
 }

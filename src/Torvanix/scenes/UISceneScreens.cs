@@ -126,6 +126,7 @@ public static partial class UIScene
         var ok = Ui.Button(panel.transform, "LockInfoOk", "OK", modes.HideLockInfo);
         ok.gameObject.At(Anchor.Bottom, new Vector2(0, 30), new Vector2(220, 64), new Vector2(0.5f, 0));
         info.AddComponent<ScreenFocus>().first = ok;
+        info.AddComponent<BackCloses>().onBack = modes.HideLockInfo;
         modes.lockModeInfo = info;
 
         screen.AddComponent<ScreenFocus>().first = first;
@@ -285,6 +286,8 @@ public static partial class UIScene
         var switcher = screen.AddComponent<GarageShowroomSwitch>();
         switcher.garage = garagePanel;
         switcher.showroom = showroomPanel;
+        // Back in the showroom returns to the garage, not past it.
+        showroomPanel.AddComponent<BackCloses>().onBack = switcher.OpenGarage;
 
         // --- The garage ---
         var garage = garagePanel.AddComponent<VehicleMenuManager>();
