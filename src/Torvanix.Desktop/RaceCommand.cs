@@ -2,6 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Desktop;
 
@@ -22,6 +23,11 @@ public static class RaceCommand
             return 2;
         }
         var mode = Enum.Parse<MConstants.GAME_MODES>(options.Mode ?? "LEVEL");
+        if (options.Car > PlayerDataDefaults.CarCount)
+        {
+            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            return 2;
+        }
         if (options.Course != null)
         {
             // any course file, raced as the first level of its ladder in a scratch copy of the settings
@@ -33,9 +39,10 @@ public static class RaceCommand
             Console.Error.WriteLine($"Torvanix: there are {Game.Scenes.MegaRampCity.LadderLength} levels in each ladder; --level {options.Level} does not exist.");
             return 2;
         }
-        if (options.Car > PlayerDataDefaults.CarCount)
+        if (mode != MConstants.GAME_MODES.FREE
+            && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, options.Level).Locked is { } locked)
         {
-            Console.Error.WriteLine($"Torvanix: there are {PlayerDataDefaults.CarCount} cars; --car {options.Car} does not exist.");
+            Console.Error.WriteLine($"Torvanix: level {options.Level} cannot be raced. {locked}");
             return 2;
         }
 

@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Menus;
 
@@ -13,11 +14,16 @@ public sealed class LevelSelectionMenuManager : Behaviour
     public PlayerDataSerializeable playerData = null!;
     public MainMenuManager menuManger = null!;
     public List<LevelUIController> levelsList = new();
+    /// <summary>The line under the grid: how to choose, or why the pressed level cannot be raced.</summary>
+    public Text? hintText;
+    public const string DefaultHint = "Pick an open level, then your car.";
 
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
     {
+        if (hintText != null) hintText.text = DefaultHint;
+        CourseLibrary.LogProblemsOnce();
         playerData = PlayerDataController.Instance.playerData;
         MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA
             ? playerData.currentSelectRaceModeLevel
@@ -30,6 +36,12 @@ public sealed class LevelSelectionMenuManager : Behaviour
         Debug.Log("onLevelClick " + n);
         var mode = MConstants.CurrentGameMode;
         var record = PlayerDataController.Instance.playerData;
+        // A level whose course file is broken cannot be raced, opened or bought; the hint says what is wrong.
+        if (mode != MConstants.GAME_MODES.FREE && CourseLibrary.Current.Slot(mode == MConstants.GAME_MODES.MEGA, n).Locked is { } broken)
+        {
+            if (hintText != null) hintText.text = broken;
+            return;
+        }
         if (mode == MConstants.GAME_MODES.LEVEL && n <= record.LastUnlockedLevel)
         {
             record.currentSelectLevel = n;
@@ -46,6 +58,11 @@ public sealed class LevelSelectionMenuManager : Behaviour
                  || (mode == MConstants.GAME_MODES.MEGA && n == record.LastUnlockedRaceModeLevel + 1))
         {
             menuManger.showSubMenu(SubMenuNames.LEVEL_UNLOCK_POPUP);
+        }
+        else if (hintText != null && mode != MConstants.GAME_MODES.FREE)
+        {
+            var bound = mode == MConstants.GAME_MODES.MEGA ? record.LastUnlockedRaceModeLevel : record.LastUnlockedLevel;
+            hintText.text = LevelUIController.LockHint(n, bound);
         }
     }
 

@@ -214,8 +214,9 @@ public static partial class UIScene
         var quick = Button("QuickRaceButton", screen.transform, "QUICK RACE", () =>
             chooser.SelectEnviornMent(PlayerDataController.Instance.playerData.CurrentEnvironment), Style.Secondary, Icons.Play, 26);
         quick.gameObject.Place(BottomRight, V(-40, 36), V(280, 64), new Vector2(1, 0));
-        var hintText = Label("LevelHint", screen.transform, "Pick an open level, then your car.", 24, Dim, TextAnchor.MiddleLeft);
-        hintText.gameObject.Place(BottomLeft, V(40, 36), V(700, 64), new Vector2(0, 0));
+        var hintText = Label("LevelHint", screen.transform, LevelSelectionMenuManager.DefaultHint, 22, Dim, TextAnchor.MiddleLeft);
+        hintText.gameObject.Place(BottomLeft, V(40, 36), V(860, 64), new Vector2(0, 0));
+        levels.hintText = hintText;
 
         screen.AddComponent<ScreenFocus>().first = firstEnv;
         return screen;
@@ -249,6 +250,15 @@ public static partial class UIScene
             stars[i].gameObject.Place(Top, V((i - 1) * 30, -70), V(28, 28), new Vector2(0.5f, 1));
         }
         ctl.starsList = stars;
+
+        // under the button: the course's name (what opens it, while locked) and the best time
+        var courseName = Label("LevelCourseName", cell.transform, "", 13, Color.white, TextAnchor.UpperCenter, bold: true);
+        courseName.gameObject.Place(Top, V(0, -106), V(110, 18), new Vector2(0.5f, 1));
+        courseName.wrap = false;
+        ctl.courseNameText = courseName;
+        var best = Label("LevelBestTime", cell.transform, "", 12, Dim, TextAnchor.UpperCenter);
+        best.gameObject.Place(Top, V(0, -124), V(110, 14), new Vector2(0.5f, 1));
+        ctl.bestTimeText = best;
         ctl.starsSpriteList = [S(Icons.StarOn), S(Icons.StarOff)];
 
         // The lock covers the cell and passes presses on, so the first locked level can offer its unlock.

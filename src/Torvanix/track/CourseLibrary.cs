@@ -50,13 +50,31 @@ public sealed class CourseLibrary
         }
         set
         {
-            lock (gate) current = value;
+            lock (gate)
+            {
+                current = value;
+                logged = false;
+            }
         }
     }
 
     /// <summary>Courses made in code that stand in where no file claims their level.</summary>
     public static Func<(CourseDef[] Career, CourseDef[] Mega, CourseDef Free)>? BuiltIn = () =>
         (Scenes.Courses.CareerCourses.All(), Scenes.Courses.MegaCourses.All(), Scenes.Courses.FreeCourse.Loop());
+
+    static bool logged;
+
+    /// <summary>Writes the problems of this run's course files to the game's log, once (on the main thread).</summary>
+    public static void LogProblemsOnce()
+    {
+        var library = Current;
+        lock (gate)
+        {
+            if (logged) return;
+            logged = true;
+        }
+        foreach (var p in library.Problems) Engine.Debug.Log("Course file problem: " + p);
+    }
 
     public static CourseLibrary Load(string folder, int ladderLength,
         Func<(CourseDef[] Career, CourseDef[] Mega, CourseDef Free)>? builtIn = null)

@@ -1,0 +1,81 @@
+using Torvanix.Engine.UI;
+using Torvanix.Game.Menus;
+using Torvanix.Game.Scenes;
+using Torvanix.Game.State;
+using Torvanix.Game.Track;
+using Xunit;
+
+namespace Torvanix.Tests.Menus;
+
+/// <summary>The level chooser's course names, best times, lock texts and levels whose course file is broken.</summary>
+public sealed class LevelChooserCourseTests : IDisposable
+{
+    readonly CourseLibrary shipped = CourseLibrary.Current;
+
+    public void Dispose()
+    {
+        CourseLibrary.Current = shipped;
+        MegaRampCity.ForgetWorld();
+    }
+
+    static MenuScene AtCareer(Action<PlayerDataSerializeable> prepare)
+    {
+        var s = new MenuScene(prepare: prepare);
+        s.Press("PlayButton");
+        s.Press("CareerModeButton");
+        return s;
+    }
+
+    static LevelUIController Tile(MenuScene s, int n) => s.Find("Level" + n)!.GetComponent<LevelUIController>()!;
+
+    static string Hint(MenuScene s) => s.Find("LevelHint")!.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void Open_levels_show_their_course_and_best_time_and_locked_ones_what_opens_them()
+    {
+        using var s = AtCareer(r => { r.LastUnlockedLevel = 3; r.currentSelectLevel = 3; });
+        for (var n = 1; n <= 3; n++)
+            Assert.Equal(CourseLibrary.Current.Slot(false, n).Entry!.Course!.Name, Tile(s, n).courseNameText!.text);
+        Assert.Equal("Win level 3", Tile(s, 4).courseNameText!.text);
+        Assert.Equal("Win level 19", Tile(s, 20).courseNameText!.text);
+        // no best time until a level is won; then m:ss.t
+        Assert.Equal("", Tile(s, 2).bestTimeText!.text);
+        LevelRecords.Current.Report(MConstants.GAME_MODES.LEVEL, 2, won: true, 83.46f, 3);
+        Tile(s, 2).RefreshState();
+        Assert.Equal("BEST 1:23.5", Tile(s, 2).bestTimeText!.text);
+
+        Assert.Equal(LevelSelectionMenuManager.DefaultHint, Hint(s));
+        s.Press("Level7Lock");
+        Assert.Equal("Level 7 opens when you win level 6.", Hint(s));
+        Assert.Empty(s.ShownPopups());
+    }
+
+    [Fact]
+    public void A_broken_course_file_keeps_its_level_locked_and_says_why_while_the_rest_play()
+    {
+        var dir = Directory.CreateTempSubdirectory("broken-courses").FullName;
+        try
+        {
+            var career = Directory.CreateDirectory(Path.Combine(dir, "career")).FullName;
+            File.WriteAllText(Path.Combine(career, "02-oops.course"), "course Oops\nstart 0 14 0\nstraight 60\ncurve 90\nfinish\n");
+            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels, CourseLibrary.BuiltIn);
+            MegaRampCity.ForgetWorld();
+
+            using var s = AtCareer(r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 1; });
+            Assert.True(s.Shown("Level2Lock"));
+            Assert.False(s.Shown("Level2Button") || s.Shown("Level2Current"));
+            Assert.Equal("COURSE FILE BROKEN", Tile(s, 2).courseNameText!.text);
+            Assert.True(s.Shown("Level3Button"));
+
+            s.Press("Level2Lock");
+            Assert.Equal("Course file broken: career/02-oops.course, line 4: `curve` needs its radius (write: curve DEGREES RADIUS)", Hint(s));
+            Assert.Empty(s.ShownPopups());
+            Assert.Equal(1, MConstants.CurrentLevelNumber);
+            Assert.Contains(s.Host.Runtime.Log.Lines, l => l.Contains("Course file problem: career/02-oops.course, line 4"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
