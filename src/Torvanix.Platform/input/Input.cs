@@ -13,7 +13,7 @@ public static class Input
     public static bool anyKeyDown => S.AnyKeyDown;
 
     /// <summary>The back key: Escape, or a gamepad's east (B) button; Android reports its back button as Escape.</summary>
-    public static bool BackKeyDown => S.GetKeyDown(KeyCode.Escape) || S.GetKeyDown(KeyCode.JoystickButtonEast);
+    public static bool BackKeyDown => S.BackKeyHolder == null && (S.GetKeyDown(KeyCode.Escape) || S.GetKeyDown(KeyCode.JoystickButtonEast));
 
     public static Vector2 mousePosition => S.PointerPosition;
     public static bool GetMouseButton(int button) => S.GetKey(KeyCode.Mouse0 + button);

@@ -36,6 +36,10 @@ public sealed class InputState
     /// <summary>Window size in pixels, for mapping the pointer onto the interface canvas.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Something drawn over the whole game (the stand-in for a video) that takes the back key
+    /// for itself; while set, <see cref="Input.BackKeyDown"/> is false for the game.</summary>
+    public object? BackKeyHolder { get; set; }
+
     public void SetKey(KeyCode key, bool isDown)
     {
         if (isDown) held.Add(key);

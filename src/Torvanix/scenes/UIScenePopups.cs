@@ -109,7 +109,7 @@ public static partial class UIScene
         }
 
         p.popups[(int)SubMenuNames.CONGRATS_POPUP] = RewardPopup(p, parent, "CongratsPopup", "CONGRATULATIONS!", "A gift for you:");
-        p.popups[(int)SubMenuNames.FREE_GOLD_POPUP] = RewardPopup(p, parent, "FreeGoldPopup", "FREE GOLD", "Collect your free gold:");
+        p.popups[(int)SubMenuNames.FREE_GOLD_POPUP] = RewardPopup(p, parent, "FreeGoldPopup", "FREE GOLD", "Watch a short video for", video: true);
 
         {
             var (root, body) = Popup("LevelUpPopup", parent, "RANK UP!", V(620, 420), Close);
@@ -151,7 +151,7 @@ public static partial class UIScene
         p.popups[(int)SubMenuNames.VIEWING_AD] = MessagePopup(p, parent, "ViewingAdPopup", "PLEASE WAIT", "Your video is starting...");
     }
 
-    static GameObject RewardPopup(Parts p, Transform parent, string name, string title, string text)
+    static GameObject RewardPopup(Parts p, Transform parent, string name, string title, string text, bool video = false)
     {
         var nav = p.nav;
         var (root, body) = Popup(name, parent, title, V(600, 400), nav.CloseSubMenu);
@@ -162,6 +162,17 @@ public static partial class UIScene
         amount.gameObject.Place(Center, V(60, 10), V(160, 90));
         var menu = root.AddComponent<CongratsPopup>();
         menu.requiredCoins = amount;
+        if (video)
+        {
+            var offer = root.AddComponent<FreeGoldOffer>();
+            offer.reward = menu;
+            offer.menuManger = nav;
+            var watch = Button(name + "WatchVideo", body, "WATCH VIDEO", offer.WatchVideo, Style.Gold, Icons.Video, 28);
+            watch.gameObject.Place(Bottom, V(-140, 0), V(290, 70), new Vector2(0.5f, 0));
+            Button(name + "Later", body, "LATER", nav.CloseSubMenu, Style.Secondary).gameObject.Place(Bottom, V(150, 0), V(230, 70), new Vector2(0.5f, 0));
+            root.AddComponent<ScreenFocus>().first = watch;
+            return root;
+        }
         var collect = Button("Collect" + name, body, "COLLECT", () =>
         {
             menu.giveReward();
