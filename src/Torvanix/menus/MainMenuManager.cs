@@ -235,6 +235,8 @@ public sealed class MainMenuManager : Behaviour
     public void DeletAllKey()
     {
         PlayerPrefs.DeleteAll();
+        // The settings file no longer holds the controls; the ones in force follow it.
+        ControlBindings.Current.ResetToDefaults();
         PlayerDataController.Instance.LoadSaveDeafultData();
         // A reset is a first start: what is in force follows the fresh record at once, not at
         // the next visit of the menu scene (the switches would show one thing while another holds).
