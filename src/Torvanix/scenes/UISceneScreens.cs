@@ -102,7 +102,8 @@ public static partial class UIScene
             t.gameObject.Place(Top, V(0, -200), V(320, 56), new Vector2(0.5f, 1));
             var d = Label("ModeText", card.transform, c.text, 24, Dim, TextAnchor.UpperCenter);
             d.gameObject.Place(Top, V(0, -266), V(290, 120), new Vector2(0.5f, 1));
-            first ??= card;
+            // The career is the most likely choice (the free drive is listed first).
+            if (c.name == "CareerModeButton" || first == null) first = card;
         }
 
         // The lock over the mega-ramp card until the career passes level 5.
@@ -211,6 +212,7 @@ public static partial class UIScene
         caption.gameObject.Place(TopLeft, V(40, 34), V(300, 30), new Vector2(0, 0));
         for (var n = 1; n <= 20; n++)
             levels.levelsList.Add(LevelButton(grid.transform, n, levels));
+        var currents = levels.levelsList.Select(l => l.levelButtonCurrent!.GetComponent<Button>()!).ToArray();
 
         var quick = Button("QuickRaceButton", screen.transform, "QUICK RACE", () =>
             chooser.SelectEnviornMent(PlayerDataController.Instance.playerData.CurrentEnvironment), Style.Secondary, Icons.Play, 26);
@@ -219,7 +221,10 @@ public static partial class UIScene
         hintText.gameObject.Place(BottomLeft, V(40, 36), V(860, 64), new Vector2(0, 0));
         levels.hintText = hintText;
 
-        screen.AddComponent<ScreenFocus>().first = firstEnv;
+        // The most likely choice is the level the player is on (the one button lit), not the cards above it.
+        var focus = screen.AddComponent<ScreenFocus>();
+        focus.alternates = [.. currents, firstEnv!];
+        focus.chooseAfterShow = true;
         return screen;
     }
 
