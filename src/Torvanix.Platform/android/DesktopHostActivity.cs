@@ -50,6 +50,15 @@ public sealed class DesktopHostActivity : HostActivityStandIn
         ["YinSiXieYi"] = "https://torvanix.example/privacy",
     };
 
+    /// <summary>
+    /// The game's own pages for the publisher's page methods ("KeFu", "MoreGame", "YinSiXieYi"):
+    /// when it gives a page for a method, that page is shown inside the game instead of a web address.
+    /// </summary>
+    public Func<string, HostPage?>? PageSource { get; set; }
+
+    /// <summary>The page on screen; null when none shows.</summary>
+    public HostPagePanel? PagePanel { get; private set; }
+
     /// <summary>The rewarded video playing now, for the desktop host to draw; null when none plays.</summary>
     public HostOverlay? Overlay { get; private set; }
 
@@ -119,14 +128,27 @@ public sealed class DesktopHostActivity : HostActivityStandIn
     {
         Overlay = null;
         pendingReward = null;
-        if (Host != null && ReferenceEquals(Host.Runtime.Input.BackKeyHolder, Panel)) Host.Runtime.Input.BackKeyHolder = null;
+        ReleaseBackKey(Panel);
         if (Panel != null && Panel.IsAlive) EngineObject.Destroy(Panel.gameObject);
         Panel = null;
     }
 
+    /// <summary>A panel closed by the back key keeps it to the end of the frame, so the screen below
+    /// does not take the same press as its own.</summary>
+    void ReleaseBackKey(object? holder)
+    {
+        if (holder != null && Host != null && ReferenceEquals(Host.Runtime.Input.BackKeyHolder, holder)) releasing.Add(holder);
+    }
+
+    readonly List<object> releasing = new();
+
     void Tick()
     {
-        if (Overlay == null || Host == null) return;
+        if (Host == null) return;
+        foreach (var holder in releasing)
+            if (ReferenceEquals(Host.Runtime.Input.BackKeyHolder, holder)) Host.Runtime.Input.BackKeyHolder = null;
+        releasing.Clear();
+        if (Overlay == null) return;
         if (Host.Runtime.Clock.UnscaledTime + 1e-6 < Overlay.EndsAt) return;
         var type = pendingReward ?? "";
         ClosePanel();
@@ -135,6 +157,11 @@ public sealed class DesktopHostActivity : HostActivityStandIn
 
     void OpenPage(string methodName)
     {
+        if (PageSource?.Invoke(methodName) is { } page)
+        {
+            ShowPage(page);
+            return;
+        }
         if (!PageAddresses.TryGetValue(methodName, out var address) || !Application.IsWebAddress(address, out var uri))
         {
             Log($"Desktop publisher: no web page for {methodName}");
@@ -142,6 +169,23 @@ public sealed class DesktopHostActivity : HostActivityStandIn
             return;
         }
         Services.OpenAddress(uri!);
+    }
+
+    void ShowPage(HostPage page)
+    {
+        ClosePage();
+        Log($"Desktop publisher: showing the page {page.Title}");
+        PagePanel = HostPagePanel.Build(page, ClosePage).Panel;
+        RequireHost().Runtime.Input.BackKeyHolder ??= PagePanel;
+    }
+
+    /// <summary>Closes the page on screen, if any.</summary>
+    public void ClosePage()
+    {
+        if (PagePanel == null) return;
+        ReleaseBackKey(PagePanel);
+        if (PagePanel.IsAlive) EngineObject.Destroy(PagePanel.gameObject);
+        PagePanel = null;
     }
 
     void StartActivity(IntentStandIn intent)
@@ -161,6 +205,10 @@ public sealed class DesktopHostActivity : HostActivityStandIn
     {
         host.Runtime.AfterUpdate -= Tick;
         ClosePanel();
+        ClosePage();
+        foreach (var holder in releasing)
+            if (ReferenceEquals(host.Runtime.Input.BackKeyHolder, holder)) host.Runtime.Input.BackKeyHolder = null;
+        releasing.Clear();
     }
 
     JavaHost RequireHost() =>

@@ -56,8 +56,18 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => up.Contains(key);
     public bool AnyKeyDown => down.Count > 0;
 
+    /// <summary>The keys and buttons that went down this frame (for "press the new key").</summary>
+    public IReadOnlyCollection<KeyCode> KeysDown => down;
+
+    /// <summary>Something on screen already answered this frame's back key (closed the topmost pop-up):
+    /// nothing under it sees the press.</summary>
+    public bool BackConsumed { get; private set; }
+
+    public void ConsumeBack() => BackConsumed = true;
+
     internal void BeginFrame()
     {
+        BackConsumed = false;
         down.Clear();
         up.Clear();
         foreach (var k in held)

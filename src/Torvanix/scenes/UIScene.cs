@@ -216,7 +216,11 @@ public static partial class UIScene
         RT(bar).anchorMin = new Vector2(0, 1);
         RT(bar).anchorMax = new Vector2(1, 1);
         RT(bar).sizeDelta = new Vector2(0, 84);
-        var back = Button("TopBackButton", bar.transform, "", () => p.nav.handleBackMenu(), Style.Secondary, Icons.BackArrow);
+        // The arrow is the back key for the pointer: the topmost pop-up first (the showroom before the garage).
+        var back = Button("TopBackButton", bar.transform, "", () =>
+        {
+            if (!BackCloses.Press(Runtime.Current)) p.nav.handleBackMenu();
+        }, Style.Secondary, Icons.BackArrow);
         back.gameObject.Place(TopLeft, V(24, -14), V(64, 60), new Vector2(0, 1));
         bar.AddComponent<TopBarBack>().button = back.gameObject;
         back.gameObject.SetActive(false);

@@ -105,6 +105,8 @@ public static partial class UIScene
             var feed = root.AddComponent<LoadingProgressFeed>();
             feed.loading = loading;
             feed.percentText = percent;
+            // A race is on its way: Back cannot stop it, so it does nothing here.
+            root.AddComponent<BackCloses>().closable = false;
             p.popups[(int)SubMenuNames.LOADING] = root;
         }
 
@@ -261,6 +263,11 @@ public static partial class UIScene
         var done = Button("SettingsDone", body, "DONE", nav.CloseSubMenu, Style.Accent, Icons.Check);
         done.gameObject.Place(BottomRight, V(-16, 8), V(220, 64), new Vector2(1, 0));
 
+        // Keys, pad buttons and the pad's numbers have a screen of their own over this one.
+        var controls = ControlsScreen.Build(root.transform);
+        var keysButton = Button("ControlsButton", body, "KEYS AND GAMEPAD", () => controls.Root.SetActive(true), Style.Secondary, Icons.TouchButtons, 26);
+        keysButton.gameObject.Place(TopLeft, V(16, -326), V(720, 64), new Vector2(0, 1));
+
         // The quality dialog, shown for the second the change takes.
         var dialog = Screen("QualityDialog", root.transform);
         Backdrop(dialog.transform);
@@ -296,6 +303,9 @@ public static partial class UIScene
         var no = Button("CancelReset", cPanel.transform, "CANCEL", () => confirm.SetActive(false), Style.Accent);
         no.gameObject.Place(Bottom, V(130, 26), V(230, 64), new Vector2(0.5f, 0));
         confirm.AddComponent<ScreenFocus>().first = no;
+        confirm.AddComponent<BackCloses>();
+        // The quality change takes a second; Back waits for it rather than closing the settings under it.
+        dialog.AddComponent<BackCloses>().closable = false;
 
         root.AddComponent<ScreenFocus>().first = first;
         return root;
@@ -350,6 +360,7 @@ public static partial class UIScene
         rate.UI1 = ui1.gameObject;
         rate.UI2 = ui2.gameObject;
         root.AddComponent<ScreenFocus>().first = yes;
+        root.AddComponent<BackCloses>().onBack = rate.closeRateUs;
         return root;
     }
 
@@ -366,6 +377,7 @@ public static partial class UIScene
         stay.gameObject.Place(Bottom, V(-130, 36), V(230, 70), new Vector2(0.5f, 0));
         Button("ExitQuitButton", panel.transform, "QUIT", p.nav.QuitGame, Style.Secondary).gameObject.Place(Bottom, V(130, 36), V(230, 70), new Vector2(0.5f, 0));
         root.AddComponent<ScreenFocus>().first = stay;
+        root.AddComponent<BackCloses>();
         return root;
     }
 }

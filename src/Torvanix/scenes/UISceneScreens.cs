@@ -127,6 +127,7 @@ public static partial class UIScene
         var ok = Button("LockInfoOk", panel.transform, "OK", modes.HideLockInfo);
         ok.gameObject.Place(Bottom, V(0, 30), V(220, 64), new Vector2(0.5f, 0));
         info.AddComponent<ScreenFocus>().first = ok;
+        info.AddComponent<BackCloses>().onBack = modes.HideLockInfo;
         modes.lockModeInfo = info;
 
         screen.AddComponent<ScreenFocus>().first = first;
@@ -286,6 +287,8 @@ public static partial class UIScene
         var switcher = screen.AddComponent<GarageShowroomSwitch>();
         switcher.garage = garagePanel;
         switcher.showroom = showroomPanel;
+        // Back in the showroom returns to the garage, not past it.
+        showroomPanel.AddComponent<BackCloses>().onBack = switcher.OpenGarage;
 
         // --- The garage ---
         var garage = garagePanel.AddComponent<VehicleMenuManager>();
