@@ -39,7 +39,7 @@ public sealed class SponsorPanel : Behaviour
             .At(Anchor.Center, new Vector2(0, -50), new Vector2(600, 40));
         Ui.Bar(card.transform, "SponsorProgress", 0f, out var fill)
             .At(Anchor.Center, new Vector2(0, -90), new Vector2(560, 16));
-        var button = Ui.Button(card.transform, GiveUpButtonName, "GIVE UP REWARD", null, UiTheme.Secondary)
+        var button = Ui.Button(card.transform, GiveUpButtonName, "GIVE UP REWARD", color: UiTheme.Secondary)
             .At(Anchor.Bottom, new Vector2(0, 30), new Vector2(340, 64));
         RectOf(button).pivot = new Vector2(0.5f, 0);
 
