@@ -79,6 +79,7 @@ public sealed class RaceWatcher : Behaviour
     float quitAt = -1f;
     int swaps;
     GameObject? lastCar;
+    internal int Revives;
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
@@ -108,6 +109,13 @@ public sealed class RaceWatcher : Behaviour
             session.Jumps = pilot.gameObject.AddComponent<JumpLog>();
         }
         if (reported) return;
+        // A wrecked autopilot takes the revive a player would: the race goes on from the last flags.
+        if (session.Autopilot && ReviveOffer.instance?.reviveMenu is { activeSelf: true } revive
+            && revive.GetComponent<ReviveMenuManager>() is { } offer)
+        {
+            Revives++;
+            offer.YesRevive();
+        }
         if (director!.player != null && director.player != lastCar)
         {
             if (lastCar != null) swaps++;
@@ -137,9 +145,9 @@ public sealed class RaceWatcher : Behaviour
         session.Won = MConstants.isPlayerWin;
         session.RaceTime = time;
         session.Stars = stars;
-        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}",
+        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
-            pilot?.Resets ?? 0));
+            pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : ""));
     }
 
     void Finish(string line)
