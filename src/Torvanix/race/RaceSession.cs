@@ -25,6 +25,8 @@ public sealed class RaceSession
     /// <summary>Garage number of the car; 0 keeps the saved choice.</summary>
     public int Car;
     public bool Autopilot = true;
+    /// <summary>The autopilot takes a revive when wrecked, as a player would (the command line's races; a test decides for itself).</summary>
+    public bool TakeRevives;
     /// <summary>Seconds to keep showing the results before the program closes; negative keeps it open.</summary>
     public float QuitAfterResults = -1f;
     public Action<string> Report = Console.WriteLine;
@@ -110,7 +112,7 @@ public sealed class RaceWatcher : Behaviour
         }
         if (reported) return;
         // A wrecked autopilot takes the revive a player would: the race goes on from the last flags.
-        if (session.Autopilot && ReviveOffer.instance?.reviveMenu is { activeSelf: true } revive
+        if (session.Autopilot && session.TakeRevives && ReviveOffer.instance?.reviveMenu is { activeSelf: true } revive
             && revive.GetComponent<ReviveMenuManager>() is { } offer)
         {
             Revives++;

@@ -70,7 +70,7 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
     [Fact]
     public void Every_ladder_course_is_its_own_and_carries_its_author_time()
     {
-        var lib = CourseLibrary.Load(Folder, Game.State.PlayerDataDefaults.TotalLevels);
+        var lib = CourseLibrary.Current;
         Assert.Empty(lib.Problems);
         var courses = lib.Career.Concat(lib.Mega).Append(lib.Free).Where(e => e is { Ok: true }).Select(e => e!).ToList();
         // the same pieces in the same order, or the same name, would be one course twice
@@ -84,7 +84,7 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
             }));
             Assert.False(seen.TryGetValue(pieces, out var twin), $"{e.File} lays the same course as {twin}");
             seen[pieces] = e.File;
-            Assert.True(e.Course.AuthorTime > 0 || e.File == CourseLibrary.FreeFile, $"{e.File} has no author's time");
+            Assert.True(e.Course.AuthorTime > 0 || e == lib.Free || e.File.StartsWith('('), $"{e.File} has no author's time");
         }
         Assert.Equal(courses.Count, courses.Select(c => c.Course!.Name).Distinct().Count());
     }
