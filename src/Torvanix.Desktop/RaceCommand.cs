@@ -122,7 +122,7 @@ public static class RaceCommand
     }
 
     /// <summary>No window and no pacing: the test host's fixed clock, as fast as the machine goes.</summary>
-    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false)
+    internal static int RunHeadlessSession(string dataDir, RaceSession session, bool quiet = false, bool warmUp = true)
     {
         try
         {
@@ -135,7 +135,8 @@ public static class RaceCommand
         }
         if (!session.Autopilot && !quiet)
             Console.Error.WriteLine("Torvanix: nobody drives a headless race without --autopilot; it will run out.");
-        JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
+        // Many races in one process (the tests) compile everything once, without the warm-up threads.
+        if (warmUp) JitWarmup.Start(typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly);
         Game.Scenes.MegaRampCity.PrepareWorld();
         using var host = new HeadlessHost(dataDir, seed: 0, rethrowErrors: false);
         // The load's figures are the one log line worth seeing next to the result.

@@ -3,12 +3,11 @@ using E = Torvanix.Engine;
 
 namespace Torvanix.Desktop.Render;
 
-/// <summary>What the desktop host draws over the game: notices as toasts at the bottom, and the
-/// publisher stand-in's rewarded-video overlay.</summary>
+/// <summary>What the desktop host draws over the game: notices as toasts at the bottom. (The
+/// publisher stand-in's video panel is a canvas of the game's own and draws with the interface.)</summary>
 internal static class Overlays
 {
     static readonly Color Panel = new(18, 28, 58, 235);
-    static readonly Color Accent = new(255, 140, 0, 255);
 
     public static void Draw(E.Runtime runtime, DesktopServices services, int width, int height)
     {
@@ -28,26 +27,8 @@ internal static class Overlays
             Text(text, rect.X + 20 * scale, rect.Y + 10 * scale, size, Fade(Color.White, fade));
             y -= h + 10 * scale;
         }
-
-        if (E.JavaHost.For(runtime).HostActivity is E.DesktopHostActivity { Overlay: { } ad })
-        {
-            Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 200));
-            var titleSize = (int)(48 * scale);
-            var textSize = (int)(26 * scale);
-            var cx = width / 2f;
-            var cy = height / 2f;
-            Centred(ad.Title, cx, cy - 80 * scale, titleSize, Color.White);
-            Centred(ad.Text, cx, cy - 10 * scale, textSize, new Color(220, 225, 240, 255));
-            var barW = 480 * scale;
-            var bar = new Rectangle(cx - barW / 2, cy + 50 * scale, barW, 16 * scale);
-            Raylib.DrawRectangleRounded(bar, 1f, 8, new Color(60, 70, 100, 255));
-            bar.Width *= ad.ProgressAt(now);
-            Raylib.DrawRectangleRounded(bar, 1f, 8, Accent);
-            Centred($"{MathF.Ceiling(ad.SecondsLeftAt(now)):0} s", cx, cy + 80 * scale, textSize, Color.White);
-        }
     }
 
-    static void Centred(string text, float cx, float y, int size, Color c) => Text(text, cx - Measure(text, size) / 2f, y, size, c);
 
     static float Measure(string text, int size) =>
         Raylib.MeasureTextEx(Ui.Fonts.Get(size, false), text, size, Ui.Fonts.Spacing(size)).X;

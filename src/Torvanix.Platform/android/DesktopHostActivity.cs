@@ -4,8 +4,10 @@ namespace Torvanix.Engine;
 
 /// <summary>
 /// The host activity on a desktop: answers the publisher methods the way the publisher layer
-/// on a phone would, with what a desktop has. A rewarded video is a short overlay, after which
-/// the reward answer goes back to the bridge object; interstitials are only logged; the
+/// on a phone would, with what a desktop has. A rewarded video is a sponsor's panel with a
+/// countdown (<see cref="SponsorPanel"/>); only when the countdown has run out does the reward
+/// answer go back to the bridge object, and giving up before then sends nothing, as a phone
+/// sends nothing for a video closed early. Interstitials are only logged; the
 /// publisher's pages open in the browser; the exit request quits; a share intent copies its
 /// text to the clipboard; the store-variant question is answered with <see cref="StoreVariant"/>.
 /// </summary>
@@ -31,7 +33,14 @@ public sealed class DesktopHostActivity : HostActivityStandIn
     public string StoreVariant { get; set; }
 
     /// <summary>How long the stand-in rewarded video plays, in real seconds.</summary>
-    public float RewardedVideoSeconds { get; set; } = 1.5f;
+    public float RewardedVideoSeconds { get; set; } = 5f;
+
+    /// <summary>The sponsor's panel on screen while a rewarded video plays.</summary>
+    public SponsorPanel? Panel { get; private set; }
+
+    /// <summary>What the panel offers; the promotions of the game's publisher.</summary>
+    public string SponsorTitle { get; set; } = "Trophy Run";
+    public string SponsorText { get; set; } = "Race the trophy trucks across the dunes. From the makers of Torvanix.";
 
     /// <summary>The publisher's pages by method name. Only http and https addresses are ever opened.</summary>
     public Dictionary<string, string> PageAddresses { get; } = new(StringComparer.Ordinal)
@@ -40,6 +49,15 @@ public sealed class DesktopHostActivity : HostActivityStandIn
         ["MoreGame"] = "https://torvanix.example/games",
         ["YinSiXieYi"] = "https://torvanix.example/privacy",
     };
+
+    /// <summary>
+    /// The game's own pages for the publisher's page methods ("KeFu", "MoreGame", "YinSiXieYi"):
+    /// when it gives a page for a method, that page is shown inside the game instead of a web address.
+    /// </summary>
+    public Func<string, HostPage?>? PageSource { get; set; }
+
+    /// <summary>The page on screen; null when none shows.</summary>
+    public HostPagePanel? PagePanel { get; private set; }
 
     /// <summary>The rewarded video playing now, for the desktop host to draw; null when none plays.</summary>
     public HostOverlay? Overlay { get; private set; }
@@ -90,24 +108,60 @@ public sealed class DesktopHostActivity : HostActivityStandIn
             return;
         }
         var now = runtime.Clock.UnscaledTime;
-        Overlay = new HostOverlay("Rewarded video", "Your reward comes when the video ends.", now, now + RewardedVideoSeconds);
+        Overlay = new HostOverlay(SponsorTitle, SponsorText, now, now + RewardedVideoSeconds);
         pendingReward = type;
+        Panel = SponsorPanel.Build(Overlay, GiveUp).Panel;
+        runtime.Input.BackKeyHolder = Panel;
         Log($"Desktop publisher: rewarded video {type} playing for {RewardedVideoSeconds.ToString("0.##", CultureInfo.InvariantCulture)} s");
-        Services.ShowNotice("Rewarded video playing...");
     }
+
+    /// <summary>The player closed the video early: no reward, and nothing is sent back.</summary>
+    public void GiveUp()
+    {
+        if (Overlay == null) return;
+        Log($"Desktop publisher: rewarded video {pendingReward} given up; no reward");
+        ClosePanel();
+        Services.ShowNotice("Video closed early: no reward.");
+    }
+
+    void ClosePanel()
+    {
+        Overlay = null;
+        pendingReward = null;
+        ReleaseBackKey(Panel);
+        if (Panel != null && Panel.IsAlive) EngineObject.Destroy(Panel.gameObject);
+        Panel = null;
+    }
+
+    /// <summary>A panel closed by the back key keeps it to the end of the frame, so the screen below
+    /// does not take the same press as its own.</summary>
+    void ReleaseBackKey(object? holder)
+    {
+        if (holder != null && Host != null && ReferenceEquals(Host.Runtime.Input.BackKeyHolder, holder)) releasing.Add(holder);
+    }
+
+    readonly List<object> releasing = new();
 
     void Tick()
     {
-        if (Overlay == null || Host == null) return;
+        if (Host == null) return;
+        foreach (var holder in releasing)
+            if (ReferenceEquals(Host.Runtime.Input.BackKeyHolder, holder)) Host.Runtime.Input.BackKeyHolder = null;
+        releasing.Clear();
+        if (Overlay == null) return;
         if (Host.Runtime.Clock.UnscaledTime + 1e-6 < Overlay.EndsAt) return;
         var type = pendingReward ?? "";
-        Overlay = null;
-        pendingReward = null;
+        ClosePanel();
         Host.SendMessage(AnswerObject, RewardAnswer, type);
     }
 
     void OpenPage(string methodName)
     {
+        if (PageSource?.Invoke(methodName) is { } page)
+        {
+            ShowPage(page);
+            return;
+        }
         if (!PageAddresses.TryGetValue(methodName, out var address) || !Application.IsWebAddress(address, out var uri))
         {
             Log($"Desktop publisher: no web page for {methodName}");
@@ -115,6 +169,23 @@ public sealed class DesktopHostActivity : HostActivityStandIn
             return;
         }
         Services.OpenAddress(uri!);
+    }
+
+    void ShowPage(HostPage page)
+    {
+        ClosePage();
+        Log($"Desktop publisher: showing the page {page.Title}");
+        PagePanel = HostPagePanel.Build(page, ClosePage).Panel;
+        RequireHost().Runtime.Input.BackKeyHolder ??= PagePanel;
+    }
+
+    /// <summary>Closes the page on screen, if any.</summary>
+    public void ClosePage()
+    {
+        if (PagePanel == null) return;
+        ReleaseBackKey(PagePanel);
+        if (PagePanel.IsAlive) EngineObject.Destroy(PagePanel.gameObject);
+        PagePanel = null;
     }
 
     void StartActivity(IntentStandIn intent)
@@ -133,8 +204,11 @@ public sealed class DesktopHostActivity : HostActivityStandIn
     protected override void OnDetached(JavaHost host)
     {
         host.Runtime.AfterUpdate -= Tick;
-        Overlay = null;
-        pendingReward = null;
+        ClosePanel();
+        ClosePage();
+        foreach (var holder in releasing)
+            if (ReferenceEquals(host.Runtime.Input.BackKeyHolder, holder)) host.Runtime.Input.BackKeyHolder = null;
+        releasing.Clear();
     }
 
     JavaHost RequireHost() =>

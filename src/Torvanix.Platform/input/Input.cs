@@ -12,8 +12,12 @@ public static class Input
     public static bool GetKeyUp(KeyCode key) => S.GetKeyUp(key);
     public static bool anyKeyDown => S.AnyKeyDown;
 
-    /// <summary>The back key: Escape, or a gamepad's east (B) button; Android reports its back button as Escape.</summary>
-    public static bool BackKeyDown => S.GetKeyDown(KeyCode.Escape) || S.GetKeyDown(KeyCode.JoystickButtonEast);
+    /// <summary>The back key: Escape, or a gamepad's east (B) button; Android reports its back button as Escape.
+    /// False while something over the whole game holds it, and once a pop-up on top has answered it this
+    /// frame (<see cref="UI.BackCloses"/>).</summary>
+    public static bool BackKeyDown => S.BackKeyHolder == null && !S.BackConsumed && BackPressed(S);
+
+    public static bool BackPressed(InputState s) => s.GetKeyDown(KeyCode.Escape) || s.GetKeyDown(KeyCode.JoystickButtonEast);
 
     public static Vector2 mousePosition => S.PointerPosition;
     public static bool GetMouseButton(int button) => S.GetKey(KeyCode.Mouse0 + button);

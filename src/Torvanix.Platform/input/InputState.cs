@@ -36,6 +36,10 @@ public sealed class InputState
     /// <summary>Window size in pixels, for mapping the pointer onto the interface canvas.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>Something drawn over the whole game (the stand-in for a video) that takes the back key
+    /// for itself; while set, <see cref="Input.BackKeyDown"/> is false for the game.</summary>
+    public object? BackKeyHolder { get; set; }
+
     public void SetKey(KeyCode key, bool isDown)
     {
         if (isDown) held.Add(key);
@@ -52,8 +56,18 @@ public sealed class InputState
     public bool GetKeyUp(KeyCode key) => up.Contains(key);
     public bool AnyKeyDown => down.Count > 0;
 
+    /// <summary>The keys and buttons that went down this frame (for "press the new key").</summary>
+    public IReadOnlyCollection<KeyCode> KeysDown => down;
+
+    /// <summary>Something on screen already answered this frame's back key (closed the topmost pop-up):
+    /// nothing under it sees the press.</summary>
+    public bool BackConsumed { get; private set; }
+
+    public void ConsumeBack() => BackConsumed = true;
+
     internal void BeginFrame()
     {
+        BackConsumed = false;
         down.Clear();
         up.Clear();
         foreach (var k in held)

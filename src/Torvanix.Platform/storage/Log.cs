@@ -47,6 +47,9 @@ public sealed class Log : IDisposable
     /// <summary>Why the log file is not being written (null while it is).</summary>
     public string? FileError { get; private set; }
 
+    /// <summary>The log file's full path; null for a log that writes no file.</summary>
+    public string? FilePath => filePath;
+
     public bool KeepLines { get; }
 
     /// <summary>The lines written so far (kept only when asked, as the test host does).</summary>

@@ -202,8 +202,18 @@ public sealed class EventSystem
         }
     }
 
+    /// <summary>While true the keys and the pad move no focus and press nothing (a screen waits for a key
+    /// to give a role); the pointer still works.</summary>
+    public bool keysSuspended { get; set; }
+
     void KeyPass(InputState input)
     {
+        if (keysSuspended)
+        {
+            heldDirection = NavigationDirection.None;
+            stickWasOut = input.LeftStick.Length() > 0.6f;
+            return;
+        }
         var dir = ReadDirection(input);
         // A direction held where nothing can take the focus (a race: the arrows drive) must not carry on
         // into a screen that opens while it is held; only a fresh press moves the new screen's focus.

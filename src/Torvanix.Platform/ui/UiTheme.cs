@@ -16,8 +16,15 @@ public static class UiTheme
     public static readonly Color Cash = Color.Hex("#4CD964");
     public static readonly Color Danger = Color.Hex("#E5484D");
     public static readonly Color Track = Color.Hex("#0B1428");
+    /// <summary>The darkest panel: the currency chips.</summary>
+    public static readonly Color PanelDeep = Color.Hex("#0A1226F0");
+    public static readonly Color Green = Color.Hex("#2FB35A");
+    public static readonly Color GoldButton = Color.Hex("#E0A21B");
+    /// <summary>A see-through button (a pop-up's close cross).</summary>
+    public static readonly Color Ghost = Color.Hex("#FFFFFF18");
 
     public const float CornerRadius = 14f;
+    public const float PanelRadius = 22f;
     public const float ButtonHeight = 64f;
     public const float BodySize = 28f;
     public const float TitleSize = 48f;

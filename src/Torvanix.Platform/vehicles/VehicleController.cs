@@ -115,6 +115,15 @@ public sealed class VehicleController : Behaviour
     /// <summary>Applies a new tuning at once (garage ratings, a swap into another car).</summary>
     public void ApplyTuning(VehicleTuning t) => tuning = t;
 
+    /// <summary>The driver's inputs as one physics step uses them (clamped; no pull with the engine off).</summary>
+    readonly record struct Controls(float throttle, float brake, float steer, float handbrake, float boost);
+
+    /// <summary>The car's frame at the start of the step.</summary>
+    readonly record struct Frame(Vector3 forward, Vector3 up, Vector3 velocity, float forwardSpeed);
+
+    /// <summary>What the engine and brakes ask of the wheels this step: acceleration and braking, m/s².</summary>
+    readonly record struct Demand(float accel, float brakeDecel, float top);
+
     protected internal override void FixedUpdate()
     {
         if (body == null || front.Length != wheels.Length) Bind();
@@ -124,14 +133,32 @@ public sealed class VehicleController : Behaviour
         var settings = VehicleSettings.Instance;
         rb.neverSleep = true;
 
+        var frame = ReadFrame(rb);
+        speed = frame.forwardSpeed * 3.6f;
+        var controls = ReadControls();
+        Steer(controls.steer, frame.forwardSpeed, dt);
+        var demand = Pull(controls, frame.forwardSpeed);
+        GatherGroundNearby(rb);
+        RunWheels(rb, dt, settings, controls.handbrake, frame.forwardSpeed, demand);
+        AntiRoll(rb, frame.up, dt);
+        Settle(rb, frame.up, controls);
+        var v = rb.velocity;
+        Resist(rb, frame.up, v, frame.forwardSpeed, settings);
+        FlyOrLand(rb, frame, v, controls.steer, dt, settings);
+        UpdateEngine(frame.forwardSpeed, controls.throttle, demand.top, dt);
+    }
+
+    static Frame ReadFrame(Rigidbody rb)
+    {
         var rot = rb.rotation;
         var fwd = Vector3.Transform(Vector3.UnitZ, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var v = rb.velocity;
-        var vBefore = v;
-        var vF = Vector3.Dot(v, fwd);
-        speed = vF * 3.6f;
+        return new Frame(fwd, up, v, Vector3.Dot(v, fwd));
+    }
 
+    Controls ReadControls()
+    {
         var throttle = MathEx.Clamp01(throttleInput);
         var brake = MathEx.Clamp01(brakeInput);
         var steer = MathEx.Clamp(steerInput, -1f, 1f);
@@ -142,39 +169,64 @@ public sealed class VehicleController : Behaviour
             throttle = 0f;
             boost = 0f;
         }
+        return new Controls(throttle, brake, steer, handbrake, boost);
+    }
 
-        // Steering: full lock at walking pace, a quarter of it at top speed; a quick but not instant wheel.
+    /// <summary>Full lock at walking pace, a quarter of it at top speed; a quick but not instant wheel.</summary>
+    void Steer(float steer, float vF, float dt)
+    {
         var lockAngle = tuning.steering * MathEx.LerpUnclamped(1f, 0.22f, MathEx.Clamp01(MathF.Abs(vF) / 55f));
         steerAngle = MathEx.MoveTowards(steerAngle, steer * lockAngle, tuning.steering * 5f * dt);
+    }
 
+    /// <summary>Engine, boost, reverse and brakes: how hard the wheels should push or hold.</summary>
+    Demand Pull(Controls c, float vF)
+    {
         var top = tuning.topSpeedKmh / 3.6f;
         var boostTop = top + tuning.boostTopSpeedKmh / 3.6f;
         var accel = 0f;
         var brakeDecel = 0f;
         isReversing = false;
-        if (brake > 0.05f && vF < 1f && throttle < 0.05f && engineRunning)
+        if (c.brake > 0.05f && vF < 1f && c.throttle < 0.05f && engineRunning)
         {
             isReversing = true;
-            accel = -tuning.acceleration * 0.6f * brake * Curve(-vF / (reverseTopSpeedKmh / 3.6f));
+            accel = -tuning.acceleration * 0.6f * c.brake * Curve(-vF / (reverseTopSpeedKmh / 3.6f));
         }
-        else if (brake > 0f) brakeDecel = brakeDeceleration * brake;
+        else if (c.brake > 0f) brakeDecel = brakeDeceleration * c.brake;
 
-        if (throttle > 0f)
+        if (c.throttle > 0f)
         {
-            if (vF < -1f) brakeDecel = MathF.Max(brakeDecel, brakeDeceleration * throttle);
+            if (vF < -1f) brakeDecel = MathF.Max(brakeDecel, brakeDeceleration * c.throttle);
             else
             {
-                var limit = top + (boostTop - top) * boost;
-                accel += tuning.acceleration * throttle * Curve(vF / limit);
+                var limit = top + (boostTop - top) * c.boost;
+                accel += tuning.acceleration * c.throttle * Curve(vF / limit);
             }
         }
-        isBoosting = boost > 0f && vF > -1f;
-        if (isBoosting) accel += tuning.boostAcceleration * boost * Curve(vF / boostTop);
+        isBoosting = c.boost > 0f && vF > -1f;
+        if (isBoosting) accel += tuning.boostAcceleration * c.boost * Curve(vF / boostTop);
         if (accel == 0f && brakeDecel == 0f)
             brakeDecel = MathF.Abs(vF) < 0.4f ? 6f : 0.7f; // engine braking, and a hold at rest so a parked car never creeps
+        return new Demand(accel, brakeDecel, top);
+    }
 
+    /// <summary>One walk of the world's tree for all four wheels' casts.</summary>
+    void GatherGroundNearby(Rigidbody rb)
+    {
+        var world = rb.world;
+        if (world == null) return;
+        var reach = 0f;
+        for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
+        var centre = rb.position;
+        world.GatherNear(centre - new Vector3(reach), centre + new Vector3(reach), nearby);
+        for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby;
+    }
+
+    /// <summary>Springs, then grip along, then grip across, each over all wheels before the next.</summary>
+    void RunWheels(Rigidbody rb, float dt, VehicleSettings settings, float handbrake, float vF, Demand demand)
+    {
         var mass = rb.mass;
-        var driveTotal = mass * accel;
+        var driveTotal = mass * demand.accel;
         float frontShare = 0f, rearShare = 0f;
         for (var i = 0; i < wheels.Length; i++)
             if (wheels[i].isGrounded || !wasAirborne)
@@ -182,17 +234,6 @@ public sealed class VehicleController : Behaviour
                 if (front[i]) frontShare += 1f;
                 else rearShare += 1f;
             }
-
-        // One walk of the world's tree for all four wheels' casts.
-        var world = rb.world;
-        if (world != null)
-        {
-            var reach = 0f;
-            for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
-            var centre = rb.position;
-            world.GatherNear(centre - new Vector3(reach), centre + new Vector3(reach), nearby);
-            for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby;
-        }
 
         // The handbrake takes most of the rear tyres' grip, so the tail steps out.
         var sideScaleRear = MathF.Abs(vF) > 3f ? MathEx.LerpUnclamped(1f, 0.42f, handbrake) : 1f;
@@ -207,7 +248,7 @@ public sealed class VehicleController : Behaviour
                 ? (rearShare > 0 ? frontDrive : 1f) / MathF.Max(frontShare, 1f)
                 : (frontShare > 0 ? 1f - frontDrive : 1f) / MathF.Max(rearShare, 1f);
             var drive = driveTotal * share;
-            var brakeForce = mass * brakeDecel / MathF.Max(wheels.Length, 1);
+            var brakeForce = mass * demand.brakeDecel / MathF.Max(wheels.Length, 1);
             if (!isFront && handbrake > 0f) brakeForce += mass * handbrakeDeceleration * handbrake / 2f;
             var grip = tuning.grip * (isFront ? 1f : settings.RearGripFactor * sideScaleRear);
             drives[i] = drive;
@@ -231,8 +272,11 @@ public sealed class VehicleController : Behaviour
                 tyreSlip = MathF.Max(tyreSlip, MathF.Max(w.sidewaysSlip, w.forwardSlip));
             }
         }
+    }
 
-        // Anti-roll: pairs of wheels side by side share their compression.
+    /// <summary>Pairs of wheels side by side share their compression.</summary>
+    void AntiRoll(Rigidbody rb, Vector3 up, float dt)
+    {
         for (var i = 0; i + 1 < wheels.Length; i += 2)
         {
             var a = wheels[i];
@@ -241,21 +285,32 @@ public sealed class VehicleController : Behaviour
             if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.MountPoint(rb), ForceMode.Impulse);
             if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.MountPoint(rb), ForceMode.Impulse);
         }
+    }
 
+    /// <summary>Which wheels are down, and a parked car held still.</summary>
+    void Settle(Rigidbody rb, Vector3 up, Controls c)
+    {
         isGrounded = groundedWheels > 0;
         allWheelsGrounded = groundedWheels == wheels.Length && wheels.Length > 0;
-        if (allWheelsGrounded && throttle == 0f && boost == 0f && brake == 0f && rb.velocity.Length() < 0.25f)
+        if (allWheelsGrounded && c.throttle == 0f && c.boost == 0f && c.brake == 0f && rb.velocity.Length() < 0.25f)
             Hold(rb, up);
-        v = rb.velocity;
-        // Air resistance, gentle: the engine curve sets the top speed.
+    }
+
+    /// <summary>Air resistance, gentle (the engine curve sets the top speed), and downforce on the ground.</summary>
+    void Resist(Rigidbody rb, Vector3 up, Vector3 v, float vF, VehicleSettings settings)
+    {
         rb.AddForce(-v * (v.Length() * 0.3f));
         if (isGrounded && settings.Aids) rb.AddForce(-up * (downforce * vF * vF));
+    }
 
+    /// <summary>In the air: the flight's time and the levelling; back on the ground: the landing's figures.</summary>
+    void FlyOrLand(Rigidbody rb, Frame frame, Vector3 v, float steer, float dt, VehicleSettings settings)
+    {
         if (!isGrounded)
         {
             airTime += dt;
             fallSpeed = MathF.Max(0f, -v.Y);
-            if (airControl > 0f && settings.Aids) AirControl(rb, up, v, steer, dt);
+            if (airControl > 0f && settings.Aids) AirControl(rb, frame.up, v, steer, dt);
         }
         else
         {
@@ -264,13 +319,12 @@ public sealed class VehicleController : Behaviour
                 landings++;
                 lastAirTime = airTime;
                 lastLandingSpeed = fallSpeed;
-                lastLandingImpact = ImpactSpeed(vBefore);
+                lastLandingImpact = ImpactSpeed(frame.velocity);
             }
             airTime = 0f;
             landingLookTimer = 0f;
         }
         wasAirborne = !isGrounded;
-        UpdateEngine(vF, throttle, top, dt);
     }
 
     /// <summary>Speed into the ground under the grounded wheels, before their springs pushed back.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Content;
 
@@ -49,6 +50,7 @@ public static class Cars
     {
         number = Clamp(number);
         var root = GameObject.Create($"Car_{number}", parent);
+        root.AddComponent<CarNumber>().Number = number;
         root.transform.SetPositionAndRotation(position, rotation);
 
         var hull = GameObject.Create("Body", root.transform);

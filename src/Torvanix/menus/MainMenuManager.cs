@@ -235,7 +235,11 @@ public sealed class MainMenuManager : Behaviour
     public void DeletAllKey()
     {
         PlayerPrefs.DeleteAll();
+        // The settings file no longer holds the controls; the ones in force follow it.
+        ControlBindings.Current.ResetToDefaults();
         PlayerDataController.Instance.LoadSaveDeafultData();
+        // The best times and stars of our own records file are progress too.
+        LevelRecords.Current.Clear();
         // A reset is a first start: what is in force follows the fresh record at once, not at
         // the next visit of the menu scene (the switches would show one thing while another holds).
         var record = PlayerDataController.Instance.playerData;

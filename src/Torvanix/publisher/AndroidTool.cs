@@ -79,6 +79,8 @@ public sealed class AndroidTool : Behaviour
             Debug.Log($"AndroidTool: no host player class ({e.Message})");
         }
         if (jo == null) Debug.Log("AndroidTool: no host activity; publisher calls will do nothing");
+        // On a desktop the publisher's pages are the game's own, shown inside the game.
+        if (jo?.Target is DesktopHostActivity desktop) desktop.PageSource ??= PublisherPages.Page;
     }
 
     /// <summary>Asks the host for its store variant; the answer comes back through <see cref="SetVersion"/>.</summary>

@@ -124,6 +124,8 @@ public sealed class RaceWatcher : Behaviour
             lastCar = director.player;
         }
 
+        AnswerRevive(session);
+
         var time = Timer.Instance?.RaceTime ?? 0f;
         var inv = CultureInfo.InvariantCulture;
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
@@ -150,6 +152,25 @@ public sealed class RaceWatcher : Behaviour
         Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
             pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : ""));
+    }
+
+    float reviveShownAt = -1f;
+
+    // The revive offer waits for an answer and stops the race until it has one; nobody else is there to
+    // give it when the autopilot drives. It takes the offer, as a player who wants to finish would.
+    void AnswerRevive(RaceSession session)
+    {
+        var menu = ReviveOffer.instance?.reviveMenu;
+        if (!session.Autopilot || menu == null || !menu.activeInHierarchy)
+        {
+            reviveShownAt = -1f;
+            return;
+        }
+        if (reviveShownAt < 0) reviveShownAt = Time.unscaledTime;
+        if (Time.unscaledTime - reviveShownAt < 1f) return;
+        reviveShownAt = -1f;
+        foreach (var button in menu.GetComponentsInChildren<Engine.UI.Button>())
+            if (button.name == "ReviveYesButton") button.onClick.Invoke();
     }
 
     void Finish(string line)

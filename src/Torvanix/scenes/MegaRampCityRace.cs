@@ -49,6 +49,7 @@ public static partial class MegaRampCity
         var timer = new GameObject("Timer").AddComponent<Timer>();
         var hud = new GameObject("HudMenuManager").AddComponent<HudMenuManager>();
         var keys = new GameObject("RaceKeys").AddComponent<RaceKeys>();
+        new GameObject("RailGuide").AddComponent<RailGuide>();
 
         var arrow = new GameObject("GuideArrow");
         arrow.AddComponent<MeshFilter>().mesh = ArrowMesh();

@@ -198,7 +198,9 @@ public static partial class MegaRampCity
         focus.first = next;
         focus.alternates = [retry];
         skipUi.gameObject.AddComponent<ScreenFocus>().first = no;
+        skipUi.gameObject.AddComponent<BackCloses>().onBack = menu.skipLevelNoClick;
         ad.gameObject.AddComponent<ScreenFocus>().first = adOk;
+        ad.gameObject.AddComponent<BackCloses>().onBack = menu.ShowAd;
 
         screen.SetActive(false);
         race.Hud.gameOverMenu = screen;

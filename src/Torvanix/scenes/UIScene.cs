@@ -4,7 +4,6 @@ using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
 using Torvanix.Game.Menus;
 using Torvanix.Game.State;
-using static Torvanix.Game.UISceneKit;
 
 namespace Torvanix.Game;
 
@@ -185,7 +184,7 @@ public static partial class UIScene
         canvasGo.AddComponent<Canvas>();
         p.canvas = canvasGo.transform;
 
-        var menus = Node("Menus", p.canvas).Fill();
+        var menus = Ui.Node(p.canvas, "Menus").Fill();
         var nav = GameObject.Create("MenuNavigator").AddComponent<MainMenuManager>();
         p.nav = nav;
 
@@ -196,7 +195,7 @@ public static partial class UIScene
 
         BuildTopBar(p);
 
-        var popups = Node("Popups", p.canvas).Fill();
+        var popups = Ui.Node(p.canvas, "Popups").Fill();
         BuildPopups(p, popups.transform);
         p.ratePrompt = BuildRatePrompt(p.canvas);
         p.exitMenu = BuildExitMenu(p, p.canvas);
@@ -212,19 +211,23 @@ public static partial class UIScene
 
     static void BuildTopBar(Parts p)
     {
-        var bar = Node("TopBar", p.canvas).Place(Top, V(0, 0), V(1280, 84), new Vector2(0.5f, 1f));
-        RT(bar).anchorMin = new Vector2(0, 1);
-        RT(bar).anchorMax = new Vector2(1, 1);
-        RT(bar).sizeDelta = new Vector2(0, 84);
-        var back = Button("TopBackButton", bar.transform, "", () => p.nav.handleBackMenu(), Style.Secondary, Icons.BackArrow);
-        back.gameObject.Place(TopLeft, V(24, -14), V(64, 60), new Vector2(0, 1));
+        var bar = Ui.Node(p.canvas, "TopBar").At(Anchor.Top, new Vector2(0, 0), new Vector2(1280, 84), new Vector2(0.5f, 1f));
+        Ui.RectOf(bar).anchorMin = new Vector2(0, 1);
+        Ui.RectOf(bar).anchorMax = new Vector2(1, 1);
+        Ui.RectOf(bar).sizeDelta = new Vector2(0, 84);
+        // The arrow is the back key for the pointer: the topmost pop-up first (the showroom before the garage).
+        var back = Ui.Button(bar.transform, "TopBackButton", "", () =>
+        {
+            if (!BackCloses.Press(Runtime.Current)) p.nav.handleBackMenu();
+        }, ButtonStyle.Secondary, Icons.BackArrow);
+        back.gameObject.At(Anchor.TopLeft, new Vector2(24, -14), new Vector2(64, 60), new Vector2(0, 1));
         bar.AddComponent<TopBarBack>().button = back.gameObject;
         back.gameObject.SetActive(false);
 
         p.nav.PlayerRankText = RankBadge.Build(bar.transform).RankText;
-        p.nav.PlayerCashText = Chip("CashChip", bar.transform, Icons.Cash, Cash, TopRight, V(-190, -18), 200);
-        RT(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
-        p.nav.PlayerGoldText = Chip("GoldChip", bar.transform, Icons.Coin, Gold, TopRight, V(-406, -18), 190);
-        RT(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
+        p.nav.PlayerCashText = Ui.Chip(bar.transform, "CashChip", Icons.Cash, UiTheme.Cash, Anchor.TopRight, new Vector2(-190, -18), 200);
+        Ui.RectOf(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
+        p.nav.PlayerGoldText = Ui.Chip(bar.transform, "GoldChip", Icons.Coin, UiTheme.Gold, Anchor.TopRight, new Vector2(-406, -18), 190);
+        Ui.RectOf(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
     }
 }

@@ -98,10 +98,21 @@ public sealed class CourseAutopilot : Behaviour
             turn = 0;
         }
         else if (forwardSpeed < plan - 0.8f) g = 1;
-        else if (forwardSpeed > plan + 2.5f) br = 1;
+        // a run-up to a jump wants its speed closely (a boosting car overshoots the landing otherwise)
+        else if (forwardSpeed > plan + (OnRunUp(here.Distance) ? 1f : 2.5f)) br = 1;
         else g = forwardSpeed < plan ? 0.5f : 0f;
         Press(pad, g, br, turn);
         WatchForTrouble(pos, here, car, forwardSpeed);
+    }
+
+    bool OnRunUp(float distance)
+    {
+        foreach (var j in Path!.Jumps)
+        {
+            var ahead = Path.Samples[j.LipSample].Distance - distance;
+            if (ahead is >= 0f and <= 45f) return true;
+        }
+        return false;
     }
 
     /// <summary>Holds the pad's buttons the way a gamepad does: the right trigger presses gas, the left

@@ -31,7 +31,8 @@ public sealed class RaceKeys : Behaviour
             RaceRestart.Restart("key");
             return;
         }
-        if (b.Pressed(input, ControlRole.Pause) || Input.BackKeyDown)
+        // A pop-up on top (the skip question) may have answered Back already.
+        if (!input.BackConsumed && (b.Pressed(input, ControlRole.Pause) || Input.BackKeyDown))
         {
             if (PauseMenu != null && PauseMenu.activeSelf) Pause?.gameObject.SendMessage("Resume");
             else if (!MConstants.isGameOver) Click(PauseButton);

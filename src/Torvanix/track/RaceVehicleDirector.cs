@@ -106,7 +106,10 @@ public sealed class RaceVehicleDirector : Behaviour
             PlayerFollower.target = next.transform;
             PlayerFollower.enabled = true;
         }
-        next.GetComponent<VehicleController>()!.acceptsPlayerInput = true;
+        var nextController = next.GetComponent<VehicleController>()!;
+        nextController.acceptsPlayerInput = true;
+        // a car placed on the course drives with the garage's upgrades of that car, as a spawned one does
+        if (next.GetComponent<CarNumber>() is { } number) ApplyGarageTuning(nextController, number.Number);
         target.transform.SetParent(null, true);
         var camera = FollowCamera.instance;
         if (camera != null)

@@ -99,15 +99,16 @@ public sealed class JavaBridgeTests
         Activity().Call("GameVideo1", "1");
         Activity().Call("GameVideo1", "1"); // a second request while one plays is not a second reward
         Assert.NotNull(desktop.Overlay);
-        Assert.Single(services.Notices);
+        Assert.Single(EngineObject.FindObjectsOfType<SponsorPanel>());
 
-        host.Run(1.4f);
+        host.Run(4.9f);
         Assert.Empty(receiver.Got);
-        Assert.InRange(desktop.Overlay!.ProgressAt(host.Runtime.Clock.UnscaledTime), 0.9f, 1f);
+        Assert.InRange(desktop.Overlay!.ProgressAt(host.Runtime.Clock.UnscaledTime), 0.95f, 1f);
 
         host.Run(0.2f);
         Assert.Equal([("AdSuccessCallBack", "1")], receiver.Got.Select(g => (g.what, g.arg)));
         Assert.Null(desktop.Overlay);
+        Assert.Empty(EngineObject.FindObjectsOfType<SponsorPanel>());
         host.Run(3f);
         Assert.Single(receiver.Got);
     }

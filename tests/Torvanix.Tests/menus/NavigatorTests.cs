@@ -24,15 +24,18 @@ public class NavigatorTests
     }
 
     [Fact]
-    public void Back_on_the_main_menu_shows_the_exit_screen_and_again_keeps_it()
+    public void Back_on_the_main_menu_shows_the_exit_screen_and_again_closes_it()
     {
         using var s = new MenuScene();
         s.Back();
         Assert.True(s.Nav.exitMenu.activeSelf);
         Assert.False(s.Nav.isSubMenuVisible);
+        // Back closes the topmost thing, the quit question too (as STAY does).
+        s.Back();
+        Assert.False(s.Nav.exitMenu.activeSelf);
+        Assert.Equal(["MainMenu"], s.ShownMenus());
         s.Back();
         Assert.True(s.Nav.exitMenu.activeSelf);
-        Assert.Equal(["MainMenu"], s.ShownMenus());
         s.Press("ExitStayButton");
         Assert.False(s.Nav.exitMenu.activeSelf);
     }

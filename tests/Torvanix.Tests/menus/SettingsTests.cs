@@ -140,10 +140,13 @@ public class SettingsTests
         s.Back();
         s.Back();
 
+        LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 3, won: true, time: 42f, stars: 3);
         s.Press("SettingsButton");
         s.Host.Frame();
         s.Press("ResetButton");
         s.Press("ConfirmReset");
+        Assert.Equal(LevelRecord.None.BestStars, LevelRecords.Current.Get(MConstants.GAME_MODES.MEGA, 3).BestStars);
+        Assert.Null(LevelRecords.Current.Get(MConstants.GAME_MODES.MEGA, 3).BestTime);
         var fresh = PlayerDataDefaults.FirstStartRecord();
         Assert.True(fresh.isSoundOn && !fresh.isHighQuality && fresh.SelectedControl == 0);
         Assert.True(s.Find("SoundToggle")!.GetComponent<Toggle>()!.isOn);

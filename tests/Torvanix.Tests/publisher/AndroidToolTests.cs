@@ -307,7 +307,7 @@ public sealed class AndroidToolTests
 
         AndroidTool.single.CallAdEvent(AndroidToolEnum.VideoClick, screen.UnlockLevel);
 
-        Assert.True(host.RunUntil(() => screen.Unlocks == 1, 2f));
-        Assert.InRange(Time.realtimeSinceStartup, 1.5f, 1.6f);
+        Assert.True(host.RunUntil(() => screen.Unlocks == 1, 6f));
+        Assert.InRange(Time.realtimeSinceStartup, 5f, 5.1f);
     }
 }

@@ -25,6 +25,7 @@ public static class StuntScreens
         menus.onClick.AddCall(menu, nameof(PauseMenuManager.Continue));
         Ui.Label(panel.transform, "PauseHint", "Esc resumes", 20, UiTheme.TextDim).At(Anchor.Bottom, new Vector2(0, 26), new Vector2(480, 30));
         screen.AddComponent<Menus.ScreenFocus>().first = resume;
+        screen.AddComponent<BackCloses>().onBack = menu.Resume;
         screen.SetActive(false);
         return menu;
     }
@@ -46,6 +47,8 @@ public static class StuntScreens
         var no = Ui.Button(panel.transform, "ReviveNoButton", "GIVE UP", color: UiTheme.Secondary).At(Anchor.Bottom, new Vector2(140, 60), new Vector2(240, 68));
         no.onClick.AddCall(menu, nameof(ReviveMenuManager.NoRevive));
         screen.AddComponent<Menus.ScreenFocus>().first = yes;
+        // A question the race cannot go on without: Back does not skip it.
+        screen.AddComponent<BackCloses>().closable = false;
         screen.SetActive(false);
 
         var offer = new GameObject("ReviveOffer").AddComponent<ReviveOffer>();

@@ -201,6 +201,8 @@ public static partial class StuntDresser
         car.gameObject.name = name;
         car.gameObject.tag = "PlayerMain";
         car.acceptsPlayerInput = false;
+        // the player drives it from the swap on: it wears what the spawned car wears
+        AmbienceKit.DecorateCar(car);
         car.gameObject.SetActive(false);
         return car;
     }
