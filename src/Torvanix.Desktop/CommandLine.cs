@@ -38,7 +38,8 @@ public sealed record CommandLine
         Usage: Torvanix.Desktop [options]            play the game
                Torvanix.Desktop save show [FILE]     print the progress record as JSON
                Torvanix.Desktop save reset           write a first-start progress record
-               Torvanix.Desktop race --mode LEVEL|MEGA|FREE --level N [--car K] --autopilot [--headless]
+               Torvanix.Desktop race --mode LEVEL|MEGA|FREE --level N [--car K] [--autopilot] [--headless]
+                                                     race one level: you drive, or the autopilot does
                Torvanix.Desktop race --course FILE [--car K] [--autopilot] [--headless]   race any course file
                Torvanix.Desktop course check FILE [--car K]   check a course file and drive it with the autopilot
                Torvanix.Desktop course export FOLDER         write the game's courses as course files

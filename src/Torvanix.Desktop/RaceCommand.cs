@@ -6,7 +6,8 @@ using Torvanix.Game.Track;
 
 namespace Torvanix.Desktop;
 
-/// <summary>`race --mode M --level N [--car K] --autopilot [--headless]`: plays one race and prints its result.</summary>
+/// <summary>`race --mode M --level N [--car K] [--autopilot] [--headless]`: plays one race and prints its result.
+/// Without the autopilot the window opens on the level for the player to drive.</summary>
 public static class RaceCommand
 {
     /// <summary>Game seconds a headless race may take before it is called off.</summary>

@@ -65,6 +65,29 @@ public sealed class InputState
 
     public void ConsumeBack() => BackConsumed = true;
 
+    /// <summary>The last input came from the mouse or a touch (true), not from a key, a pad button, a
+    /// stick or a trigger (false). On-screen driving controls show only while it is true.</summary>
+    public bool LastInputPointer { get; private set; } = true;
+
+    Vector2 lastPointerSeen = new(float.NaN, float.NaN);
+
+    void NoteDevice()
+    {
+        var keys = false;
+        var pointer = false;
+        foreach (var k in down)
+        {
+            if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse2 or KeyCode.Mouse3 or KeyCode.Mouse4) pointer = true;
+            else keys = true;
+        }
+        if (!float.IsNaN(lastPointerSeen.X) && Vector2.DistanceSquared(lastPointerSeen, PointerPosition) > 9f) pointer = true;
+        lastPointerSeen = PointerPosition;
+        if (LeftStick.LengthSquared() > 0.25f || RightStick.LengthSquared() > 0.25f || LeftTrigger > 0.3f || RightTrigger > 0.3f)
+            keys = true;
+        if (keys) LastInputPointer = false;
+        else if (pointer) LastInputPointer = true;
+    }
+
     internal void BeginFrame()
     {
         BackConsumed = false;
@@ -76,6 +99,7 @@ public sealed class InputState
             if (!heldLastFrame.Contains(k)) down.Add(k);
         foreach (var k in heldLastFrame)
             if (!held.Contains(k)) up.Add(k);
+        NoteDevice();
     }
 
     internal void EndFrame()

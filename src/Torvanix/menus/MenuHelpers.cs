@@ -28,6 +28,10 @@ public sealed class ScreenFocus : Behaviour
     public Selectable? first;
     public Selectable[] alternates = [];
 
+    /// <summary>Choose at the end of the first frame shown, once the screen's own parts have decided which
+    /// of their buttons show (the level chooser lights the selected level in its Start).</summary>
+    public bool chooseAfterShow;
+
     Selectable? previous;
     bool pending;
 
@@ -35,7 +39,7 @@ public sealed class ScreenFocus : Behaviour
     {
         var current = EventSystem.current.currentSelected;
         previous = current != null && !current.transform.IsChildOf(transform) ? current : null;
-        pending = !TryFocus();
+        pending = chooseAfterShow || !TryFocus();
     }
 
     protected override void LateUpdate()

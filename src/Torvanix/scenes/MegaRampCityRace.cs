@@ -83,6 +83,7 @@ public static partial class MegaRampCity
     {
         var pad = race.Pad;
         var group = Ui.Group(hud, "TouchPad").transform;
+        group.gameObject.AddComponent<TouchPadPresence>();
         pad.leftButton = PadButton(group, "LeftButton", TouchButtonRole.Left, "<", Anchor.BottomLeft, new Vector2(100, 110));
         pad.rightButton = PadButton(group, "RightButton", TouchButtonRole.Right, ">", Anchor.BottomLeft, new Vector2(250, 110));
         AmbienceKit.AddSteeringHint(pad.leftButton, new Vector2(75, 118));
@@ -91,7 +92,8 @@ public static partial class MegaRampCity
         pad.handbrakeButton = PadButton(group, "HandbrakeButton", TouchButtonRole.Handbrake, "HAND", Anchor.BottomRight, new Vector2(-250, 240));
         pad.NOSButton = PadButton(group, "NOSButton", TouchButtonRole.Boost, "BOOST", Anchor.BottomRight, new Vector2(-100, 270));
         var wheel = SteeringWheel.Create(group, "SteeringWheel", 250f);
-        wheel.At(Anchor.BottomLeft, new Vector2(170, 150), new Vector2(250, 250));
+        // It turns about its own centre: pivoted on its corner it swung off the screen when steering.
+        Ui.RectOf(wheel.gameObject).Place(Anchor.BottomLeft, new Vector2(295, 275), new Vector2(250, 250), new Vector2(0.5f, 0.5f));
         pad.steeringWheel = wheel;
     }
 

@@ -101,7 +101,8 @@ public static partial class UIScene
             t.gameObject.At(Anchor.Top, new Vector2(0, -200), new Vector2(320, 56), new Vector2(0.5f, 1));
             var d = Ui.Label(card.transform, "ModeText", c.text, 24, UiTheme.TextDim, TextAnchor.UpperCenter);
             d.gameObject.At(Anchor.Top, new Vector2(0, -266), new Vector2(290, 120), new Vector2(0.5f, 1));
-            first ??= card;
+            // The career is the most likely choice (the free drive is listed first).
+            if (c.name == "CareerModeButton" || first == null) first = card;
         }
 
         // The lock over the mega-ramp card until the career passes level 5.
@@ -210,6 +211,7 @@ public static partial class UIScene
         caption.gameObject.At(Anchor.TopLeft, new Vector2(40, 34), new Vector2(300, 30), new Vector2(0, 0));
         for (var n = 1; n <= 20; n++)
             levels.levelsList.Add(LevelButton(grid.transform, n, levels));
+        var currents = levels.levelsList.Select(l => l.levelButtonCurrent!.GetComponent<Button>()!).ToArray();
 
         var quick = Ui.Button(screen.transform, "QuickRaceButton", "QUICK RACE", () =>
             chooser.SelectEnviornMent(PlayerDataController.Instance.playerData.CurrentEnvironment), ButtonStyle.Secondary, Icons.Play, 26);
@@ -218,7 +220,10 @@ public static partial class UIScene
         hintText.gameObject.At(Anchor.BottomLeft, new Vector2(40, 36), new Vector2(860, 64), new Vector2(0, 0));
         levels.hintText = hintText;
 
-        screen.AddComponent<ScreenFocus>().first = firstEnv;
+        // The most likely choice is the level the player is on (the one button lit), not the cards above it.
+        var focus = screen.AddComponent<ScreenFocus>();
+        focus.alternates = [.. currents, firstEnv!];
+        focus.chooseAfterShow = true;
         return screen;
     }
 

@@ -60,6 +60,7 @@ public static class CourseBuilder
     public static void Furnish(Level level, CourseDef def, CoursePath path, CourseMaterials mats, bool freeCourse = false)
     {
         BuildChain(path, level.transform, mats, freeCourse);
+        ChevronBoards.Build(path, level.transform, mats.Rails);
         StuntDresser.Dress(level, def, path);
     }
 

@@ -164,8 +164,7 @@ public class NavigatorTests
         s.Host.Tap(KeyCode.Return);
         s.Host.RunFrames(2);
         Assert.Equal(["ModeSelectionMenu"], s.ShownMenus());
-        s.Host.Tap(KeyCode.RightArrow);
-        s.Host.RunFrames(2);
+        // the career is focused first: Enter takes it
         s.Host.Tap(KeyCode.Return);
         s.Host.RunFrames(2);
         Assert.Equal(MConstants.GAME_MODES.LEVEL, MConstants.CurrentGameMode);

@@ -245,4 +245,68 @@ public sealed class RaceControlsTests
         Assert.Contains(host.LogLines, l => l.Contains("Restart: the car is on the start line after"));
         Assert.True(double.IsFinite(RaceRestart.LastMilliseconds));
     }
+
+    [Fact]
+    public void The_touch_pad_shows_only_while_the_last_input_came_from_the_mouse_or_a_touch()
+    {
+        using var race = Race();
+        var host = race.Host;
+        var presence = GameObject.Find("TouchPad")!.GetComponent<TouchPadPresence>()!;
+        var pad = TouchDriveControls.instance!;
+        host.Input.PointerPosition = new Vector2(640, 300);
+        host.Frame();
+        host.Input.PointerPosition = new Vector2(700, 320);
+        host.Run(0.5f);
+        Assert.True(presence.shown);
+
+        host.Tap(KeyCode.UpArrow);
+        host.Run(0.5f);
+        Assert.False(presence.shown);
+        // hidden, the pad's buttons still follow their keys
+        host.Input.SetKey(KeyCode.UpArrow, true);
+        host.Run(0.3f);
+        Assert.True(race.Car.GetComponent<VehicleController>()!.throttleInput > 0.9f);
+        host.Input.SetKey(KeyCode.UpArrow, false);
+
+        host.Input.PointerPosition = new Vector2(300, 300);
+        host.Run(0.5f);
+        Assert.True(presence.shown);
+        host.Input.RightTrigger = 0.8f;
+        host.Run(0.5f);
+        Assert.False(presence.shown);
+        host.Input.RightTrigger = 0f;
+
+        // a touch on the hidden pad still drives and brings it back
+        Assert.True(UiAutomation.PointAt(host.Runtime, "GasButton", new Vector2(0.5f, 0.5f)));
+        host.Input.SetKey(KeyCode.Mouse0, true);
+        host.Run(0.5f);
+        Assert.True(presence.shown);
+        Assert.True(pad.gasButton!.input > 0.5f);
+        host.Input.SetKey(KeyCode.Mouse0, false);
+    }
+
+    [Fact]
+    public void The_steering_wheel_turns_about_its_centre_so_it_stays_on_screen()
+    {
+        SteeringSwitches.SetScheme(2);
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
+        try
+        {
+            race.Host.Run(0.5f);
+            var wheel = TouchDriveControls.instance!.steeringWheel!;
+            Assert.True(wheel.gameObject.activeInHierarchy);
+            var rt = wheel.GetComponent<RectTransform>()!;
+            Assert.Equal(new Vector2(0.5f, 0.5f), rt.pivot);
+            var r = rt.screenRect;
+            Assert.True(r.xMin >= 0 && r.yMin >= 0 && r.xMax <= 1280 && r.yMax <= 720, $"{r.xMin} {r.yMin} {r.xMax} {r.yMax}");
+            race.Host.Input.SetKey(KeyCode.RightArrow, true);
+            race.Host.Run(0.5f);
+            Assert.Equal(1f, wheel.steeringInput, 2);
+            race.Host.Input.SetKey(KeyCode.RightArrow, false);
+        }
+        finally
+        {
+            SteeringSwitches.SetScheme(0);
+        }
+    }
 }
