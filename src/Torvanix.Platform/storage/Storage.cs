@@ -72,6 +72,7 @@ public sealed class Storage
     void Load()
     {
         var path = SettingsPath;
+        AtomicFile.RemoveStaleTemporaryFiles(path);
         var kind = FileKinds.Of(path);
         if (kind == FileKind.Missing) return;
         if (kind != FileKind.RegularFile)
