@@ -57,7 +57,8 @@ public sealed class CameraWatch
 
         var up = car.transform.up;
         var centre = carPos + up * 0.7f;
-        if (Vector3.Dot(eye - centre, up) < 0f)
+        // a car on its side or roof shows its underside whatever the camera does
+        if (up.Y > 0.5f && Vector3.Dot(eye - centre, up) < 0f)
             Fault($"eye below the car's floor (car up {up.Y:0.00})");
 
         var world = car.scene.Physics;

@@ -23,7 +23,7 @@ public static class CareerCourses
         Kicker(10, 8), Gap(5, 0.5f), Landing(52, 5),
         Straight(40), Checkpoint(),
         Curve(-90, 65), Straight(55),
-        Kicker(12, 10), Gap(7, 1), Landing(56, 6),
+        Kicker(10, 8), Gap(6, 0.5f), Landing(56, 5),
         Straight(45), Checkpoint(),
         Curve(-90, 65), Straight(40),
         Descend(40, 4), Straight(40), Finish());
