@@ -30,14 +30,18 @@ internal sealed class FrameBench
     readonly List<(long update, long draw3D, long ui)> allocations = new();
     long frameStart, updated, drawn3D, drawn;
     long bytesStart, bytesUpdated, bytesDrawn3D, bytesDrawn;
-    TimeSpan cpuAtStart, cpuAtEnd;
+    TimeSpan cpuAtStart;
+    readonly Func<bool> extraReady;
+    int firstQuality = -1, lowestQuality = int.MaxValue, highestQuality = -1;
 
     public FrameStats Stats { get; } = new();
 
-    public FrameBench(int frames, bool rain)
+    /// <param name="extraReady">Also needed before measuring (a script that walks to the screen to measure).</param>
+    public FrameBench(int frames, bool rain, Func<bool>? extraReady = null)
     {
         this.frames = frames;
         this.rain = rain;
+        this.extraReady = extraReady ?? (() => true);
     }
 
     /// <summary>True while frames are being measured.</summary>
@@ -48,7 +52,7 @@ internal sealed class FrameBench
     /// <summary>Called at the top of each frame, before the game's update.</summary>
     public void BeginFrame(E.Runtime runtime)
     {
-        if (warm < 0 && (IsReady(runtime) || sinceStart.Elapsed.TotalSeconds > ReadyTimeoutSeconds))
+        if (warm < 0 && ((IsReady(runtime) && extraReady()) || sinceStart.Elapsed.TotalSeconds > ReadyTimeoutSeconds))
         {
             warm = 0;
             runtime.Log.Write($"bench-frames: scene {runtime.Scenes.Active.name} ready after {sinceStart.Elapsed.TotalSeconds:F1} s");
@@ -57,6 +61,14 @@ internal sealed class FrameBench
         }
         if (warm >= 0 && rain && !rainApplied) rainApplied = MakeItRain(runtime);
         if (warm >= 0 && warm < WarmupFrames) warm++;
+        if (Measuring && Stats.Count == 0) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
+        if (Measuring && !Done)
+        {
+            var q = runtime.Quality.Level;
+            if (firstQuality < 0) firstQuality = q;
+            lowestQuality = Math.Min(lowestQuality, q);
+            highestQuality = Math.Max(highestQuality, q);
+        }
         frameStart = Stopwatch.GetTimestamp();
         bytesStart = GC.GetAllocatedBytesForCurrentThread();
     }
@@ -80,26 +92,32 @@ internal sealed class FrameBench
     }
 
     /// <summary>Called after the frame was presented.</summary>
-    public void EndFrame(int drawCalls, double viewMilliseconds)
+    public void EndFrame(int drawCalls, int triangles, double viewMilliseconds)
     {
         if (!Measuring || Done) return;
         var end = Stopwatch.GetTimestamp();
-        if (Stats.Count == 0) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
-        else if (Stats.Count == frames - 1) cpuAtEnd = Process.GetCurrentProcess().TotalProcessorTime;
-        Stats.Add(Ms(frameStart, end), drawCalls);
+        Stats.Add(Ms(frameStart, end), drawCalls, triangles);
         Stats.AddPhases(Ms(frameStart, updated), viewMilliseconds, Ms(updated, drawn3D) - viewMilliseconds, Ms(drawn3D, drawn), Ms(drawn, end));
         allocations.Add((bytesUpdated - bytesStart, bytesDrawn3D - bytesUpdated, bytesDrawn - bytesDrawn3D));
     }
 
+    /// <summary>The quality level of the measured frames: the menus may set their own whatever the command line asked.</summary>
+    public string QualityReport() => firstQuality < 0 ? "bench-frames: nothing was measured"
+        : lowestQuality == highestQuality ? $"bench-frames: quality used {firstQuality} ({E.QualityState.Names[firstQuality]}) in every measured frame"
+        : $"bench-frames: quality changed while measuring: from {firstQuality}, between {lowestQuality} and {highestQuality}";
+
+    /// <summary>Processor time over the frames measured so far, whether or not the run got all it asked for
+    /// (a race that ends first closes the window early).</summary>
     public string AllocationReport()
     {
         if (allocations.Count == 0) return "";
+        var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
         double Mean(Func<(long update, long draw3D, long ui), long> f) => allocations.Average(a => (double)f(a));
         return string.Format(CultureInfo.InvariantCulture,
             "bench-frames: bytes allocated per frame on the main thread (mean): update {0:F0}, 3D drawing {1:F0}, interface and overlays {2:F0}\n" +
             "bench-frames: processor time per frame, all of the program's threads (the software renderer's too): {3:F2} ms",
             Mean(a => a.update), Mean(a => a.draw3D), Mean(a => a.ui),
-            (cpuAtEnd - cpuAtStart).TotalMilliseconds / Math.Max(1, allocations.Count - 1));
+            cpu / allocations.Count);
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

@@ -7,6 +7,7 @@ public sealed class FrameStats
 {
     readonly List<double> milliseconds = new();
     readonly List<int> drawCalls = new();
+    readonly List<int> triangles = new();
 
     readonly List<(double update, double view, double scene, double ui, double present)> phases = new();
 
@@ -27,10 +28,22 @@ public sealed class FrameStats
             M(p => p.update), M(p => p.view), M(p => p.scene), M(p => p.ui), M(p => p.present));
     }
 
-    public void Add(double frameMilliseconds, int calls)
+    public void Add(double frameMilliseconds, int calls, int triangleCount = 0)
     {
         milliseconds.Add(frameMilliseconds);
         drawCalls.Add(calls);
+        triangles.Add(triangleCount);
+    }
+
+    public double Median => Percentile(milliseconds.Order().ToList(), 0.5);
+
+    /// <summary>The frame times against the same machine's floor: an empty frame and a full-window lit quad.</summary>
+    public string FloorReport(double emptyMilliseconds, double litQuadMilliseconds)
+    {
+        var median = Median;
+        return string.Format(CultureInfo.InvariantCulture,
+            "bench-frames: floor of this machine: empty frame {0:F2} ms, full-window lit quad {1:F2} ms; median frame = {2:F1}x the empty frame, {3:F2}x the lit quad",
+            emptyMilliseconds, litQuadMilliseconds, median / Math.Max(emptyMilliseconds, 1e-6), median / Math.Max(litQuadMilliseconds, 1e-6));
     }
 
     /// <summary>The value below which the given fraction of the samples lie (nearest rank).</summary>
@@ -45,10 +58,12 @@ public sealed class FrameStats
     {
         var ms = milliseconds.Order().ToList();
         var calls = drawCalls.Select(c => (double)c).Order().ToList();
+        var tris = triangles.Select(c => (double)c).Order().ToList();
         var ci = CultureInfo.InvariantCulture;
         return string.Format(ci,
-            "bench-frames: {0} frames at {1}x{2}: frame time min {3:F2} ms, median {4:F2} ms, p99 {5:F2} ms; draw calls per frame median {6:0} (min {7:0}, max {8:0})",
+            "bench-frames: {0} frames at {1}x{2}: frame time min {3:F2} ms, median {4:F2} ms, p99 {5:F2} ms, worst {9:F2} ms; draw calls per frame median {6:0} (min {7:0}, max {8:0}); triangles per frame median {10:0} (max {11:0})",
             ms.Count, width, height, ms.FirstOrDefault(), Percentile(ms, 0.5), Percentile(ms, 0.99),
-            Percentile(calls, 0.5), calls.FirstOrDefault(), calls.LastOrDefault());
+            Percentile(calls, 0.5), calls.FirstOrDefault(), calls.LastOrDefault(), ms.LastOrDefault(),
+            Percentile(tris, 0.5), tris.LastOrDefault());
     }
 }

@@ -173,12 +173,17 @@ public static class GameLauncher
         DesktopInput.LoadGamepadMappings(runtime);
         if (options.Fullscreen) ToggleFullscreen(runtime);
         services.HasWindow = true;
+        runtime.Log.Write($"Graphics: {GraphicsDevice.Renderer}" + (GraphicsDevice.IsSoftware
+            ? " (a software renderer: the top quality level draws its edges and shadows the cheaper way)" : ""));
 
         DesktopAudio.Init(runtime);
         var renderer = new SceneRenderer();
         var screenshots = new Screenshots();
-        var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain) : null;
+        // With a script, the screen to measure is the one the script walks to.
+        var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
+        var floor = bench ? FloorProbe.Measure() : default;
         var frames = 0;
+        var afterLoad = new AfterLoadWatch(runtime.Log);
 
         // Draws a whole frame into a larger off-screen picture, for an N-times screenshot.
         void DrawFrame(int w, int h)
@@ -192,6 +197,7 @@ public static class GameLauncher
             runtime.Scenes.LoadImmediately(sceneName);
             while (!Raylib.WindowShouldClose())
             {
+                var frameStart = Stopwatch.GetTimestamp();
                 benchmark?.BeginFrame(runtime);
                 var w = Raylib.GetScreenWidth();
                 var h = Raylib.GetScreenHeight();
@@ -214,16 +220,19 @@ public static class GameLauncher
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 if (frames++ == 0) LogFirstFrame(runtime);
+                afterLoad.Frame(runtime.Scenes.Active, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
 
                 if (benchmark != null)
                 {
-                    benchmark.EndFrame(renderer.DrawCalls, renderer.ViewMilliseconds);
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds);
                     if (benchmark.Done) break;
                 }
             }
             if (benchmark != null)
             {
                 Console.WriteLine(benchmark.Stats.Report(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+                Console.WriteLine(benchmark.Stats.FloorReport(floor.EmptyMilliseconds, floor.LitQuadMilliseconds));
+                Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
                 Console.WriteLine(benchmark.AllocationReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");
@@ -235,6 +244,7 @@ public static class GameLauncher
             screenshots.Finish();
             DesktopAudio.Shutdown();
             renderer.Dispose();
+            ShadowTexture.Release();
             services.HasWindow = false;
             Raylib.CloseWindow();
         }

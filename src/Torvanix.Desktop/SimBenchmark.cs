@@ -27,10 +27,14 @@ public static class SimBenchmark
                 return 2;
             }
             host.LoadScene(sceneName);
+            var bytes = GC.GetTotalAllocatedBytes(true);
+            var collections = GC.CollectionCount(0);
             var result = Measure(host, seconds);
+            bytes = GC.GetTotalAllocatedBytes(true) - bytes;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bench-sim {0}: game seconds {1:0.0}, wall seconds {2:0.000}, ratio={3:0.0}",
-                sceneName, result.game, result.wall, result.game / Math.Max(result.wall, 1e-9)));
+                "bench-sim {0}: game seconds {1:0.0}, wall seconds {2:0.000}, ratio={3:0.0}; {4:0} bytes allocated per game second, {5} collections",
+                sceneName, result.game, result.wall, result.game / Math.Max(result.wall, 1e-9), bytes / Math.Max(result.game, 1e-9),
+                GC.CollectionCount(0) - collections));
             return 0;
         }
         finally

@@ -31,9 +31,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     LitProgram? currentProgram;
     bool shadowsThisFrame;
     FrameUniforms uniforms;
+    readonly bool software = GraphicsDevice.IsSoftware;
 
     /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadow map, sky, batches, objects, particle groups).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn by the last <see cref="Draw"/>, the shadow map's included.</summary>
+    public int Triangles { get; private set; }
 
     /// <summary>Of <see cref="DrawCalls"/>, those that drew into the shadow map.</summary>
     public int ShadowDrawCalls { get; private set; }
@@ -56,6 +60,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
     {
         DrawCalls = 0;
+        Triangles = 0;
         ShadowDrawCalls = 0;
         currentMaterial = null;
         currentProgram = null;
@@ -87,7 +92,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
-        if (onScreen && quality.AntiAliasing)
+        // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
+        // of the top level's frame. It draws straight to the window there.
+        if (onScreen && quality.AntiAliasing && !software)
         {
             antiAliasing.Begin(width, height);
             DrawScene(scene.Render, camera, quality);
@@ -99,9 +106,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
+    /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
+    int ShadowMapSize(E.QualityState quality) =>
+        software ? Math.Min(quality.ShadowMapSize, SoftwareShadowMapSize) : quality.ShadowMapSize;
+
+    const int SoftwareShadowMapSize = 1024;
+
     bool DrawShadowMap(E.RenderSettings settings, E.QualityState quality, int width, int height)
     {
-        if (!quality.Shadows || !shadows.Prepare(quality.ShadowMapSize))
+        if (!quality.Shadows || !shadows.Prepare(ShadowMapSize(quality)))
         {
             shadows.ReleaseIfUnused(quality.Shadows);
             return false;
@@ -113,7 +127,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var batches = view.ShadowBatches;
         for (var i = 0; i < batches.Count; i++)
         {
-            Raylib.DrawMesh(batchMeshes[batches[i]], shadows.DepthMaterial, Matrix4x4.Identity);
+            var m = batchMeshes[batches[i]];
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Matrix4x4.Identity);
+            Triangles += m.TriangleCount;
             ShadowDrawCalls++;
         }
         var renderers = view.ShadowRenderers;
@@ -121,7 +137,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var world = r.transform.localToWorldMatrix;
-            Raylib.DrawMesh(meshes.Get(r.GetComponent<E.MeshFilter>()!.mesh!), shadows.DepthMaterial, Mirror.Model(world));
+            var m = meshes.Get(r.GetComponent<E.MeshFilter>()!.mesh!);
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Mirror.Model(world));
+            Triangles += m.TriangleCount;
             ShadowDrawCalls++;
         }
         shadows.End(width, height);
@@ -140,7 +158,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048);
+        // The wider soft edge doubles the shadow reads of every lit pixel: worth it where pixels are cheap.
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
         var opaque = view.Opaque;
@@ -197,7 +216,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawBatch(E.StaticBatch b)
     {
         UseMaterial(b.material);
-        Raylib.DrawMesh(batchMeshes[b], currentProgram!.Material, Matrix4x4.Identity);
+        var m = batchMeshes[b];
+        Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
+        Triangles += m.TriangleCount;
         DrawCalls++;
     }
 
@@ -208,7 +229,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var world = r.transform.localToWorldMatrix;
         var mirrored = world.GetDeterminant() < 0f;
         if (mirrored) Rlgl.SetCullFace(0); // front faces, as mirroring turned them round
-        Raylib.DrawMesh(meshes.Get(mesh), currentProgram!.Material, Mirror.Model(world));
+        var gpu = meshes.Get(mesh);
+        Raylib.DrawMesh(gpu, currentProgram!.Material, Mirror.Model(world));
+        Triangles += gpu.TriangleCount;
         if (mirrored) Rlgl.SetCullFace(1);
         DrawCalls++;
     }
@@ -233,6 +256,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
             Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
+            Triangles += mesh.TriangleCount;
             Raylib.EndBlendMode();
             DrawCalls++;
         }

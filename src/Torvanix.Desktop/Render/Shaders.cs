@@ -82,28 +82,37 @@ internal static class Shaders
         uniform sampler2D texture1;
         uniform float shadowTexel;
         uniform float shadowBias;
-        float lit(ivec2 p, float depth)
+        // Whole-texel reads: the map is unfiltered anyway, and a software renderer fetches them cheapest.
+        float lit(ivec2 p, ivec2 last, float depth)
         {
-            return depth - shadowBias <= texture(texture1, (vec2(p) + 0.5) * shadowTexel).r ? 1.0 : 0.0;
+            return depth - shadowBias <= texelFetch(texture1, clamp(p, ivec2(0), last), 0).r ? 1.0 : 0.0;
         }
         float sunShare()
         {
             vec3 c = shadowCoord;
             if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
-            // Four neighbouring texels blended by where the point falls between them: soft, stable edges.
+            // A face turned from the sun shows no sun to shade.
+            if (fragSun.r + fragSun.g + fragSun.b <= 0.0) return 1.0;
+            ivec2 last = textureSize(texture1, 0) - 1;
             vec2 t = c.xy / shadowTexel - 0.5;
+        #ifdef SOFT_SHADOWS
+            // A ring of four taps two texels out widens the soft edge. Where all four agree the point is
+            // well inside the light or the shadow, and the near taps could not change what shows.
+            ivec2 q = ivec2(floor(t + 0.5));
+            float ring = lit(q + ivec2(-2, -2), last, c.z) + lit(q + ivec2(2, -2), last, c.z)
+                + lit(q + ivec2(-2, 2), last, c.z) + lit(q + ivec2(2, 2), last, c.z);
+            if (ring == 0.0 || ring == 4.0) return ring * 0.25;
+        #endif
+            // Four neighbouring texels blended by where the point falls between them: soft, stable edges.
             vec2 f = fract(t);
             ivec2 p = ivec2(floor(t));
-            float a = lit(p, c.z);
-            float b = lit(p + ivec2(1, 0), c.z);
-            float d = lit(p + ivec2(0, 1), c.z);
-            float e = lit(p + ivec2(1, 1), c.z);
+            float a = lit(p, last, c.z);
+            float b = lit(p + ivec2(1, 0), last, c.z);
+            float d = lit(p + ivec2(0, 1), last, c.z);
+            float e = lit(p + ivec2(1, 1), last, c.z);
             float s = mix(mix(a, b, f.x), mix(d, e, f.x), f.y);
         #ifdef SOFT_SHADOWS
-            // A second ring of four taps two texels out widens the soft edge.
-            ivec2 q = ivec2(floor(t + 0.5));
-            s = 0.5 * s + 0.125 * (lit(q + ivec2(-2, -2), c.z) + lit(q + ivec2(2, -2), c.z)
-                + lit(q + ivec2(-2, 2), c.z) + lit(q + ivec2(2, 2), c.z));
+            s = 0.5 * s + 0.125 * ring;
         #endif
             return s;
         }

@@ -145,18 +145,34 @@ internal static class UiPainter
         return URect.MinMax(r.x + p[0].X * r.width, r.y + p[0].Y * r.height, r.x + p[2].X * r.width, r.y + p[2].Y * r.height);
     }
 
-    /// <summary>A soft shadow: a few widening, fading rounded rectangles, dropped lower when lifted.</summary>
+    /// <summary>How far a shadow spreads past its panel, and how far it drops, at scale 1 (pixels).</summary>
+    const float ShadowSpread = 11f, ShadowDrop = 5f;
+
+    /// <summary>A soft shadow, dropped lower when lifted: one pre-blurred picture stretched round the panel
+    /// in nine pieces, so a shadow costs one blended layer of pixels and a few quads.</summary>
     static void DrawShadow(URect r, float radius, float scale, float lift, float alpha)
     {
-        var drop = (5f + 3f * lift) * scale;
-        const int layers = 5;
-        for (var i = layers; i >= 1; i--)
+        var tex = ShadowTexture.Get();
+        var drop = (ShadowDrop + 3f * lift) * scale;
+        var grow = ShadowSpread * scale;
+        var s = URect.MinMax(r.x - grow, r.y - grow + drop, r.xMax + grow, r.yMax + grow + drop);
+        // The corner piece holds the panel's rounded corner and the spread beyond it.
+        var corner = MathF.Min(radius + grow, MathF.Min(s.width, s.height) * 0.5f);
+        var half = ShadowTexture.Size / 2;
+        var patch = new NPatchInfo
         {
-            var grow = i * 2.2f * scale;
-            var s = URect.MinMax(r.x - grow, r.y - grow + drop, r.xMax + grow, r.yMax + grow + drop);
-            var a = 0.055f * alpha * (1f + 0.3f * lift);
-            Raylib.DrawRectangleRounded(ToRaylib(s), Roundness(s, radius + grow), Segments(radius + grow), new Color(0, 0, 20, (int)(a * 255)));
-        }
+            Source = new Rectangle(0, 0, ShadowTexture.Size, ShadowTexture.Size),
+            Left = half, Top = half, Right = half, Bottom = half, Layout = NPatchLayout.NinePatch,
+        };
+        var a = Math.Clamp(alpha * (1f + 0.3f * lift), 0f, 1f);
+        // The nine pieces are drawn at the corner's size: scale the picture's border to it.
+        var k = corner / half;
+        if (k <= 0f) return;
+        var dest = new Rectangle(s.x / k, s.y / k, s.width / k, s.height / k);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(k, k, 1f);
+        Raylib.DrawTextureNPatch(tex, patch, dest, Vector2.Zero, 0f, new Color(0, 0, 20, (int)(a * 255)));
+        Rlgl.PopMatrix();
     }
 
     /// <summary>The visible part of a filled image as a triangle fan, textured when a sprite is given.</summary>

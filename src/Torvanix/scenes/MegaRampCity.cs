@@ -163,7 +163,8 @@ public static partial class MegaRampCity
     static void BuildCity(City city, SceneLook look)
     {
         var root = GameObject.Create("City");
-        Static(root.transform, "Ground", city.Ground, look.Ground);
+        // The flat ground has nothing under it to shade, and it would fill most of the shadow map.
+        Static(root.transform, "Ground", city.Ground, look.Ground).GetComponent<MeshRenderer>()!.castShadows = false;
         Static(root.transform, "Outskirts", city.Outskirts, look.Plain);
         Static(root.transform, "Buildings", city.Buildings, look.Windows);
         Static(root.transform, "Skyline", city.Skyline, look.Plain);

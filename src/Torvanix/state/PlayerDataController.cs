@@ -55,8 +55,10 @@ public sealed class PlayerDataController : Behaviour
             return;
         }
         playerData = loaded;
-        // The grown list reaches the file with the next save.
+        // The grown list and any mended value reach the file with the next save.
         HandleIncreamentData();
+        foreach (var line in SaveMending.Mend(playerData, Defaults()))
+            Debug.Log($"The progress file {path} holds a value the game cannot use: {line}. The file is rewritten at the next save.");
     }
 
     /// <summary>Replaces the record by a fresh one built from the scene defaults, and saves it.</summary>

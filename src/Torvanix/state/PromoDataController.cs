@@ -47,6 +47,10 @@ public sealed class PromoDataController : Behaviour
             return;
         }
         playerData = loaded;
+        var defaults = defaultPlayerDataObject ? defaultPlayerDataObject!.GetComponent<PromoData>() : null;
+        if (defaults == null) return;
+        foreach (var line in SaveMending.Mend(playerData, defaults.PromoListList.Count))
+            Debug.Log($"The promotion file {path} holds a value the game cannot use: {line}. The file is rewritten at the next save.");
     }
 
     /// <summary>A fresh record with one entry per default promotion, in list order; then saved.</summary>

@@ -104,7 +104,8 @@ public sealed class PlayerDataControllerTests : IDisposable
 
     public static TheoryData<int, int, int, int> Growth => new()
     {
-        // stars in the file, TotalLevels, stars after loading, cars in the file (the defaults list 5)
+        // stars in the file, TotalLevels, stars after loading, cars in the file (the defaults list 5;
+        // missing ones are mended in from the defaults)
         { 10, 15, 15, 4 },
         { 20, 15, 20, 5 },
         { 0, 20, 20, 1 },
@@ -112,7 +113,7 @@ public sealed class PlayerDataControllerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Growth))]
-    public void Loading_grows_only_the_stars_and_the_file_waits_for_the_next_save(int storedStars, int totalLevels, int loadedStars, int cars)
+    public void Loading_grows_the_stars_and_the_cars_and_the_file_waits_for_the_next_save(int storedStars, int totalLevels, int loadedStars, int cars)
     {
         var stored = SaveFixtures.Record(cars: cars, carCapacity: cars, stars: storedStars, starCapacity: storedStars);
         File.WriteAllBytes(SavePath, PlayerSaveFormat.Write(stored));
@@ -121,8 +122,9 @@ public sealed class PlayerDataControllerTests : IDisposable
         Assert.Equal(loadedStars, Data.StarsList.Count);
         Assert.Equal(stored.StarsList, Data.StarsList.Take(storedStars));
         Assert.All(Data.StarsList.Skip(storedStars), s => Assert.Equal(0, s));
-        Assert.Equal(cars, Data.CarsList.Count);
+        Assert.Equal(Math.Max(cars, PlayerDataDefaults.CarCount), Data.CarsList.Count);
         Assert.Equal(stored.PlayerGold, Data.PlayerGold);
+        Assert.Equal(cars, ReadSaved().CarsList.Count);
 
         Assert.Equal(storedStars, ReadSaved().StarsList.Count);
         PlayerDataController.Instance.Save();

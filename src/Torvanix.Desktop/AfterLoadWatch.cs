@@ -1,0 +1,47 @@
+using System.Globalization;
+using E = Torvanix.Engine;
+
+namespace Torvanix.Desktop;
+
+/// <summary>
+/// Watches the first second of each scene that takes over and writes its worst frame to the log:
+/// a hitch right after a load (meshes, textures or glyphs first used there) is what players notice.
+/// </summary>
+internal sealed class AfterLoadWatch
+{
+    public const double WindowSeconds = 1.0;
+
+    readonly E.Log log;
+    E.Scene? scene;
+    double elapsed, worst, first;
+    int frames;
+    bool open;
+
+    public AfterLoadWatch(E.Log log) => this.log = log;
+
+    /// <summary>After each drawn frame, with the time it took from its start to its presentation.</summary>
+    public void Frame(E.Scene active, double frameMilliseconds)
+    {
+        if (!ReferenceEquals(active, scene))
+        {
+            if (open) Report();
+            scene = active;
+            open = true;
+            elapsed = worst = 0;
+            first = frameMilliseconds;
+            frames = 0;
+        }
+        if (!open) return;
+        frames++;
+        elapsed += frameMilliseconds / 1000.0;
+        worst = Math.Max(worst, frameMilliseconds);
+        if (elapsed >= WindowSeconds) Report();
+    }
+
+    void Report()
+    {
+        open = false;
+        log.Write(string.Format(CultureInfo.InvariantCulture,
+            "First second of {0}: worst frame {1:0.0} ms, first frame {2:0.0} ms, {3} frames", scene?.name, worst, first, frames));
+    }
+}
