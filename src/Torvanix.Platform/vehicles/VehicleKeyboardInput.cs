@@ -3,7 +3,8 @@ namespace Torvanix.Engine;
 /// <summary>
 /// Drives every car that accepts player input straight from the controls of <see cref="ControlBindings"/>
 /// (the same table the race's pad reads): throttle and brake by key or by trigger, steering keys eased
-/// over the chosen ramp time, the stick proportional. For test tracks and tools; a race drives
+/// over the chosen ramp time, the stick proportional; the camera role changes the view. For test
+/// tracks and tools; a race drives
 /// through its touch pad, whose buttons read the same table.
 /// </summary>
 public sealed class VehicleKeyboardInput : Behaviour
@@ -21,6 +22,7 @@ public sealed class VehicleKeyboardInput : Behaviour
         var steer = Math.Clamp(keySteer + b.SteerStick(state), -1f, 1f);
         var handbrake = b.Held(state, ControlRole.Handbrake) ? 1f : 0f;
         var boost = b.Held(state, ControlRole.Boost) ? 2.5f : 1f;
+        if (b.Pressed(state, ControlRole.Camera)) FollowCamera.instance?.ChangeCamera();
         var cars = VehicleController.Enabled;
         for (var i = 0; i < cars.Count; i++)
         {

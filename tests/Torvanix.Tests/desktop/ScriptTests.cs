@@ -50,6 +50,19 @@ public sealed class ScriptTests
     }
 
     [Theory]
+    [InlineData("GamepadA", KeyCode.JoystickButtonSouth)]
+    [InlineData("GamepadB", KeyCode.JoystickButtonEast)]
+    [InlineData("GamepadRT", KeyCode.JoystickRightTrigger)]
+    [InlineData("GamepadLeft", KeyCode.JoystickDpadLeft)]
+    [InlineData("Backspace", KeyCode.Backspace)]
+    public void Scripts_name_pad_buttons_as_the_rest_of_the_game_does(string name, KeyCode key)
+    {
+        var (script, error) = Script.Parse("key tap " + name);
+        Assert.Null(error);
+        Assert.Equal(key, script!.Steps[0].Key);
+    }
+
+    [Theory]
     [InlineData("wait", "line 1: wait needs")]
     [InlineData("wait -1", "line 1: wait needs")]
     [InlineData("wait soon", "line 1: wait needs")]

@@ -20,6 +20,35 @@ public sealed class TrackDrivingTests(ITestOutputHelper output)
         return racers!;
     }
 
+    [Theory]
+    [InlineData(KeyCode.UpArrow, KeyCode.JoystickButtonSouth)]
+    [InlineData(KeyCode.JoystickRightTrigger, KeyCode.JoystickButtonWest)]
+    public void The_test_track_reads_the_same_controls_as_the_races(KeyCode throttle, KeyCode handbrakeOrBoost)
+    {
+        using var host = new HeadlessHost();
+        var racers = LoadTrack(host, 0);
+        var car = racers.Player;
+        host.Run(0.5f);
+        host.Input.SetKey(throttle, true);
+        host.Input.SetKey(handbrakeOrBoost, true);
+        host.Run(0.3f);
+        Assert.Equal(1f, car.throttleInput);
+        // as in a race: the pad's A boosts and X is the handbrake (the test track once had them the other way round)
+        if (handbrakeOrBoost == KeyCode.JoystickButtonSouth) Assert.Equal(2.5f, car.boostInput);
+        else Assert.Equal(1f, car.handbrakeInput);
+        host.Input.SetKey(throttle, false);
+        host.Input.SetKey(handbrakeOrBoost, false);
+        // W, A, S and D are no longer the test track's own: S is the screenshot key, A and W are the designer's
+        host.Input.SetKey(KeyCode.W, true);
+        host.Run(0.3f);
+        Assert.Equal(0f, car.throttleInput);
+        host.Input.SetKey(KeyCode.W, false);
+        var view = racers.Follow.cameraMode;
+        host.Tap(KeyCode.C);
+        host.Frame();
+        Assert.NotEqual(view, racers.Follow.cameraMode);
+    }
+
     [Fact]
     public void A_straight_jump_off_the_big_ramp_flies_for_seconds_and_lands_softly_on_four_wheels()
     {
