@@ -71,6 +71,21 @@ public static class SaveCommands
             return 2;
         }
         stdout.WriteLine($"Wrote a first-start progress record to {path}.");
+        // A first start has no level records either: the best times and stars go with the progress.
+        var records = Path.Combine(Path.GetDirectoryName(path)!, LevelRecords.FileName);
+        try
+        {
+            if (File.Exists(records))
+            {
+                File.Delete(records);
+                stdout.WriteLine($"Removed the level records {records}.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"Torvanix: the level records {records} could not be removed ({e.Message.TrimEnd('.')}); their best times and stars stay.");
+            return 2;
+        }
         return 0;
     }
 }

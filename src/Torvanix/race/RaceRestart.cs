@@ -12,7 +12,6 @@ namespace Torvanix.Game.Race;
 public static class RaceRestart
 {
     static long since = -1;
-    static string key = "";
 
     /// <summary>Attempts at the race now running, this one included (1 for the first start).</summary>
     public static int Attempt { get; private set; } = 1;
@@ -20,7 +19,9 @@ public static class RaceRestart
     /// <summary>The last restart's time, from the key press to the car on the start line, in milliseconds.</summary>
     public static double LastMilliseconds { get; private set; } = double.NaN;
 
-    public static bool Pending => since >= 0;
+    /// <summary>A restart asked for and its car not yet on the line. One that never arrives (a load that
+    /// failed) stops blocking the key after a few seconds.</summary>
+    public static bool Pending => since >= 0 && WallClock.MillisecondsSince(since) < 5000;
 
     public static void Restart(string by)
     {
@@ -38,19 +39,18 @@ public static class RaceRestart
         SceneManager.LoadScene(scene);
     }
 
-    /// <summary>The level scene put the player's car on its start line: a first start counts attempt 1, a restart says its time.</summary>
+    /// <summary>The level scene put the player's car on its start line: a start from the menus is attempt 1,
+    /// a restart says its time.</summary>
     public static void CarOnStartLine()
     {
-        var now = $"{MConstants.CurrentGameMode}/{MConstants.CurrentLevelNumber}";
         if (!Pending)
         {
-            if (now != key) Attempt = 1;
-            key = now;
+            since = -1;
+            Attempt = 1;
             return;
         }
         LastMilliseconds = WallClock.MillisecondsSince(since);
         since = -1;
-        key = now;
         Debug.Log(string.Format(CultureInfo.InvariantCulture, "Restart: the car is on the start line after {0:0.0} ms", LastMilliseconds));
     }
 }

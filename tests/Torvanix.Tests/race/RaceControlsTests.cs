@@ -230,6 +230,7 @@ public sealed class RaceControlsTests
         host.Run(2f);
         host.Input.SetKey(KeyCode.UpArrow, false);
         Assert.True(Vector3.Distance(start, race.Car.transform.position) > 5f);
+        Assert.Equal(1, RaceRestart.Attempt); // a start from the menus is the first attempt
         var gold = PlayerDataController.Instance.playerData.PlayerGold;
         var cash = PlayerDataController.Instance.playerData.PlayerCash;
 
@@ -244,6 +245,21 @@ public sealed class RaceControlsTests
         Assert.Equal(cash, PlayerDataController.Instance.playerData.PlayerCash);
         Assert.Contains(host.LogLines, l => l.Contains("Restart: the car is on the start line after"));
         Assert.True(double.IsFinite(RaceRestart.LastMilliseconds));
+        Assert.Equal(2, RaceRestart.Attempt);
+        Assert.Contains(host.LogLines, l => l.Contains("Restart (key): attempt 2 of LEVEL 1"));
+
+        // the pause screen's RETRY and the results' RETRY take the same path
+        host.Tap(KeyCode.Escape);
+        host.Frame();
+        host.Frame();
+        UiAutomation.Click(host.Runtime, "PauseRetryButton");
+        host.RunFrames(3);
+        Assert.True(host.RunUntil(() => !RaceRestart.Pending, 5f));
+        Assert.Equal(3, RaceRestart.Attempt);
+        Assert.Equal(1f, Time.timeScale);
+        GameObject.FindObjectOfType<GameOverMenuManager>(true)!.Retry();
+        Assert.True(host.RunUntil(() => !RaceRestart.Pending, 5f));
+        Assert.Equal(4, RaceRestart.Attempt);
     }
 
     [Fact]

@@ -30,8 +30,12 @@ public sealed class SaveCommandsTests : IDisposable
     [Fact]
     public void Reset_then_show_prints_the_first_start_record_with_the_game_field_names()
     {
+        var records = Path.Combine(folder, LevelRecords.FileName);
+        File.WriteAllText(records, "{ \"version\": 1, \"mega\": [ { \"level\": 2, \"bestTime\": 50, \"bestStars\": 3, \"splits\": [] } ] }");
         var reset = Run("save", "reset");
         Assert.Equal(0, reset.code);
+        // the mega ladder's stars and every best time start over with the progress
+        Assert.False(File.Exists(records));
         Assert.Equal(PlayerSaveFormat.Write(PlayerDataDefaults.FirstStartRecord()), File.ReadAllBytes(Path.Combine(folder, "GameState.Gd")));
 
         var (code, stdout, stderr) = Run("save", "show");
