@@ -25,6 +25,8 @@ public sealed class RaceSession
     /// <summary>Garage number of the car; 0 keeps the saved choice.</summary>
     public int Car;
     public bool Autopilot = true;
+    /// <summary>The autopilot takes a revive when wrecked, as a player would (the command line's races; a test decides for itself).</summary>
+    public bool TakeRevives;
     /// <summary>Seconds to keep showing the results before the program closes; negative keeps it open.</summary>
     public float QuitAfterResults = -1f;
     public Action<string> Report = Console.WriteLine;
@@ -79,6 +81,7 @@ public sealed class RaceWatcher : Behaviour
     float quitAt = -1f;
     int swaps;
     GameObject? lastCar;
+    internal int Revives;
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
@@ -108,6 +111,13 @@ public sealed class RaceWatcher : Behaviour
             session.Jumps = pilot.gameObject.AddComponent<JumpLog>();
         }
         if (reported) return;
+        // A wrecked autopilot takes the revive a player would: the race goes on from the last flags.
+        if (session.Autopilot && session.TakeRevives && ReviveOffer.instance?.reviveMenu is { activeSelf: true } revive
+            && revive.GetComponent<ReviveMenuManager>() is { } offer)
+        {
+            Revives++;
+            offer.YesRevive();
+        }
         if (director!.player != null && director.player != lastCar)
         {
             if (lastCar != null) swaps++;
@@ -139,9 +149,9 @@ public sealed class RaceWatcher : Behaviour
         session.Won = MConstants.isPlayerWin;
         session.RaceTime = time;
         session.Stars = stars;
-        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}",
+        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
-            pilot?.Resets ?? 0));
+            pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : ""));
     }
 
     float reviveShownAt = -1f;
