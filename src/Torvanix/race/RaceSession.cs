@@ -131,7 +131,12 @@ public sealed class RaceWatcher : Behaviour
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
         {
             var free = LevelsManager.instance?.freeModeLevel;
-            var left = free?.GetComponentsInChildren<CheckPoint>().Length ?? 1;
+            var left = 1;
+            if (free != null)
+            {
+                free.GetComponentsInChildren(false, checkpointsLeft);
+                left = checkpointsLeft.Count;
+            }
             if (left == 0)
             {
                 session.Won = true;
@@ -155,6 +160,7 @@ public sealed class RaceWatcher : Behaviour
     }
 
     float reviveShownAt = -1f;
+    readonly List<CheckPoint> checkpointsLeft = new();
 
     // The revive offer waits for an answer and stops the race until it has one; nobody else is there to
     // give it when the autopilot drives. It takes the offer, as a player who wants to finish would.
