@@ -158,7 +158,7 @@ public sealed class SaveMendingTests
             File.WriteAllBytes(owner.SavePath, accepted[i]);
             owner.Load();
             // every mutant through the menus and the garage; a race start for every tenth
-            s.Host.LoadScene(Game.UIScene.Name);
+            s.Host.LoadScene(Game.Scenes.UIScene.Name);
             s.Host.Run(0.2f);
             if (i % 10 == 0) Drive(s);
             else

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Effects;
 
 /// <summary>Lays an unbroken tyre trail under its wheel while the wheel touches the ground;
 /// a jump ends the strip, and the landing starts a new one.</summary>
