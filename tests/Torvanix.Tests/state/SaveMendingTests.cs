@@ -216,7 +216,7 @@ public sealed class SaveMendingTests
             owner.Load();
             for (var visit = 0; visit < 6; visit++)
             {
-                s.Host.LoadScene(Game.UIScene.Name);
+                s.Host.LoadScene(Game.Scenes.UIScene.Name);
                 s.Host.Run(0.1f);
             }
         }
