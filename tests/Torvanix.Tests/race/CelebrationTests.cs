@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Race;
 using Torvanix.Game.Track;
 using Xunit;
 
