@@ -156,14 +156,15 @@ public sealed class CoursePath
                 {
                     var n = Math.Max(6, (int)MathF.Ceiling(l.Length / 1.5f));
                     var step = l.Length / n;
-                    // The first sample of a landing is its top edge, at the end of the gap.
+                    // The first sample of a landing is its top edge, at the end of the gap. Landings have rails:
+                    // a car that comes down off the line is kept on the course rather than driven off its side.
                     var a0 = -l.Angle * MathF.PI / 180f;
-                    Emit(a0, true, Surface.Ramp, false);
+                    Emit(a0, true, Surface.Ramp, true);
                     for (var i = 1; i <= n; i++)
                     {
                         var mid = -l.Angle * (1 - (i - 0.5f) / n) * MathF.PI / 180f;
                         var end = -l.Angle * (1 - (float)i / n) * MathF.PI / 180f;
-                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, false, cruise);
+                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, true, cruise);
                     }
                     break;
                 }
