@@ -56,9 +56,17 @@ public sealed class LevelChooserCourseTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("broken-courses").FullName;
         try
         {
-            var career = Directory.CreateDirectory(Path.Combine(dir, "career")).FullName;
+            // the shipped courses with level 2's file broken
+            foreach (var file in Directory.GetFiles(CourseLibrary.DefaultFolder, "*.course", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(dir, Path.GetRelativePath(CourseLibrary.DefaultFolder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+            var career = Path.Combine(dir, "career");
+            foreach (var two in Directory.GetFiles(career, "02-*.course")) File.Delete(two);
             File.WriteAllText(Path.Combine(career, "02-oops.course"), "course Oops\nstart 0 14 0\nstraight 60\ncurve 90\nfinish\n");
-            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels, CourseLibrary.BuiltIn);
+            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels);
             MegaRampCity.ForgetWorld();
 
             using var s = AtCareer(r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 1; });
