@@ -86,4 +86,31 @@ public sealed class LevelChooserCourseTests : IDisposable
             Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void With_no_course_files_at_all_the_menus_and_the_level_scene_still_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("no-courses").FullName;
+        try
+        {
+            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels);
+            MegaRampCity.ForgetWorld();
+            using (var s = AtCareer(_ => { }))
+            {
+                Assert.True(s.Shown("Level1Lock"));
+                Assert.Equal("NO COURSE FILE", Tile(s, 1).courseNameText!.text);
+                s.Press("Level1Lock");
+                Assert.Equal("This ladder has no courses.", Hint(s));
+            }
+            // a level scene started anyway (a save that points at it) builds its stand-in levels and runs
+            using var race = new Race.RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
+            race.Host.Run(2f);
+            Assert.NotNull(Game.Race.LevelsManager.instance);
+            Assert.Equal(PlayerDataDefaults.TotalLevels, Game.Race.LevelsManager.instance!.Levels.Length);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }
