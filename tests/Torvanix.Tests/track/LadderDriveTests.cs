@@ -30,28 +30,7 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
     {
         var files = Files();
         Assert.NotEmpty(files);
-        var program = Path.Combine(AppContext.BaseDirectory, "Torvanix.Desktop.dll");
-        Assert.True(File.Exists(program), program);
-        var results = new ConcurrentDictionary<string, (int Code, string Text)>();
-        await Parallel.ForEachAsync(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, async (file, token) =>
-        {
-            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { program, "course", "check", file }) start.ArgumentList.Add(a);
-            using var p = Process.Start(start)!;
-            var stdout = p.StandardOutput.ReadToEndAsync(token);
-            var stderr = p.StandardError.ReadToEndAsync(token);
-            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
-            try
-            {
-                await p.WaitForExitAsync(limit.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                p.Kill(entireProcessTree: true);
-                await p.WaitForExitAsync(CancellationToken.None);
-            }
-            results[file] = (p.ExitCode, await stdout + await stderr);
-        });
+        var results = await RunAll(files.Select(f => (f, new[] { "course", "check", f })));
 
         var failed = new List<string>();
         foreach (var file in files)
@@ -74,6 +53,61 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
                 failed.Add($"{name}: the file's author time {author.Groups[2].Value} is not the drive's {author.Groups[1].Value}");
         }
         Assert.True(failed.Count == 0, "not ok: " + string.Join(", ", failed));
+    }
+
+    /// <summary>Runs the program once per job, a few side by side; the exit code and all it printed, by key.</summary>
+    static async Task<ConcurrentDictionary<string, (int Code, string Text)>> RunAll(IEnumerable<(string Key, string[] Args)> jobs)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Torvanix.Desktop.dll");
+        Assert.True(File.Exists(program), program);
+        var results = new ConcurrentDictionary<string, (int Code, string Text)>();
+        await Parallel.ForEachAsync(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, async (job, token) =>
+        {
+            var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (var a in job.Args.Prepend(program)) start.ArgumentList.Add(a);
+            using var p = Process.Start(start)!;
+            var stdout = p.StandardOutput.ReadToEndAsync(token);
+            var stderr = p.StandardError.ReadToEndAsync(token);
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(3));
+            try
+            {
+                await p.WaitForExitAsync(limit.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill(entireProcessTree: true);
+                await p.WaitForExitAsync(CancellationToken.None);
+            }
+            results[job.Key] = (p.ExitCode, await stdout + await stderr);
+        });
+        return results;
+    }
+
+    [Fact]
+    public async Task The_race_command_wins_every_career_level_with_the_autopilot()
+    {
+        var scratch = Directory.CreateTempSubdirectory("ladder-race").FullName;
+        try
+        {
+            var lib = CourseLibrary.Load(Folder, Game.State.PlayerDataDefaults.TotalLevels);
+            var levels = lib.Career.Where(e => e is { Ok: true } && !LostByDesign.ContainsKey(e.File)).Select(e => e!.Number).ToList();
+            Assert.Equal(Game.State.PlayerDataDefaults.TotalLevels - LostByDesign.Count, levels.Count);
+            var results = await RunAll(levels.Select(n => (n.ToString(CultureInfo.InvariantCulture),
+                new[] { "race", "--mode", "LEVEL", "--level", n.ToString(CultureInfo.InvariantCulture), "--autopilot", "--headless",
+                    "--data-dir", Path.Combine(scratch, "d" + n) })));
+            var lost = new List<int>();
+            foreach (var n in levels)
+            {
+                var (code, text) = results[n.ToString(CultureInfo.InvariantCulture)];
+                output.WriteLine($"level {n}: {text.Trim().Split('\n')[^1]}");
+                if (code != 0 || !text.Contains("\nwon time=", StringComparison.Ordinal) && !text.StartsWith("won time=", StringComparison.Ordinal)) lost.Add(n);
+            }
+            Assert.True(lost.Count == 0, "not won: level " + string.Join(", ", lost));
+        }
+        finally
+        {
+            Directory.Delete(scratch, true);
+        }
     }
 
     [GeneratedRegex(@"author time ([\d.]+) s:.*?(?:\(the file says ([\d.]+)\))?$", RegexOptions.Multiline)]
