@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>
 /// A physics world's trigger volumes: after each step, which solid or trigger shapes overlap
@@ -143,7 +143,9 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
 
     void Collect(GameObject go, Callbacks wanted)
     {
-        foreach (var comp in go.Components)
-            if (comp is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
+        // By index: a foreach over the read-only list would box an enumerator for every pair, every step.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
     }
 }

@@ -4,6 +4,7 @@ using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 
 namespace Torvanix.Game.Scenes;
 
