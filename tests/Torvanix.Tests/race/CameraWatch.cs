@@ -111,7 +111,7 @@ public sealed class CameraWatch
             var t = Vector2.Dot(rel, flat) / lenSq;
             if (t is < 0f or > 1f) continue;
             var lateral = MathF.Abs(rel.X * flat.Y - rel.Y * flat.X) / MathF.Sqrt(lenSq);
-            if (lateral > half + 0.5f) continue;
+            if (lateral > half) continue;
             return a.Position.Y + seg.Y * t;
         }
         return null;
