@@ -68,7 +68,7 @@ public static class CourseCommand
         var scratch = Directory.CreateTempSubdirectory("torvanix-course-").FullName;
         var session = new RaceSession
         {
-            Mode = mode, Level = 1, Car = options.Car > 0 ? options.Car : 1, Autopilot = true, QuitAfterResults = 0,
+            Mode = mode, Level = 1, Car = options.Car > 0 ? options.Car : 1, Autopilot = true, TakeRevives = true, QuitAfterResults = 0,
             Report = _ => { },
         };
         int code;

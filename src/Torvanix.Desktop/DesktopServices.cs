@@ -72,7 +72,12 @@ internal sealed class DesktopServices : PlatformServices
         if (notices.Count > 3) notices.RemoveAt(0);
     }
 
-    public void ExpireNotices(double now) => notices.RemoveAll(n => n.until <= now);
+    /// <summary>Called every frame: a loop, as a lambda over <paramref name="now"/> would allocate each time.</summary>
+    public void ExpireNotices(double now)
+    {
+        for (var i = notices.Count - 1; i >= 0; i--)
+            if (notices[i].until <= now) notices.RemoveAt(i);
+    }
 
     public override void Quit()
     {

@@ -113,11 +113,14 @@ internal sealed class FrameBench
         if (allocations.Count == 0) return "";
         var cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds;
         double Mean(Func<(long update, long draw3D, long ui), long> f) => allocations.Average(a => (double)f(a));
+        // The median is the steady frame; the mean also carries events (a car swapped in, a checkpoint taken).
+        double Median(Func<(long update, long draw3D, long ui), long> f) =>
+            FrameStats.Percentile(allocations.Select(a => (double)f(a)).Order().ToList(), 0.5);
         return string.Format(CultureInfo.InvariantCulture,
-            "bench-frames: bytes allocated per frame on the main thread (mean): update {0:F0}, 3D drawing {1:F0}, interface and overlays {2:F0}\n" +
+            "bench-frames: bytes allocated per frame on the main thread (mean): update {0:F0}, 3D drawing {1:F0}, interface and overlays {2:F0}; median: {4:F0}, {5:F0}, {6:F0}\n" +
             "bench-frames: processor time per frame, all of the program's threads (the software renderer's too): {3:F2} ms",
-            Mean(a => a.update), Mean(a => a.draw3D), Mean(a => a.ui),
-            cpu / allocations.Count);
+            Mean(a => a.update), Mean(a => a.draw3D), Mean(a => a.ui), cpu / allocations.Count,
+            Median(a => a.update), Median(a => a.draw3D), Median(a => a.ui));
     }
 
     static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;

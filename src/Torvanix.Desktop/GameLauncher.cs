@@ -192,6 +192,9 @@ public static class GameLauncher
             UiPainter.Draw(runtime, w, h);
         }
 
+        // Made once: turning the local function into a delegate at each call would allocate every frame.
+        Action<int, int> drawFrame = DrawFrame;
+
         try
         {
             runtime.Scenes.LoadImmediately(sceneName);
@@ -216,7 +219,7 @@ public static class GameLauncher
                 benchmark?.After3D();
                 UiPainter.Draw(runtime, w, h);
                 Overlays.Draw(runtime, services, w, h);
-                screenshots.Service(runtime, w, h, DrawFrame);
+                screenshots.Service(runtime, w, h, drawFrame);
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 if (frames++ == 0) LogFirstFrame(runtime);

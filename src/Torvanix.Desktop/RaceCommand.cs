@@ -53,6 +53,7 @@ public static class RaceCommand
             Level = options.Level,
             Car = options.Car,
             Autopilot = options.Autopilot,
+            TakeRevives = true,
             // In a window the results stay on screen a moment; a script decides for itself when to quit.
             QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
         };
@@ -85,7 +86,7 @@ public static class RaceCommand
         }
         var session = new RaceSession
         {
-            Mode = mode, Level = 1, Car = options.Car, Autopilot = options.Autopilot,
+            Mode = mode, Level = 1, Car = options.Car, Autopilot = options.Autopilot, TakeRevives = true,
             QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
         };
         RaceSession.Pending = session;

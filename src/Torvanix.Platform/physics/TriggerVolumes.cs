@@ -143,7 +143,9 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
 
     void Collect(GameObject go, Callbacks wanted)
     {
-        foreach (var comp in go.Components)
-            if (comp is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
+        // By index: a foreach over the read-only list would box an enumerator for every pair, every step.
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && (b.overrides & wanted) != 0) dispatchBuffer.Add(b);
     }
 }

@@ -33,6 +33,16 @@ public static partial class Ui
         return go;
     }
 
+    /// <summary>A screen's title ("Heading") at the top left, beside the back button and clear of the currency chips.</summary>
+    public static Text Heading(Transform screen, string text)
+    {
+        var h = Label(screen, "Heading", text, 44, Color.white, TextAnchor.MiddleLeft, bold: true)
+            .At(Anchor.TopLeft, new Vector2(110, -16), new Vector2(560, 60), new Vector2(0, 1));
+        h.outlineColor = Color.Hex("#00000088");
+        h.outlineWidth = 3f;
+        return h;
+    }
+
     /// <summary>A picture that keeps its shape and lets the pointer through.</summary>
     public static Image Icon(Transform parent, string name, Texture2D picture, Color? tint = null)
     {

@@ -25,6 +25,8 @@ public sealed class RaceSession
     /// <summary>Garage number of the car; 0 keeps the saved choice.</summary>
     public int Car;
     public bool Autopilot = true;
+    /// <summary>The autopilot takes a revive when wrecked, as a player would (the command line's races; a test decides for itself).</summary>
+    public bool TakeRevives;
     /// <summary>Seconds to keep showing the results before the program closes; negative keeps it open.</summary>
     public float QuitAfterResults = -1f;
     public Action<string> Report = Console.WriteLine;
@@ -79,6 +81,7 @@ public sealed class RaceWatcher : Behaviour
     float quitAt = -1f;
     int swaps;
     GameObject? lastCar;
+    internal int Revives;
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 
@@ -108,6 +111,13 @@ public sealed class RaceWatcher : Behaviour
             session.Jumps = pilot.gameObject.AddComponent<JumpLog>();
         }
         if (reported) return;
+        // A wrecked autopilot takes the revive a player would: the race goes on from the last flags.
+        if (session.Autopilot && session.TakeRevives && ReviveOffer.instance?.reviveMenu is { activeSelf: true } revive
+            && revive.GetComponent<ReviveMenuManager>() is { } offer)
+        {
+            Revives++;
+            offer.YesRevive();
+        }
         if (director!.player != null && director.player != lastCar)
         {
             if (lastCar != null) swaps++;
@@ -121,7 +131,12 @@ public sealed class RaceWatcher : Behaviour
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
         {
             var free = LevelsManager.instance?.freeModeLevel;
-            var left = free?.GetComponentsInChildren<CheckPoint>().Length ?? 1;
+            var left = 1;
+            if (free != null)
+            {
+                free.GetComponentsInChildren(false, checkpointsLeft);
+                left = checkpointsLeft.Count;
+            }
             if (left == 0)
             {
                 session.Won = true;
@@ -139,9 +154,9 @@ public sealed class RaceWatcher : Behaviour
         session.Won = MConstants.isPlayerWin;
         session.RaceTime = time;
         session.Stars = stars;
-        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6} {7}",
+        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7} {8}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
-            pilot?.Resets ?? 0, BestText(screen)));
+            pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : "", BestText(screen)));
     }
 
     /// <summary>"best=B splits=D,D,… newbest=yes|no": the best time the run was held against (none on a first
@@ -163,6 +178,7 @@ public sealed class RaceWatcher : Behaviour
     }
 
     float reviveShownAt = -1f;
+    readonly List<CheckPoint> checkpointsLeft = new();
 
     // The revive offer waits for an answer and stops the race until it has one; nobody else is there to
     // give it when the autopilot drives. It takes the offer, as a player who wants to finish would.

@@ -44,6 +44,7 @@ public static partial class UIScene
         public readonly GameObject[] popups = new GameObject[12];
         public GameObject exitMenu = null!;
         public GameObject ratePrompt = null!;
+        public MenuViews views = null!;
     }
 
     public static IEnumerable<float> Build(Scene scene) => Scenes.LoadClock.Timed(Name, BuildSteps(scene));
@@ -183,6 +184,7 @@ public static partial class UIScene
         canvasGo.AddComponent<RectTransform>();
         canvasGo.AddComponent<Canvas>();
         p.canvas = canvasGo.transform;
+        p.views = canvasGo.AddComponent<MenuViews>();
 
         var menus = Ui.Node(p.canvas, "Menus").Fill();
         var nav = GameObject.Create("MenuNavigator").AddComponent<MainMenuManager>();
@@ -191,7 +193,11 @@ public static partial class UIScene
         p.menus[(int)MenuNames.MAIN_MENU] = BuildMainMenu(p, menus.transform);
         p.menus[(int)MenuNames.MODE_SELCT_MENU] = BuildModeMenu(p, menus.transform);
         p.menus[(int)MenuNames.ENVIORNMENT_SELECTION] = BuildLevelMenu(p, menus.transform);
-        p.menus[(int)MenuNames.VEHICLE_MENU] = BuildGarageMenu(p, menus.transform);
+        var garage = GarageScreen.Build(menus.transform, nav, p.garageCars, p.showroomCars, p.exit, p.orbit);
+        p.garage = garage.Garage;
+        p.showroom = garage.Showroom;
+        p.menus[(int)MenuNames.VEHICLE_MENU] = garage.Screen;
+        p.views.Garage = garage;
 
         BuildTopBar(p);
 

@@ -57,8 +57,9 @@ public static class CourseFormat
             p => p.Car < 1 || p.Car > State.PlayerDataDefaults.CarCount ? $"the car must be a garage car from 1 to {State.PlayerDataDefaults.CarCount}" : null),
         Record<EndVolumePiece>("end-volume", "entering it ends the run (after a finish jump)"),
         Record<GaragePiece>("garage", "a garage gate AHEAD metres on whose door opens for the car"),
-        Record<LapRacePiece>("lap-race", "first piece of a lap race: LAPS laps against OPPONENTS cars",
-            p => p.Laps is < 1 or > 9 ? "a lap race has from 1 to 9 laps" : p.Opponents is < 0 or > 5 ? "a lap race has from 0 to 5 opponents" : null),
+        Record<LapRacePiece>("lap-race", "first piece of a lap race: LAPS laps against OPPONENTS cars driving at PACE",
+            p => p.Laps is < 1 or > 9 ? "a lap race has from 1 to 9 laps" : p.Opponents is < 0 or > 5 ? "a lap race has from 0 to 5 opponents"
+                : p.Pace is < 0.5f or > 1.2f ? "the rivals' pace must be from 0.5 to 1.2" : null),
         Record<LapLinePiece>("lap-line", "the lap race's line (explosive: a fuel depot that punishes a wrong-way crossing)"),
         Record<LapCheckpointPiece>("lap-checkpoint", "a point of a lap that a reset goes on from"),
     ];

@@ -49,6 +49,8 @@ public static class CourseTiming
             var speed = MathF.Max(5f, (a.Speed + b.Speed) / 2 * EstimatePace);
             t += MathF.Max(0f, b.Distance - a.Distance) / speed;
         }
-        return MathF.Round(t + 3f, 1);
+        // a lap race's file holds one lap
+        var laps = path.Course.Pieces.Count > 0 && path.Course.Pieces[0] is LapRacePiece lap ? lap.Laps : 1;
+        return MathF.Round(t * laps + 3f, 1);
     }
 }

@@ -119,7 +119,7 @@ public sealed class Rescue : Behaviour
         stuck = off = 0;
         Rescues++;
         LastReason = reason;
-        Debug.Log($"Rescue: {reason.ToLowerInvariant()}");
+        Debug.Log($"Rescue: {reason.ToLowerInvariant()} at {Path!.Samples[index].Distance:0} m");
         RaceVehicleDirector.instance?.PutBack();
         if (View != null)
         {

@@ -127,3 +127,40 @@ public sealed class SceneAndCopyTests
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }
+
+public sealed class ComponentSearchTests
+{
+    sealed class Marker : Behaviour { }
+
+    [Fact]
+    public void Children_are_searched_into_a_reused_list_without_allocating_and_inactive_ones_only_when_asked()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        var root = new GameObject("root");
+        root.AddComponent<Marker>();
+        var a = new GameObject("a");
+        a.transform.SetParent(root.transform, false);
+        a.AddComponent<Marker>();
+        var off = new GameObject("off");
+        off.transform.SetParent(a.transform, false);
+        off.AddComponent<Marker>();
+        off.SetActive(false);
+
+        var found = new List<Marker> { null! };
+        root.GetComponentsInChildren(false, found);
+        Assert.Equal(2, found.Count);
+        root.GetComponentsInChildren(true, found);
+        Assert.Equal(3, found.Count);
+        Assert.Equal(root.GetComponentsInChildren<Marker>(true), found);
+
+        // Warm, then a search of the same tree allocates nothing: it runs every frame in a race.
+        root.GetComponentsInChildren(true, found);
+        Assert.NotNull(root.GetComponentInChildren<Marker>(true));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.GetComponentsInChildren(true, found);
+        root.GetComponentInChildren<Marker>(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

@@ -28,7 +28,7 @@ public class GarageTests
     public void Upgrade_with_cash_equal_to_the_price_is_offered_and_one_less_is_not(int cash, string popup)
     {
         using var s = InGarage(r => { r.PlayerCash = cash; r.CarsList[0].UpgradePrice = 500; });
-        s.Press("UpgradeButton");
+        s.Press(s.Garage.Upgrade);
         Assert.Equal([popup], s.ShownPopups());
     }
 
@@ -36,7 +36,7 @@ public class GarageTests
     public void Out_of_cash_for_an_upgrade_shows_the_cash_still_needed()
     {
         using var s = InGarage(r => { r.PlayerCash = 380; r.PlayerGold = 7; r.CarsList[0].UpgradePrice = 500; });
-        s.Press("UpgradeButton");
+        s.Press(s.Garage.Upgrade);
         Assert.Equal("120", TextOf(s, "OutOfCashRequired"));
         Assert.Equal("380", TextOf(s, "OutOfCashTotal"));
         Assert.Equal("NOT ENOUGH CASH", TextOf(s, "PopupTitle"));
@@ -51,11 +51,11 @@ public class GarageTests
             var c = r.CarsList[0];
             c.UpgradePrice = 300; c.UpgradeLevel = 0; c.Speed = 100; c.isFullyUpgraded = false;
         });
-        var garage = s.Find("GaragePanel")!.GetComponent<VehicleMenuManager>()!;
+        var garage = s.Garage.Garage;
         Assert.Equal(100f / 220f, garage.SpeedBars[1].fillAmount, 4);
         Assert.Equal(110f / 220f, garage.SpeedBars[0].fillAmount, 4);
 
-        s.Press("UpgradeButton");
+        s.Press(s.Garage.Upgrade);
         Assert.Equal("300", TextOf(s, "CarUpgradePrice"));
         s.Press("ConfirmUpgrade");
         Assert.Empty(s.ShownPopups());
@@ -66,11 +66,11 @@ public class GarageTests
 
         for (var i = 0; i < 3; i++)
         {
-            s.Press("UpgradeButton");
+            s.Press(s.Garage.Upgrade);
             s.Press("ConfirmUpgrade");
         }
         Assert.False(s.Record.CarsList[0].isFullyUpgraded);
-        s.Press("UpgradeButton");
+        s.Press(s.Garage.Upgrade);
         s.Press("ConfirmUpgrade");
         saved = s.SavedRecord();
         Assert.Equal(5, saved.CarsList[0].UpgradeLevel);
@@ -85,13 +85,13 @@ public class GarageTests
     public void A_locked_car_shows_buy_lock_and_both_prices()
     {
         using var s = InGarage(r => { r.CarsList[1].UnlockPrice = 2000; r.CarsList[1].UpgradePrice = 800; });
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         Assert.True(s.Shown("BuyCarButton"));
         Assert.True(s.Shown("CarLock"));
         Assert.False(s.Shown("UpgradeButton"));
         Assert.Equal("2000", TextOf(s, "BuyPrice"));
-        Assert.Equal("800", s.Find("GaragePanel")!.GetComponent<VehicleMenuManager>()!.UpgradePrice.text);
-        s.Press("BuyCarButton");
+        Assert.Equal("800", s.Garage.Garage.UpgradePrice.text);
+        s.Press(s.Garage.Buy);
         Assert.Equal("2000", TextOf(s, "CarUnlockPrice"));
     }
 
@@ -101,8 +101,8 @@ public class GarageTests
     public void Buying_a_car_takes_the_gold_only_when_it_suffices(int gold, bool bought)
     {
         using var s = InGarage(r => { r.PlayerGold = gold; r.CarsList[1].UnlockPrice = 2000; r.CarsList[1].isLocked = true; });
-        s.Press("NextCarButton");
-        s.Press("BuyCarButton");
+        s.Press(s.Garage.NextCar);
+        s.Press(s.Garage.Buy);
         s.Press("ConfirmCarUnlock");
         var saved = s.SavedRecord();
         Assert.Equal(!bought, saved.CarsList[1].isLocked);
@@ -125,12 +125,12 @@ public class GarageTests
     public void Car_buttons_wrap_one_to_five_and_ignore_presses_within_the_lock()
     {
         using var s = InGarage();
-        s.Press("PrevCarButton");
+        s.Press(s.Garage.PreviousCar);
         Assert.Equal(5, s.Record.CurrentSelectedVehicle);
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         Assert.Equal(5, s.Record.CurrentSelectedVehicle);
         s.Host.Run(1.5f);
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         Assert.Equal(1, s.Record.CurrentSelectedVehicle);
     }
 
@@ -138,11 +138,11 @@ public class GarageTests
     public void The_leaving_car_drives_to_the_exit_then_rests_hidden_and_the_next_one_enters()
     {
         using var s = InGarage();
-        var garage = s.Find("GaragePanel")!.GetComponent<VehicleMenuManager>()!;
+        var garage = s.Garage.Garage;
         var car1 = garage.GarageCars[0];
         var car2 = garage.GarageCars[1];
         s.Host.Run(1f);
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         var start = car1.transform.position;
         s.Host.Frame();
         Assert.True(Vector3.Distance(car1.transform.position, garage.target.position) < Vector3.Distance(start, garage.target.position));
@@ -159,25 +159,25 @@ public class GarageTests
     {
         using var s = InGarage(r => r.CarsList[2].isLocked = true);
         s.Record.CurrentSelectedVehicle = 3;
-        s.Press("ShowroomButton");
+        s.Press(s.Garage.ToShowroom);
         Assert.Equal(1, s.Record.CurrentSelectedVehicle);
         var orbit = s.Find("ShowroomCamera")!.GetComponent<OrbitCamera>()!;
         Assert.True(orbit.enabled);
         Assert.Equal("ShowroomCar1", orbit.target!.gameObject.name);
 
-        s.Press("ShowroomNextButton");
+        s.Press(s.Garage.ShowroomNextCar);
         s.Host.Run(0.1f);
-        s.Press("ShowroomNextButton");
+        s.Press(s.Garage.ShowroomNextCar);
         Assert.Equal(2, s.Record.CurrentSelectedVehicle);
         s.Host.Run(0.3f);
-        s.Press("ShowroomNextButton");
+        s.Press(s.Garage.ShowroomNextCar);
         Assert.Equal(3, s.Record.CurrentSelectedVehicle);
         Assert.Equal("ShowroomCar3", orbit.target!.gameObject.name);
         Assert.True(s.Shown("ShowroomUnlockButton"));
         Assert.True(s.Shown("ShowroomLock"));
 
         var gold = s.Record.PlayerGold;
-        s.Press("ShowroomUnlockButton");
+        s.Press(s.Garage.ShowroomUnlock);
         AndroidTool.single.AdSuccessCallBack("1");
         s.Host.Frame();
         var saved = s.SavedRecord();
@@ -185,7 +185,7 @@ public class GarageTests
         Assert.Equal(gold, saved.PlayerGold);
         Assert.False(s.Shown("ShowroomUnlockButton"));
 
-        s.Press("BackToGarageButton");
+        s.Press(s.Garage.BackToGarage);
         Assert.False(orbit.enabled);
         Assert.True(s.Shown("GaragePanel"));
     }
@@ -195,7 +195,7 @@ public class GarageTests
     {
         using var s = InGarage(r => r.CarsList[1].isLocked = false);
         var cars = Enumerable.Range(1, UIScene.CarCount).Select(k => s.Find("GarageCar" + k) ?? EngineObject.FindObjectsOfType<GarageCarEntry>(true).First(e => e.name == "GarageCar" + k).gameObject).ToArray();
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         s.Host.RunFrames(3);
         Assert.True(cars[0].activeSelf, "car 1 is still on its way out");
         s.Back();

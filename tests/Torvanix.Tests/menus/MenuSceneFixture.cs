@@ -67,6 +67,19 @@ internal sealed class MenuScene : IDisposable
         Host.Frame();
     }
 
+    /// <summary>Presses a button of a screen's view through its click event, then runs a frame.</summary>
+    public void Press(Button b)
+    {
+        Assert.True(b.isActiveAndEnabled, $"{b.name} is not shown");
+        Assert.True(b.IsInteractable(), $"{b.name} is not usable");
+        b.onClick.Invoke();
+        Host.Frame();
+    }
+
+    /// <summary>The screens' views, as the scene's builder made them.</summary>
+    public MenuViews Views => EngineObject.FindObjectOfType<MenuViews>(includeInactive: true)!;
+    public GarageView Garage => Views.Garage!;
+
     /// <summary>Clicks the named widget through the real pointer path (hit test, topmost wins).</summary>
     public void Click(string name)
     {

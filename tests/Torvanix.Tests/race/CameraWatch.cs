@@ -48,8 +48,11 @@ public sealed class CameraWatch
         hint = path.Nearest(carPos, hint, 60);
         if (Vector3.Distance(path.Samples[hint].Position, carPos) > 25f) hint = path.Nearest(carPos, 0, path.Samples.Count);
 
+        // A car that has fallen under the course has no road under it to keep the eye above.
+        var carRoad = RoadHeightUnder(carPos);
+        var carBelowRoad = carRoad is { } cy && carPos.Y < cy - 1f;
         var under = RoadHeightUnder(eye);
-        if (under is { } roadY && eye.Y < roadY + 0.3f)
+        if (!carBelowRoad && under is { } roadY && eye.Y < roadY + 0.3f)
             Fault($"eye {eye.Y - roadY:0.00} m from the road surface under it");
 
         var up = car.transform.up;

@@ -1,6 +1,5 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
-using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Xunit;
@@ -15,8 +14,8 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
     public static TheoryData<MConstants.GAME_MODES, int> Courses()
     {
         var data = new TheoryData<MConstants.GAME_MODES, int>();
-        for (var n = 1; n <= CareerCourses.All().Length; n++) data.Add(MConstants.GAME_MODES.LEVEL, n);
-        for (var n = 1; n <= MegaCourses.All().Length; n++) data.Add(MConstants.GAME_MODES.MEGA, n);
+        foreach (var e in CourseLibrary.Current.Designed(false)) data.Add(MConstants.GAME_MODES.LEVEL, e.Number);
+        foreach (var e in CourseLibrary.Current.Designed(true)) data.Add(MConstants.GAME_MODES.MEGA, e.Number);
         data.Add(MConstants.GAME_MODES.FREE, 1);
         return data;
     }

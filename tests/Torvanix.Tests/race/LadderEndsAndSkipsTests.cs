@@ -77,6 +77,33 @@ public sealed class LadderEndsAndSkipsTests
         else Assert.False(screen.skipButton!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("QuickRaceButton", MConstants.GAME_MODES.LEVEL)]
+    [InlineData("FreeModeButton", MConstants.GAME_MODES.FREE)]
+    public void From_the_menus_after_the_career_is_done_a_race_starts_with_a_drivable_car(string button, MConstants.GAME_MODES mode)
+    {
+        using var s = new Tests.Menus.MenuScene(prepare: LadderDone);
+        s.Press("PlayButton");
+        // the career screen first: it hands the stored selection (21) on to the level scene
+        s.Press("CareerModeButton");
+        RaceVehicleDirector.instance = null;
+        if (mode == MConstants.GAME_MODES.FREE)
+        {
+            s.Back();
+            s.Press(button);
+            s.Press("GaragePlayButton");
+        }
+        else s.Press(button);
+        Assert.True(s.Host.RunUntil(() => RaceVehicleDirector.instance is { player: not null }, 20f));
+        Assert.Equal(mode, MConstants.CurrentGameMode);
+        Assert.Equal(20, MConstants.CurrentLevelNumber);
+        if (mode == MConstants.GAME_MODES.LEVEL) Assert.True(LevelsManager.instance!.Levels[19].gameObject.activeSelf);
+        Assert.True(s.Host.RunUntil(() => MConstants.isGameStarted, 20f));
+        s.Host.Run(3f);
+        Assert.NotEqual("00 : 00", Game.Race.Timer.Instance!.timerLabel!.text);
+        Assert.True(RaceVehicleDirector.instance!.player!.GetComponent<VehicleController>()!.acceptsPlayerInput);
+    }
+
     [Fact]
     public void Winning_level_20_stores_21_and_a_win_below_it_offers_the_next_level()
     {

@@ -175,4 +175,50 @@ public sealed class SaveMendingTests
         var mends = s.Host.Runtime.Log.Lines.Count(l => l.Contains("holds a value the game cannot use", StringComparison.Ordinal));
         Assert.True(mends >= 10, $"{mends} mended fields");
     }
+
+    /// <summary>The same for the promotion file: mutants the reader accepts never break a menu visit.</summary>
+    [Fact]
+    public void Mutated_promotion_files_that_still_load_never_break_the_menus()
+    {
+        var promo = new PromoDataSrialized();
+        for (var i = 1; i <= 3; i++) promo.PromoListList.Add(new PromoDataSerializeableScript { Id = i, gameLink = "https://example.org/" + i });
+        var source = PromoSaveFormat.Write(promo);
+        var rng = new Random(1225);
+        var accepted = new List<byte[]>();
+        for (var tries = 0; accepted.Count < 40 && tries < 5000; tries++)
+        {
+            var bytes = (byte[])source.Clone();
+            for (var k = rng.Next(1, 3); k > 0; k--)
+            {
+                var at = rng.Next(bytes.Length);
+                // single bytes, and whole numbers out of any list's range
+                if (rng.Next(2) == 0) bytes[at] = (byte)rng.Next(256);
+                else BitConverter.GetBytes(new[] { 0, -4, 9, int.MinValue }[rng.Next(4)]).CopyTo(bytes, Math.Min(at, bytes.Length - 4));
+            }
+            try
+            {
+                using var ms = new MemoryStream(bytes);
+                PromoSaveFormat.Read(ms);
+                accepted.Add(bytes);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // refused files are the reader's tests' business
+            }
+        }
+        Assert.True(accepted.Count >= 20, $"only {accepted.Count} mutants loaded");
+
+        using var s = new MenuScene();
+        var owner = PromoDataController.Instance;
+        foreach (var bytes in accepted)
+        {
+            File.WriteAllBytes(owner.SavePath, bytes);
+            owner.Load();
+            for (var visit = 0; visit < 6; visit++)
+            {
+                s.Host.LoadScene(Game.UIScene.Name);
+                s.Host.Run(0.1f);
+            }
+        }
+    }
 }

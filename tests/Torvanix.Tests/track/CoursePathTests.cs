@@ -1,5 +1,4 @@
 using System.Numerics;
-using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.Track;
 using Xunit;
 using Xunit.Abstractions;
@@ -16,7 +15,8 @@ public sealed class CoursePathTests(ITestOutputHelper output)
     }
 
     static IEnumerable<CourseDef> AllCourses() =>
-        CareerCourses.All().Concat(MegaCourses.All()).Append(FreeCourse.Loop());
+        CourseLibrary.Current.Designed(false).Concat(CourseLibrary.Current.Designed(true)).Append(CourseLibrary.Current.Free!)
+            .Select(e => e.Course!);
 
     static CourseDef Named(string name) => AllCourses().First(c => c.Name == name);
 

@@ -7,22 +7,26 @@ namespace Torvanix.Game.Scenes.Courses;
 /// <summary>The career ladder. Lengths in metres, angles in degrees; a positive curve turns right.</summary>
 public static class CareerCourses
 {
-    /// <summary>Level 1: a gentle loop over the avenues with two friendly jumps.</summary>
+    /// <summary>
+    /// Level 1, the one that teaches: a wide road, wide bends (with their boards), and two friendly jumps whose
+    /// short gaps open onto long, shallow landings, so whatever speed the car brings, from a crawl to flat out,
+    /// it clears the gap and comes down on the ramp or the road after it.
+    /// </summary>
     public static CourseDef FirstFlight() => new CourseDef("First Flight")
     {
-        Start = new Vector3(-60, 16, -260), Heading = 0, TimeLimit = 110,
+        Start = new Vector3(-60, 16, -260), Heading = 0, TimeLimit = 110, Width = 16,
         MissionText = "Pass every checkpoint and reach the finish.",
     }.Add(
         Straight(60), Checkpoint(),
-        Curve(90, 45), Straight(50),
-        Climb(40, 6), Straight(50),
-        Kicker(12, 14), Gap(14, 1), Landing(24, 10),
+        Curve(90, 65), Straight(50),
+        Climb(40, 4), Straight(50),
+        Kicker(10, 8), Gap(5, 0.5f), Landing(52, 5),
         Straight(40), Checkpoint(),
-        Curve(-90, 45), Straight(55),
-        Kicker(12, 16), Gap(18, 2), Landing(28, 12),
+        Curve(-90, 65), Straight(55),
+        Kicker(12, 10), Gap(7, 1), Landing(56, 6),
         Straight(45), Checkpoint(),
-        Curve(-90, 50), Straight(40),
-        Descend(40, 6), Straight(40), Finish());
+        Curve(-90, 65), Straight(40),
+        Descend(40, 4), Straight(40), Finish());
 
     /// <summary>Level 2, against the clock: a snake of curves, a climb and a launch off the top.</summary>
     public static CourseDef RooftopRush() => new CourseDef("Rooftop Rush")

@@ -21,13 +21,15 @@ internal static class Opponents
     /// <summary>Metres before a lip where the run-up speed is held in full, whatever the car's pace.</summary>
     const float RunUp = 45f;
 
-    public static void Drive(AICar car, CoursePath lap, int index)
+    public static void Drive(AICar car, CoursePath lap, int index, float paceScale = 1f)
     {
         var path = car.gameObject.AddComponent<AIPath>();
         var points = new List<Vector3>();
         var speeds = new List<float>();
         var lane = Lanes[index % Lanes.Length];
         var (pace, top) = Grid[index % Grid.Length];
+        pace *= paceScale;
+        top *= paceScale;
         var launch = 0f;
         for (var s = lap.StartIndex; s < lap.Samples.Count; s += 2)
         {

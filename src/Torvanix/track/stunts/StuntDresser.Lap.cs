@@ -126,7 +126,7 @@ public static partial class StuntDresser
             car.gameObject.name = $"Opponent_{i + 1}";
             var ai = car.gameObject.AddComponent<AICar>();
             ai.enabled = false;
-            Opponents.Drive(ai, path, i);
+            Opponents.Drive(ai, path, i, lap.Pace);
             cars.Add(ai);
         }
         race.opponents = cars.ToArray();

@@ -28,8 +28,9 @@ public sealed record EndVolumePiece : Piece;
 /// <summary>A garage gate this far ahead whose door rolls up when a car comes, shown by a fixed camera (after the finish).</summary>
 public sealed record GaragePiece(float Ahead = 34f) : Piece;
 
-/// <summary>First piece of a lap race: the course is one closed lap, raced <see cref="Laps"/> times against opponents.</summary>
-public sealed record LapRacePiece(int Opponents = 3, int Laps = 3) : Piece;
+/// <summary>First piece of a lap race: the course is one closed lap, raced <see cref="Laps"/> times against opponents.
+/// <see cref="Pace"/> scales how hard the rivals drive (1: the usual grid, whose leader a driver must boost to beat).</summary>
+public sealed record LapRacePiece(int Opponents = 3, int Laps = 3, float Pace = 1f) : Piece;
 
 /// <summary>The lap race's line: checker volume before it, counting volume after it, the barrier and, when
 /// <see cref="Explosive"/>, a fuel depot beside it that blows up when the line is crossed the wrong way.</summary>

@@ -1,0 +1,11 @@
+namespace Torvanix.Game.Menus;
+
+/// <summary>
+/// The menu scene's screens as their builders returned them, kept on the menu canvas: the
+/// managers were handed their widgets at build time, and tests reach a screen's buttons and
+/// labels here instead of searching the scene by name.
+/// </summary>
+public sealed class MenuViews : Torvanix.Engine.Component
+{
+    public GarageView? Garage;
+}
