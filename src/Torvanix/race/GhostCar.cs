@@ -63,7 +63,7 @@ public sealed class GhostCar : Behaviour
         return root;
     }
 
-    protected override void LateUpdate()
+    protected override void Update()
     {
         if (body == null || Run == null) return;
         var timer = Timer.Instance;
