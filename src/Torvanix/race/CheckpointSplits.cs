@@ -41,7 +41,7 @@ public sealed class CheckpointSplits : Behaviour
     protected override void Start()
     {
         best = LevelRecords.Current.Get(MConstants.CurrentGameMode, MConstants.CurrentLevelNumber).Splits;
-        Label?.gameObject.SetActive(false);
+        Hide();
     }
 
     /// <summary>A checkpoint was passed at <paramref name="raceTime"/> on the clock.</summary>
@@ -63,7 +63,6 @@ public sealed class CheckpointSplits : Behaviour
             Label.text = ClockText(raceTime);
             Label.color = UiTheme.TextColor;
         }
-        Label.gameObject.SetActive(true);
         hideAt = Time.time + ShowSeconds;
     }
 
@@ -72,7 +71,7 @@ public sealed class CheckpointSplits : Behaviour
     {
         Whole = false;
         times.Clear();
-        Label?.gameObject.SetActive(false);
+        Hide();
     }
 
     /// <summary>The difference of split <paramref name="index"/> against the best run's, or null when there is none.</summary>
@@ -83,8 +82,17 @@ public sealed class CheckpointSplits : Behaviour
         if (hideAt >= 0f && Time.time >= hideAt)
         {
             hideAt = -1f;
-            Label?.gameObject.SetActive(false);
+            Hide();
         }
+    }
+
+    /// <summary>Whether a split is on the screen now.</summary>
+    public bool Showing => Label != null && Label.text.Length > 0;
+
+    // The label stays in place and goes blank: switching it on and off mid-race would rebuild the canvas's lists.
+    void Hide()
+    {
+        if (Label != null) Label.text = "";
     }
 
     /// <summary>A difference in seconds with its sign, to the hundredth: "−0.42" ahead, "+1.10" behind

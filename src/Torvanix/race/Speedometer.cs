@@ -9,7 +9,9 @@ namespace Torvanix.Game.Race;
 public sealed class Speedometer : Behaviour
 {
     public Text? Number;
-    public GameObject? BoostTag;
+    /// <summary>The boost's tag: its backing and its word, blank while the boost is off.</summary>
+    public Image? BoostTag;
+    public Text? BoostText;
     public Image? Panel;
 
     /// <summary>The highest speed the dial writes; anything faster shows this.</summary>
@@ -33,6 +35,9 @@ public sealed class Speedometer : Behaviour
     /// <summary>The whole km/h the dial shows for a speed (rounded, never negative, capped).</summary>
     public static int Shown(float kmh) => float.IsFinite(kmh) ? Math.Clamp((int)MathF.Round(MathF.Abs(kmh)), 0, MaxShown) : 0;
 
+    /// <summary>The car's boost burns now.</summary>
+    public bool Boosting => controller != null && controller.isBoosting;
+
     protected override void Update()
     {
         var player = RaceVehicleDirector.instance != null ? RaceVehicleDirector.instance.player : null;
@@ -48,11 +53,13 @@ public sealed class Speedometer : Behaviour
             shown = value;
             Number.text = NumberText(value);
         }
-        var boost = controller != null && controller.isBoosting ? 1 : 0;
+        var boost = Boosting ? 1 : 0;
         if (boost != boostShown)
         {
             boostShown = boost;
-            BoostTag?.SetActive(boost == 1);
+            // blanked rather than switched off: switching interface objects mid-race rebuilds the canvas's lists
+            if (BoostTag != null) BoostTag.color = boost == 1 ? UiTheme.Accent : Color.clear;
+            if (BoostText != null) BoostText.text = boost == 1 ? "BOOST" : "";
             if (Panel != null) Panel.color = boost == 1 ? BoostPanel : UiTheme.Panel;
         }
     }

@@ -118,11 +118,12 @@ public static partial class MegaRampCity
         Ui.Label(panel.transform, "SpeedUnit", "km/h", 22, UiTheme.TextDim, TextAnchor.MiddleLeft, bold: true)
             .At(Anchor.Left, new Vector2(128, -4), new Vector2(70, 40), new Vector2(0, 0.5f));
         var boost = Ui.Panel(panel.transform, "BoostTag", UiTheme.Accent, 10f, false).At(Anchor.Right, new Vector2(-12, 0), new Vector2(92, 36), new Vector2(1, 0.5f));
-        Ui.Label(boost.transform, "BoostTagText", "BOOST", 20, Color.white, bold: true);
-        boost.gameObject.SetActive(false);
+        var boostText = Ui.Label(boost.transform, "BoostTagText", "", 20, Color.white, bold: true);
+        boost.color = Color.clear;
         var dial = panel.gameObject.AddComponent<Speedometer>();
         dial.Number = number;
-        dial.BoostTag = boost.gameObject;
+        dial.BoostTag = boost;
+        dial.BoostText = boostText;
         dial.Panel = panel;
     }
 

@@ -98,13 +98,13 @@ public sealed class PersonalBestTests
         var label = splits.Label!;
         Assert.Equal([10f, 20f], splits.Best);
         splits.Pass(9.58f);
-        Assert.True(label.gameObject.activeInHierarchy);
+        Assert.True(splits.Showing);
         Assert.Equal("\u22120.42", label.text);
         Assert.Equal(CheckpointSplits.Ahead, label.color);
         race.Host.Run(1.9f);
-        Assert.True(label.gameObject.activeInHierarchy);
+        Assert.True(splits.Showing);
         race.Host.Run(0.2f);
-        Assert.False(label.gameObject.activeInHierarchy);
+        Assert.False(splits.Showing);
         splits.Pass(21.1f);
         Assert.Equal("+1.10", label.text);
         Assert.Equal(CheckpointSplits.Behind, label.color);
