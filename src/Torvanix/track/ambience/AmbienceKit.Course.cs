@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Track;
 
@@ -17,7 +18,7 @@ public static partial class AmbienceKit
     /// distances, the screenshot keys and birds over the city.
     /// </summary>
     public static WeatherEffcetManager AddCourseAmbience(GameObject raceCamera, Material? clearSky = null,
-        Vector3 cityCentre = default)
+        Vector3 cityCentre = default, EnvironmentLook? look = null)
     {
         if (EngineObject.FindObjectOfType<Skidmarks>(true) == null) Skidmarks.Create();
         var camera = raceCamera.GetComponent<Camera>() ?? raceCamera.AddComponent<Camera>();
@@ -26,7 +27,9 @@ public static partial class AmbienceKit
         var sky = GameObject.Create("Sky");
         AddBirds(sky.transform, cityCentre + new Vector3(-140f, 0f, 40f), count: 9, seed: 11);
         AddBirds(sky.transform, cityCentre + new Vector3(-60f, 0f, -120f), count: 7, height: 60f, seed: 23);
-        return AddWeather(camera, clearSky: clearSky);
+        var weather = AddWeather(camera, isRainMode: look is { MayRain: false }, clearSky: clearSky, glow: look?.SunGlow);
+        if (look is { Snow: true }) Snowfall(weather.transform, camera);
+        return weather;
     }
 
     /// <summary>
