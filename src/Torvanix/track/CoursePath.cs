@@ -156,15 +156,14 @@ public sealed class CoursePath
                 {
                     var n = Math.Max(6, (int)MathF.Ceiling(l.Length / 1.5f));
                     var step = l.Length / n;
-                    // The first sample of a landing is its top edge, at the end of the gap. Landings have rails:
-                    // a car that comes down off the line is kept on the course rather than driven off its side.
+                    // The first sample of a landing is its top edge, at the end of the gap.
                     var a0 = -l.Angle * MathF.PI / 180f;
-                    Emit(a0, true, Surface.Ramp, true);
+                    Emit(a0, true, Surface.Ramp, false);
                     for (var i = 1; i <= n; i++)
                     {
                         var mid = -l.Angle * (1 - (i - 0.5f) / n) * MathF.PI / 180f;
                         var end = -l.Angle * (1 - (float)i / n) * MathF.PI / 180f;
-                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, true, cruise);
+                        Advance(step, step * MathF.Tan(mid), end, true, Surface.Ramp, false, cruise);
                     }
                     break;
                 }

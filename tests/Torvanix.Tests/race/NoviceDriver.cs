@@ -23,6 +23,9 @@ public sealed class NoviceDriver
     (bool up, bool down, bool left, bool right) held;
     int index;
 
+    /// <summary>The most the driver dares on a clear road, m/s.</summary>
+    public float Cap { get; init; } = 45f;
+
     public NoviceDriver(HeadlessHost host, CoursePath road)
     {
         this.host = host;
@@ -52,9 +55,13 @@ public sealed class NoviceDriver
         held = default;
     }
 
+    /// <summary>Every press and release so far, in game seconds: what a play file for the window would hold.</summary>
+    public List<(float at, KeyCode key, bool down)> Presses { get; } = new();
+
     void Press(KeyCode key, bool want, bool was)
     {
         if (want == was) return;
+        Presses.Add((Time.time, key, want));
         if (want) host.Hold(key);
         else host.Release(key);
     }
@@ -94,7 +101,7 @@ public sealed class NoviceDriver
 
         // Slow for a bend it can see coming (the boards say so): judge each stretch in sight by how sharply it
         // turns, and lift off early enough, a little too cautious as newcomers are.
-        var safe = 45f;
+        var safe = Cap;
         for (var d = 0f; d <= Sight; d += 5f)
         {
             var turn = MathF.Abs(Wrap((PointYaw(here.Distance + d + 10f) - PointYaw(here.Distance + d)) * MathF.PI / 180f));

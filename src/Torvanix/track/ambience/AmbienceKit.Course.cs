@@ -20,7 +20,10 @@ public static partial class AmbienceKit
     public static WeatherEffcetManager AddCourseAmbience(GameObject raceCamera, Material? clearSky = null,
         Vector3 cityCentre = default, EnvironmentLook? look = null)
     {
-        if (EngineObject.FindObjectOfType<Skidmarks>(true) == null) Skidmarks.Create();
+        // Only a manager of the scene being built counts: on a retry the old scene's one is still alive while
+        // the new scene is built, and goes with its scene, which would leave the new one without trails.
+        var scene = raceCamera.scene;
+        if (!EngineObject.FindObjectsOfType<Skidmarks>(true).Any(m => m.gameObject.scene == scene)) Skidmarks.Create();
         var camera = raceCamera.GetComponent<Camera>() ?? raceCamera.AddComponent<Camera>();
         SetDrawDistances(camera);
         AddScreenshotKeys();
