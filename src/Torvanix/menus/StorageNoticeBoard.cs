@@ -40,6 +40,7 @@ public sealed class StorageNoticeBoard : Behaviour
         if (!Runtime.Current.Notices.TryTake(out var notice)) return;
         Showing = notice;
         shownAt = Time.realtimeSinceStartup;
+        StorageNoticeScreen.Place(view, inRace: SceneManager.GetActiveScene().name != UIScene.Name);
         view.Title.text = notice.Title;
         view.Message.text = notice.Text;
         view.Panel.SetActive(true);
