@@ -2,6 +2,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Torvanix.Engine;
 using Torvanix.Game;
+using Torvanix.Game.Scenes;
 
 namespace Torvanix.Bench;
 

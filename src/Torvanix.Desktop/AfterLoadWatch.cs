@@ -11,13 +11,13 @@ internal sealed class AfterLoadWatch
 {
     public const double WindowSeconds = 1.0;
 
-    readonly E.Log log;
+    readonly E.Storage.Log log;
     E.Scene? scene;
     double elapsed, worst, first;
     int frames;
     bool open;
 
-    public AfterLoadWatch(E.Log log) => this.log = log;
+    public AfterLoadWatch(E.Storage.Log log) => this.log = log;
 
     /// <summary>After each drawn frame, with the time it took from its start to its presentation.</summary>
     public void Frame(E.Scene active, double frameMilliseconds)

@@ -4,6 +4,7 @@ using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Scenes;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Desktop;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
 using Torvanix.Engine;
+using Torvanix.Engine.Input;
+using Torvanix.Engine.Vehicles;
 
 namespace Torvanix.Desktop;
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Torvanix.Game;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 using E = Torvanix.Engine;
 
 namespace Torvanix.Desktop;
@@ -103,7 +104,7 @@ internal sealed class FrameBench
 
     /// <summary>The quality level of the measured frames: the menus may set their own whatever the command line asked.</summary>
     public string QualityReport() => firstQuality < 0 ? "bench-frames: nothing was measured"
-        : lowestQuality == highestQuality ? $"bench-frames: quality used {firstQuality} ({E.QualityState.Names[firstQuality]}) in every measured frame"
+        : lowestQuality == highestQuality ? $"bench-frames: quality used {firstQuality} ({E.Render.QualityState.Names[firstQuality]}) in every measured frame"
         : $"bench-frames: quality changed while measuring: from {firstQuality}, between {lowestQuality} and {highestQuality}";
 
     /// <summary>Processor time over the frames measured so far, whether or not the run got all it asked for

@@ -4,8 +4,9 @@ using Raylib_cs;
 using Torvanix.Desktop.Audio;
 using Torvanix.Desktop.Render;
 using Torvanix.Desktop.Scripting;
-using Torvanix.Desktop.Ui;
+using Torvanix.Desktop.UI;
 using Torvanix.Game;
+using Torvanix.Game.Scenes;
 using E = Torvanix.Engine;
 
 namespace Torvanix.Desktop;
@@ -73,7 +74,7 @@ public static class GameLauncher
         }
 
         var services = new DesktopServices();
-        using var runtime = new E.Runtime(dataDir, new E.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services);
+        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services);
         GameScenes.RegisterAll(runtime.Scenes);
         var sceneName = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.IsRegistered(sceneName))
@@ -81,7 +82,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"Torvanix: {NoSuchScene(runtime.Scenes, sceneName)}.");
             return 2;
         }
-        E.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
+        E.Android.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
         if (options.Quality is { } quality) runtime.Quality.SetLevel(quality, true);
         runtime.Log.Write($"Torvanix starting: scene {sceneName}, data folder {runtime.Storage.DataFolder}");
 
@@ -118,7 +119,7 @@ public static class GameLauncher
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             if (frames++ == 0) LogFirstFrame(runtime);
-            while (E.ScreenCapture.TakeRequest(runtime) is { } shot)
+            while (E.Render.ScreenCapture.TakeRequest(runtime) is { } shot)
                 runtime.Log.Write($"Screenshot {shot.Path} skipped: there is no window to draw (headless)");
             if (options.BenchFrames > 0 && frames > BenchWarmupFrames)
             {
@@ -211,7 +212,7 @@ public static class GameLauncher
                 runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 DesktopAudio.Update(runtime);
                 // Read from the game's input, so a script's `key tap F11` switches too.
-                if (runtime.Input.GetKeyDown(E.KeyCode.F11)) ToggleFullscreen(runtime);
+                if (runtime.Input.GetKeyDown(E.Input.KeyCode.F11)) ToggleFullscreen(runtime);
                 benchmark?.AfterUpdate();
 
                 Raylib.BeginDrawing();
@@ -238,7 +239,7 @@ public static class GameLauncher
                 Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
                 Console.WriteLine(benchmark.AllocationReport());
-                Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");
+                Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.Render.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");
             }
             return 0;
         }

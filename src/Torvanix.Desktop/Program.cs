@@ -1,4 +1,5 @@
 using Torvanix.Engine;
+using Torvanix.Engine.Storage;
 
 namespace Torvanix.Desktop;
 

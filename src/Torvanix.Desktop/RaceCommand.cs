@@ -1,6 +1,9 @@
 using Torvanix.Engine;
+using Torvanix.Engine.Android;
+using Torvanix.Engine.Storage;
 using Torvanix.Game;
 using Torvanix.Game.Race;
+using Torvanix.Game.Scenes;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 

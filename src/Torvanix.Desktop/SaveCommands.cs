@@ -2,6 +2,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Torvanix.Engine;
+using Torvanix.Engine.Storage;
 using Torvanix.Game.State;
 using Torvanix.Game.State.Nrbf;
 

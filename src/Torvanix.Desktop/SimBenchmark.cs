@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Game;
+using Torvanix.Game.Scenes;
 
 namespace Torvanix.Desktop;
 

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>What the Java side throws back through the bridge: an unknown class, method or
 /// field, or arguments the method does not take. The message reads like the Java error.</summary>

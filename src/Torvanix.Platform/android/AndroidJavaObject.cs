@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>
 /// A handle on a Java object, as the game holds it: create one by class name, call its methods

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>
 /// The host activity on a desktop: answers the publisher methods the way the publisher layer

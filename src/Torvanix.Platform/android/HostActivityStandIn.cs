@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>Base of the stand-ins for the host activity: they learn which game they serve when
 /// the <see cref="JavaHost"/> takes them on, so they can answer through it.</summary>

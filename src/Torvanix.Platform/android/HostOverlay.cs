@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>What the desktop host draws over the game while a stand-in advertisement plays.</summary>
 public sealed class HostOverlay(string title, string text, double startsAt, double endsAt)

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>"android.content.Intent" as far as the game uses it: an action, a type and string
 /// extras, built by calls that return the intent itself, as the Java builders do.</summary>

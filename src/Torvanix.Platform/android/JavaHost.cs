@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>
 /// The Java side of one running game: the Java classes the bridge can reach by name and the

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>
 /// A Java object as the bridge reaches it: something that answers method calls by name and

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>One call that reached the host activity: the method name and its arguments as the Java side got them.</summary>
 public sealed record JavaCall(string Method, IReadOnlyList<object?> Args)

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Android;
 
 /// <summary>
 /// The desktop's stand-in for a rewarded video: a sponsor's panel over everything, with a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Animation;
 
 /// <summary>What a track of a clip moves.</summary>
 public enum AnimatedProperty

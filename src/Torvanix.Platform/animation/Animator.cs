@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Animation;
 
 /// <summary>
 /// Plays clips on its object and the objects below it. A small state rule picks the

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Audio;
 
 /// <summary>
 /// A sound as sample data: mono 32-bit float samples in -1..1 at a sample rate. Clips are

@@ -1,5 +1,5 @@
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Audio;
 
 /// <summary>
 /// The listener and the mixer's view of the game: the global volume every source is

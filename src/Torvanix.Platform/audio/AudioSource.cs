@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Audio;
 
 /// <summary>
 /// Plays a clip from a scene object. Playback is kept here as plain state (what plays,

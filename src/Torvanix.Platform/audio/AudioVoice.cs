@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Audio;
 
 /// <summary>
 /// One sound that plays now, as the mixer sees it. <see cref="Id"/> is new for every start,

@@ -17,7 +17,7 @@ public sealed class Runtime : IDisposable
     public Clock Clock { get; } = new();
     public SceneDirector Scenes { get; }
     public InputState Input { get; } = new();
-    public Storage Storage { get; }
+    public global::Torvanix.Engine.Storage.Storage Storage { get; }
     public Log Log { get; }
     /// <summary>Problems with the player's files that the screen has yet to tell.</summary>
     public StorageNotices Notices { get; } = new();
@@ -43,7 +43,7 @@ public sealed class Runtime : IDisposable
     public Runtime(string dataFolder, Log log, PlatformServices? services = null, int seed = 0)
     {
         Log = log;
-        Storage = new Storage(dataFolder, log.Write);
+        Storage = new global::Torvanix.Engine.Storage.Storage(dataFolder, log.Write);
         Services = services ?? new PlatformServices();
         Random = seed == 0 ? new Random() : new Random(seed);
         Scheduler = new Scheduler(Clock);

@@ -2,7 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Input;
+
+// The class shares its namespace's name.
+using Storage = Torvanix.Engine.Storage.Storage;
 
 /// <summary>What a player does with the car and the race; each has one key and one pad button.</summary>
 public enum ControlRole

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Input;
 
 /// <summary>Input as the game reads it.</summary>
 public static class Input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Input;
 
 /// <summary>
 /// What the devices report for this frame. A host writes the held keys, the pointer and

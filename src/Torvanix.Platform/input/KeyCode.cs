@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Input;
 
 /// <summary>Keys and buttons the game can ask about. Gamepad buttons count as keys too.</summary>
 public enum KeyCode

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Input;
 
 /// <summary>Key names as people write them in scripts and settings: "Up", "Enter", "Esc", "Shift",
 /// "A", "1", "F11", "Space", "GamepadA", or any <see cref="KeyCode"/> name; case does not matter.</summary>

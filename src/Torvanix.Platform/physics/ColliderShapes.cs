@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>
 /// A physics world's collision shapes against their colliders: shapes built when a collider is

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>Conversions between the engine's System.Numerics values and Jitter's own types.</summary>
 internal static class JitterMath

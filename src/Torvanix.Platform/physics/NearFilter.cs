@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>
 /// Skips pairs of a moving shape and a piece of static scenery that the shape cannot reach

@@ -1,7 +1,7 @@
 using System.Reflection;
 using Jitter2.Collision;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 internal static class PairTableTweak
 {

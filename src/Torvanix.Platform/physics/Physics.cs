@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>One hit of a ray or sphere cast.</summary>
 public readonly struct RaycastHit(Vector3 point, Vector3 normal, float distance, Collider? collider)

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>A physics world's questions: rays, swept balls and overlaps against the solid shapes (triggers are not hit).</summary>
 internal sealed class PhysicsQueries

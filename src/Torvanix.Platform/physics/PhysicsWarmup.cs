@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>
 /// Once per program, while the first scene with physics loads: a few bodies of every kind of

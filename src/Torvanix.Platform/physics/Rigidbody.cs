@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>How a force call changes the body: over the step (Force, Acceleration) or at once (Impulse, VelocityChange);
 /// the Acceleration and VelocityChange modes ignore the mass.</summary>

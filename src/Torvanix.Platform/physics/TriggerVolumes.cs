@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Physics;
 
 /// <summary>
 /// A physics world's trigger volumes: after each step, which solid or trigger shapes overlap

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>
 /// A view into the scene. Of all enabled cameras on active objects, the one of highest

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>A colour with components 0..1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>The six planes of a camera's view volume, for skipping what lies outside it.</summary>
 public struct Frustum

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>Triangles with positions, normals, texture coordinates and vertex colours.
 /// Front faces wind clockwise seen from outside (left-handed space).</summary>

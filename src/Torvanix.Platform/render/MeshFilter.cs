@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>Holds the mesh a renderer on the same object draws.</summary>
 public sealed class MeshFilter : Component

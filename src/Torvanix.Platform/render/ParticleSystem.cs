@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>
 /// A particle effect simulated here, in game time, so tests can run it; the desktop renderer

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>The graphics quality level (0 lowest to 5 highest) and what it changes.</summary>
 public sealed class QualityState

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>A scene's look: sky, ambient light, fog and the sun.</summary>
 public sealed class RenderSettings

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>
 /// What one frame draws, worked out from the scene without any graphics library: the camera

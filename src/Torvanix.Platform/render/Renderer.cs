@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>Base of everything drawn: an enabled flag and a replaceable material array.</summary>
 public abstract class Renderer : Component

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>
 /// The box the sun's shadow map covers: square across the sunlight, centred a little ahead of the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>Static geometry of one material, one layer and one patch of ground, merged into one mesh
 /// in world space: one draw call where there were many objects.</summary>

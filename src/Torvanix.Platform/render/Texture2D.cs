@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Render;
 
 /// <summary>A picture made by code: RGBA pixels, row 0 at the top.</summary>
 public sealed class Texture2D

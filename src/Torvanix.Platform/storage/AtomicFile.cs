@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Storage;
 
 /// <summary>Writes a file so that readers see either the old content or the new, never a torn one.</summary>
 public static class AtomicFile

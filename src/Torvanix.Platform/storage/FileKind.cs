@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Storage;
 
 /// <summary>What a path names on disk, as far as our files care.</summary>
 public enum FileKind

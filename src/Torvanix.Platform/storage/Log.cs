@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Storage;
 
 /// <summary>The engine log: one line per message, to the console, a file in the data folder and
 /// (for tests) a list in memory. Writing never throws: a log that cannot be written is dropped

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Storage;
 
 /// <summary>The persistent key/value settings store, as the game calls it.</summary>
 public static class PlayerPrefs

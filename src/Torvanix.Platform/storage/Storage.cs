@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Storage;
 
 /// <summary>
 /// The per-application data folder and the persistent key/value settings store of strings.

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Tween;
 
 /// <summary>Easing curves: how a tween moves from its start (0) to its end (1) over its time.</summary>
 public enum Ease

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Tween;
 
 /// <summary>
 /// Keeps its object at an offset from a target every frame, after everything has moved.

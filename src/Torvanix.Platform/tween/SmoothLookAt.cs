@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Tween;
 
 /// <summary>
 /// Turns its object (a camera) towards a target every frame while enabled. With

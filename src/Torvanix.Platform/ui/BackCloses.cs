@@ -2,6 +2,9 @@ using System.Runtime.CompilerServices;
 
 namespace Torvanix.Engine.UI;
 
+// The class shares its namespace's name.
+using Input = Torvanix.Engine.Input.Input;
+
 /// <summary>
 /// Marks a pop-up or an overlay that the back key (Escape, the pad's B) closes. Of all shown ones,
 /// only the one shown last (the topmost) answers a press, and the press then goes no further: the

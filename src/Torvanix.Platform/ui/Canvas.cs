@@ -51,18 +51,3 @@ public sealed class Canvas : Behaviour
         sequence = -1;
     }
 }
-
-/// <summary>Fades and locks a whole subtree: alpha multiplies into every picture and text under it;
-/// with <see cref="interactable"/> off its widgets ignore the pointer and keys; with
-/// <see cref="blocksRaycasts"/> off the pointer passes through it.</summary>
-public sealed class CanvasGroup : Component
-{
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
-}
-
-/// <summary>Clips the drawing and the pointer of its children to this element's rectangle.</summary>
-public sealed class RectMask : Component
-{
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// A computer-driven opponent: sits beside a <see cref="VehicleController"/> and writes its

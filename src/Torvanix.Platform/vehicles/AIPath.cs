@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>A driving line for opponent cars: points in driving order, each with the speed to hold towards it.</summary>
 public sealed class AIPath : Component

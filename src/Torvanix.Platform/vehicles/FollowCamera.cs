@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>The views of the follow camera's cycle, in cycle order.</summary>
 public enum CameraMode

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
+
+// The class shares its namespace's name.
+using Input = Torvanix.Engine.Input.Input;
 
 /// <summary>
 /// A camera that circles a target: drag with the pointer (or push the right stick) to turn

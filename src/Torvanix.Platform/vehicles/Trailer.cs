@@ -2,7 +2,7 @@ using System.Numerics;
 using Jitter2.Dynamics.Constraints;
 using Jitter2.LinearMath;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// A trailer: its own <see cref="Rigidbody"/> rolling on its own <see cref="WheelCollider"/>s,

@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// The sounds of a car, beside its <see cref="VehicleController"/>: an engine note whose pitch

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// Drives a car: sits on the vehicle's root object beside its <see cref="Rigidbody"/> and turns

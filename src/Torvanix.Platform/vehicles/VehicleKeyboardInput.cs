@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// Drives every car that accepts player input straight from the controls of <see cref="ControlBindings"/>

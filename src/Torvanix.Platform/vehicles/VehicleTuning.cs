@@ -1,4 +1,4 @@
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles;
 
 /// <summary>
 /// How a car drives, in plain numbers. <see cref="FromRatings"/> turns the garage's four ratings

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Content;
 
 /// <summary>
 /// Low-poly meshes made by code: boxes, ramps, planes and cylinders, flat shaded (every face

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Content;
 
 /// <summary>
 /// The game's sounds, synthesised by code the first time each is asked for (a few

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Content;
 
 /// <summary>Pictures made by code: stripes for ramps, a road with edge lines, checks, window grids.</summary>
 public static class Textures

@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 

@@ -1,4 +1,5 @@
 using Torvanix.Engine;
+using Torvanix.Game.Scenes;
 
 namespace Torvanix.Game.Menus;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;

@@ -1,4 +1,4 @@
-namespace Torvanix.Game;
+namespace Torvanix.Game.Publisher;
 
 /// <summary>
 /// What a screen wants run when its rewarded video pays out: one of its own methods, no

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Torvanix.Engine;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Publisher;
 
 /// <summary>
 /// The game's one way to the publisher layer on the host: it calls the host activity's

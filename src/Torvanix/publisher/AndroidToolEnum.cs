@@ -1,4 +1,4 @@
-namespace Torvanix.Game;
+namespace Torvanix.Game.Publisher;
 
 /// <summary>The kinds of rewarded-video request; the number is what the host activity gets and sends back.</summary>
 public enum AndroidToolEnum

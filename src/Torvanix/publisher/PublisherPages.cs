@@ -3,7 +3,7 @@ using System.Text;
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Publisher;
 
 /// <summary>
 /// What the publisher's customer-service, privacy and more-games buttons show on a desktop: pages

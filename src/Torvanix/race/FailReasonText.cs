@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Race;

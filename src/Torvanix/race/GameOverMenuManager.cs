@@ -3,6 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Menus;
 
+using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Race;

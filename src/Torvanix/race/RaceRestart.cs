@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvanix.Engine;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Race;

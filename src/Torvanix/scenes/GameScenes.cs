@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Scenes;
 
 /// <summary>Every scene of the game, registered by name with its builder.</summary>
 public static class GameScenes
@@ -16,7 +16,7 @@ public static class GameScenes
         scenes.Register(UIScene.Name, UIScene.Build);
         scenes.Register(Scenes.MegaRampCity.SceneName, Scenes.MegaRampCity.Build);
         scenes.Register(Race.RaceSession.BootScene, Race.RaceSession.Build);
-        scenes.Register(Track.AmbiencePreview.Name, Track.AmbiencePreview.Build);
-        scenes.Register(Track.AmbiencePreview.RainyName, Track.AmbiencePreview.BuildRainy);
+        scenes.Register(Track.Ambience.AmbiencePreview.Name, Track.Ambience.AmbiencePreview.Build);
+        scenes.Register(Track.Ambience.AmbiencePreview.RainyName, Track.Ambience.AmbiencePreview.BuildRainy);
     }
 }

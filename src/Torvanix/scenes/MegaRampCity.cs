@@ -5,6 +5,7 @@ using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 
 namespace Torvanix.Game.Scenes;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Menus;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Scenes;
 
 /// <summary>
 /// "Race_Track_02-2": the second test scene, the plain test loop at dusk with the player's car

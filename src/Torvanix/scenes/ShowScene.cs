@@ -1,7 +1,8 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Content;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Scenes;
 
 /// <summary>
 /// "Race_Track_01": the drivable test loop (road, kicker, big jump, banked curve, the player's
@@ -126,13 +127,4 @@ public static class ShowScene
         r.isStatic = true;
         return go;
     }
-}
-
-/// <summary>Turns its object about the vertical axis.</summary>
-public sealed class ShowSpinner : Behaviour
-{
-    public float degreesPerSecond { get; set; } = 45f;
-
-    protected override void Update() =>
-        transform.Rotate(new Vector3(0f, degreesPerSecond * Time.deltaTime, 0f));
 }

@@ -3,9 +3,10 @@ using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
 using Torvanix.Game.Menus;
+using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game;
+namespace Torvanix.Game.Scenes;
 
 /// <summary>
 /// The menu scene "UIScene": the progress and promotion owners (created first, so they exist

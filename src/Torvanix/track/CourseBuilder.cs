@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Track;
 

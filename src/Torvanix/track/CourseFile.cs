@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using Torvanix.Game.Track.Stunts;
 using static Torvanix.Game.Track.CourseFormat;
 
 namespace Torvanix.Game.Track;

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Reflection;
 using System.Text;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Track;
 

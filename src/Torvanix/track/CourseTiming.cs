@@ -1,3 +1,5 @@
+using Torvanix.Game.Track.Stunts;
+
 namespace Torvanix.Game.Track;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Track;

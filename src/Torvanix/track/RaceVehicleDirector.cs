@@ -1,8 +1,10 @@
 using System.Numerics;
 using Torvanix.Engine;
 
+using Torvanix.Game.Publisher;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track.Ambience;
 
 
 namespace Torvanix.Game.Track;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Track;

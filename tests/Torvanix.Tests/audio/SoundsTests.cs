@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game;
+using Torvanix.Game.Content;
 using Xunit;
 
 namespace Torvanix.Tests.Audio;

@@ -11,7 +11,7 @@ public class IconsTests
         await Icons.PrepareAll();
         // promotions past the shipped three are drawn on demand only, so these are new to the cache
         var ids = Enumerable.Range(40, 4).ToArray();
-        var seen = new System.Collections.Concurrent.ConcurrentBag<(int id, Torvanix.Engine.Texture2D tex)>();
+        var seen = new System.Collections.Concurrent.ConcurrentBag<(int id, Torvanix.Engine.Render.Texture2D tex)>();
         Parallel.For(0, 32, i =>
         {
             var id = ids[i % ids.Length];

@@ -54,7 +54,7 @@ public sealed class CommandLineTableTests
     public void An_unknown_scene_is_worded_alike_for_the_game_and_the_simulation_benchmark()
     {
         using var host = new Torvanix.Engine.HeadlessHost();
-        Torvanix.Game.GameScenes.RegisterAll(host.Runtime.Scenes);
+        Torvanix.Game.Scenes.GameScenes.RegisterAll(host.Runtime.Scenes);
         var text = GameLauncher.NoSuchScene(host.Runtime.Scenes, "Nowhere");
         Assert.StartsWith("there is no scene named 'Nowhere'; the scenes are ", text);
         Assert.Contains("UIScene", text);

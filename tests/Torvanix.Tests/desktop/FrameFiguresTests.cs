@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using Torvanix.Desktop;
 using Torvanix.Desktop.Render;
-using Torvanix.Desktop.Ui;
+using Torvanix.Desktop.UI;
 using Xunit;
 
 namespace Torvanix.Tests.Desktop;

@@ -1,5 +1,6 @@
 using Torvanix.Desktop;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 using Xunit;
 

@@ -3,6 +3,8 @@ using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game;
 using Torvanix.Game.Menus;
+using Torvanix.Game.Publisher;
+using Torvanix.Game.Scenes;
 using Torvanix.Game.State;
 using Xunit;
 
@@ -151,7 +153,7 @@ public class GarageTests
         Assert.False(car1.activeSelf);
         Assert.Equal(VehicleMenuManager.RestingPosition, car1.transform.position);
         s.Host.Run(1.2f);
-        Assert.True(Vector3.Distance(car2.transform.position, Torvanix.Game.UIScene.GarageSpot) < 0.01f);
+        Assert.True(Vector3.Distance(car2.transform.position, Torvanix.Game.Scenes.UIScene.GarageSpot) < 0.01f);
     }
 
     [Fact]

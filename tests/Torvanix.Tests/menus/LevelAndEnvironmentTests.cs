@@ -3,6 +3,7 @@ using Torvanix.Engine.UI;
 using Torvanix.Game;
 using Torvanix.Game.Content;
 using Torvanix.Game.Menus;
+using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 using Xunit;
 

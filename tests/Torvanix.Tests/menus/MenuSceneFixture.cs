@@ -1,4 +1,5 @@
 using Torvanix.Engine;
+using Torvanix.Game.Scenes;
 using Xunit;
 using Torvanix.Engine.UI;
 using Torvanix.Game;

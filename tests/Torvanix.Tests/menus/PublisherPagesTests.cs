@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game;
+using Torvanix.Game.Publisher;
 using Xunit;
 
 namespace Torvanix.Tests.Menus;

@@ -157,19 +157,19 @@ public sealed class PhysicsWorldTests
         });
         host.LoadScene("S");
 
-        Assert.True(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f));
+        Assert.True(global::Torvanix.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var hit, 100f));
         Assert.Equal("Wall", hit.collider!.name);
         Assert.InRange(hit.distance, 9.45f, 9.55f);
         Assert.True(Vector3.Dot(hit.normal, -Vector3.UnitZ) > 0.99f);
 
-        Assert.False(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, 1 << 3), "layer masked out");
-        Assert.False(global::Torvanix.Engine.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 5f), "out of reach");
+        Assert.False(global::Torvanix.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 100f, 1 << 3), "layer masked out");
+        Assert.False(global::Torvanix.Engine.Physics.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out _, 5f), "out of reach");
 
-        Assert.True(global::Torvanix.Engine.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out var down, 20f));
+        Assert.True(global::Torvanix.Engine.Physics.Physics.Raycast(new Vector3(3, 5, 3), -Vector3.UnitY, out var down, 20f));
         Assert.Equal("Ground", down.collider!.name);
         Assert.InRange(down.point.Y, -0.01f, 0.01f);
 
-        Assert.True(global::Torvanix.Engine.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out var ball, 100f));
+        Assert.True(global::Torvanix.Engine.Physics.Physics.SphereCast(new Vector3(0, 1, 0), 0.5f, Vector3.UnitZ, out var ball, 100f));
         Assert.Equal("Wall", ball.collider!.name);
         Assert.InRange(ball.distance, 8.9f, 9.1f);
     }

@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game;
+using Torvanix.Game.Publisher;
 using Torvanix.Tests.Android;
 using Xunit;
 

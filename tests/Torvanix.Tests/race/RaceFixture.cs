@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Race;
+using Torvanix.Game.Scenes;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 

@@ -4,6 +4,7 @@ using Torvanix.Game.Race;
 using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game;
+using Torvanix.Game.Publisher;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
@@ -126,7 +127,7 @@ public sealed class StartAndFlagsTests
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
         // a screen of this level scene asks for a video, then the scene is replaced before the answer
         var asker = new GameObject("VideoAsker").AddComponent<RewardProbe>();
-        AndroidTool.single.CallAdEvent(Game.AndroidToolEnum.VideoClick, asker.Reward);
+        AndroidTool.single.CallAdEvent(Game.Publisher.AndroidToolEnum.VideoClick, asker.Reward);
         HudMenuManager.instance!.gameOverMenu!.GetComponent<GameOverMenuManager>()!.Retry();
         race.Host.Frame();
         AndroidTool.single.AdSuccessCallBack("1");

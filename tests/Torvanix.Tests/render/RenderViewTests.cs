@@ -21,7 +21,7 @@ public sealed class RenderViewTests
     {
         var go = GameObject.Create(name, null, position);
         go.layer = layer;
-        go.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Box(Vector3.One);
+        go.AddComponent<MeshFilter>().mesh = Torvanix.Game.Content.Meshes.Box(Vector3.One);
         var r = go.AddComponent<MeshRenderer>();
         r.material = material ?? Grey;
         r.isStatic = isStatic;
@@ -228,7 +228,7 @@ public sealed class RenderViewTests
             AddCube("FarBlock", new Vector3(0, 1, 70), isStatic: true, material: red);
             AddCube("NearBlock", new Vector3(-1, 1, 12), isStatic: true);
             var floor = GameObject.Create("Ground");
-            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Box(new Vector3(400, 4, 400));
+            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Content.Meshes.Box(new Vector3(400, 4, 400));
             var r = floor.AddComponent<MeshRenderer>();
             r.material = ground;
             r.isStatic = true;
@@ -257,7 +257,7 @@ public sealed class RenderViewTests
             AddCube("OptedOut", new Vector3(-2, 1, 10)).castShadows = false;
             AddCube("Wall", new Vector3(0, 3, -8), isStatic: true);
             var floor = GameObject.Create("Floor");
-            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Meshes.Plane(100, 100);
+            floor.AddComponent<MeshFilter>().mesh = Torvanix.Game.Content.Meshes.Plane(100, 100);
             var r = floor.AddComponent<MeshRenderer>();
             r.material = new Material("Floor", Color.white);
             r.isStatic = true;
@@ -281,8 +281,8 @@ public sealed class RenderViewTests
             var cam = AddCamera("Cam", 0f, new Vector3(0, 2, 0), new Vector3(0, 2, 10));
             cam.farClipPlane = 1000f;
             // One mesh of two blocks of a hundred small boxes each, 300 m apart: a city built as one piece.
-            var b = new Torvanix.Game.MeshBuilder(null);
-            var box = Torvanix.Game.Meshes.Box(Vector3.One);
+            var b = new Torvanix.Game.Content.MeshBuilder(null);
+            var box = Torvanix.Game.Content.Meshes.Box(Vector3.One);
             var p = box.vertices;
             var t = box.triangles;
             foreach (var z in (ReadOnlySpan<float>)[20f, 320f])

@@ -2,7 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
-using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 using Torvanix.Tests.Race;
 using Xunit;
 

@@ -120,7 +120,7 @@ public sealed class SaveCommandsTests : IDisposable
                 break;
             default: File.WriteAllBytes(path, PlayerSaveFormat.Write(SaveFixtures.Record())); break;
         }
-        using var closed = Torvanix.Engine.FileFaults.Inject((p, o) => kind == "closed" && o == Torvanix.Engine.FileOperation.Read ? Torvanix.Engine.FileFaults.PermissionDenied(p) : null);
+        using var closed = Torvanix.Engine.Storage.FileFaults.Inject((p, o) => kind == "closed" && o == Torvanix.Engine.Storage.FileOperation.Read ? Torvanix.Engine.Storage.FileFaults.PermissionDenied(p) : null);
         // A pipe with no writer blocks whoever opens it: the answer must come without opening it.
         var (code, stdout, stderr) = await Task.Run(() => Run("save", "show")).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.Equal(2, code);
@@ -132,7 +132,7 @@ public sealed class SaveCommandsTests : IDisposable
     [Fact]
     public void Reset_into_a_folder_that_cannot_be_written_gives_one_plain_line_and_status_2()
     {
-        using var readOnly = Torvanix.Engine.FileFaults.Inject((p, o) => o == Torvanix.Engine.FileOperation.Write ? new IOException("Read-only file system : '" + p + "'") : null);
+        using var readOnly = Torvanix.Engine.Storage.FileFaults.Inject((p, o) => o == Torvanix.Engine.Storage.FileOperation.Write ? new IOException("Read-only file system : '" + p + "'") : null);
         var (code, stdout, stderr) = Run("save", "reset");
         Assert.Equal(2, code);
         Assert.Empty(stdout);

@@ -158,7 +158,7 @@ public sealed class SaveMendingTests
             File.WriteAllBytes(owner.SavePath, accepted[i]);
             owner.Load();
             // every mutant through the menus and the garage; a race start for every tenth
-            s.Host.LoadScene(Game.UIScene.Name);
+            s.Host.LoadScene(Game.Scenes.UIScene.Name);
             s.Host.Run(0.2f);
             if (i % 10 == 0) Drive(s);
             else
@@ -216,7 +216,7 @@ public sealed class SaveMendingTests
             owner.Load();
             for (var visit = 0; visit < 6; visit++)
             {
-                s.Host.LoadScene(Game.UIScene.Name);
+                s.Host.LoadScene(Game.Scenes.UIScene.Name);
                 s.Host.Run(0.1f);
             }
         }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Xunit;
-using Tweens = Torvanix.Engine.Tween;
+using Tweens = Torvanix.Engine.Tween.Tween;
 
 namespace Torvanix.Tests.Tweening;
 

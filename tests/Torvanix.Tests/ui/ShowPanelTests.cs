@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game;
+using Torvanix.Game.Scenes;
 using Xunit;
 
 namespace Torvanix.Tests.UI;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game;
 using Torvanix.Game.Content;
+using Torvanix.Game.Scenes;
 using Xunit;
 using Xunit.Abstractions;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles.Skids;
 
 /// <summary>
 /// The scene's tyre trails: a fixed ring of segments drawn as one mesh. Each wheel chains

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles.Touch;
 
 /// <summary>
 /// The on-screen steering wheel of the vehicle package. Drag round its centre to turn it;

@@ -1,6 +1,6 @@
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Engine;
+namespace Torvanix.Engine.Vehicles.Touch;
 
 /// <summary>
 /// Shows the on-screen driving pad only while the last input came from the mouse or a touch, and fades

@@ -1,8 +1,9 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// The finish line of a lap race. A crossing counts only when the checker volume before it validated the

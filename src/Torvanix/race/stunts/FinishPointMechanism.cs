@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// A volume at a lap race's line: the checker validates the coming crossing (and drops the barrier);

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// On the mission panel of a level's intro flight: a tap, a click, Enter or the gamepad's A starts the race

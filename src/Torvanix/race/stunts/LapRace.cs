@@ -2,7 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// A lap race on its level: sets the director's lap count, lets the opponents go when the race starts, and

@@ -2,7 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Menus;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>The pause screen: holds the race while shown; resume, retry the level or go back to the menus.</summary>
 public sealed class PauseMenuManager : Behaviour

@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>How the pause and revive screens hold a race: a thousandth of the speed and no sound.</summary>
 internal static class RaceFreeze

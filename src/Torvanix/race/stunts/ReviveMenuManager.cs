@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>The revive screen: holds the race while shown; accept goes on from the reset point, decline ends it.</summary>
 public sealed class ReviveMenuManager : Behaviour

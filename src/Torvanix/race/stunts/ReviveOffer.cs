@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// Shows the revive screen once per race, at the hit that would wreck the car, before the race-end screen:

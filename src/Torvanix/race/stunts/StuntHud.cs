@@ -3,7 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>The stunt lines of the in-race screen: lap and place in a lap race, and the speed carried by a swap.</summary>
 public sealed class StuntHud : Behaviour

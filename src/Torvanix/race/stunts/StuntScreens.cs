@@ -2,8 +2,9 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>The level scene's pause and revive screens and the stunt lines of the in-race screen.</summary>
 public static class StuntScreens

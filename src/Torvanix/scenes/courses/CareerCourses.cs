@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvanix.Game.Scenes.Courses.Stunts;
 using Torvanix.Game.Track;
 using static Torvanix.Game.Track.Pieces;
 

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Content;
+using Torvanix.Game.Track.Effects;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 public static partial class AmbienceKit
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 public static partial class AmbienceKit
 {

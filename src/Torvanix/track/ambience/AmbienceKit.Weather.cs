@@ -3,7 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Menus;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 public static partial class AmbienceKit
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>
 /// Places the ambience pieces in a scene: a call per piece, each returning the component it set

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Low-poly pieces for the scenery props: boxes (turned or not) gathered into one mesh.</summary>
 internal sealed class AmbienceMeshes

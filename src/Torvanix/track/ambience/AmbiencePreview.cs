@@ -3,7 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>
 /// A test ground for the ambience: a car sliding in circles on a square with every wheel

@@ -2,7 +2,7 @@ using System.Collections;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Blinks a label, 0.3 s on and 0.3 s off, for as long as its object is shown.
 /// The waits run on game time, so a paused game blinks very slowly.</summary>

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>A quick zoom: each time its camera cut starts, the view narrows from the start angle down to 20 degrees.</summary>
 public sealed class FieldOfViewWithTime : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Jumps to its target every two seconds and stands still in between.</summary>
 public sealed class FollowTargetCustom : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Lets small scenery drop out of view early: layer 14 at 120 m, 16 at 80 m, 21 at 60 m.</summary>
 public sealed class LayerCullingScript : Behaviour

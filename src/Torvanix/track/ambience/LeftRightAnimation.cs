@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Plays the steering animation (the driver's hands, the wheel on the pad) from the pad's left and right buttons.</summary>
 public sealed class LeftRightAnimation : Behaviour

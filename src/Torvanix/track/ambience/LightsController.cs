@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Shows the car's brake lights while any brake is applied.</summary>
 public sealed class LightsController : Behaviour

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Flies sideways at a steady pace and bobs up and down around world height 0.</summary>
 public sealed class MovingBird : Behaviour

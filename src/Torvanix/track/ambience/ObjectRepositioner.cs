@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Keeps a reference to an opponent for the scene; it does nothing by itself.</summary>
 public sealed class ObjectRepositioner : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Swings its object to and fro about the local z axis, like a hanging sign in the wind.</summary>
 public sealed class Rotator : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Pops its object in: each time it is shown it grows from nothing to its set size within a second.</summary>
 public sealed class ScaleSample : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>A keyboard aid for taking pictures of the game: with the designer keys on, P nearly stops
 /// time and R restores it. The screenshot itself (S by default, four times the window's size) is the

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Hides its object a while after it is shown (messages that clear themselves).</summary>
 public sealed class SelfDecativator : Behaviour

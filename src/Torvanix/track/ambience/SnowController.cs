@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Carries the rain emitter above and ahead of the camera, so it rains wherever the player looks.</summary>
 public sealed class SnowController : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Turns in step with another wheel by copying its local rotation.</summary>
 public sealed class WaterWheel : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Ambience;
 
 /// <summary>Rolls the day's weather once per scene: mostly clear, now and then rain under a dimmer sky.</summary>
 public sealed class WeatherEffcetManager : Behaviour

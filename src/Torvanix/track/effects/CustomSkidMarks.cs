@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Effects;
 
 /// <summary>Lays a tyre trail under its wheel while the wheel slides or spins on the ground, darker the more it
 /// slips; a wheel that simply rolls leaves none (two black bands behind every car driving straight read as a

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Effects;
 
 /// <summary>A short burst of tyre smoke on every wheel and a screech each time the car appears
 /// (at the start and after every swap).</summary>

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>An explosion's burst: a heavy puff for a moment, then the smoke thins out and stops.</summary>
 public sealed class BlastFade : Behaviour

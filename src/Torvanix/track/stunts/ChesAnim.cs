@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>Scenery that comes alive when a car arrives: the door animates and a fixed camera shows it.</summary>
 public sealed class ChesAnim : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>Scenery in pieces that blows apart: the flash stays where it is, the pieces fly, others vanish.</summary>
 public sealed class ExplosionController : Behaviour

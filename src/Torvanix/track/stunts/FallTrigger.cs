@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>A catcher under the course: a car that falls into it is offered the reset.</summary>
 public sealed class FallTrigger : Behaviour

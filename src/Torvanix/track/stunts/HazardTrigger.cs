@@ -1,8 +1,9 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>A hazard on the course: the player's car that drives into it takes one hit.</summary>
 public sealed class HazardTrigger : Behaviour

@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>A course marker that is only shown when the record's mode is not 1.</summary>
 public sealed class IndicatorController : Behaviour

@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>
 /// A point of a lap race that a reset or a revive goes on from. Unlike a checkpoint of the chain it is never

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>Puts an opponent on a lap race's line: the lap's centre line as a looping path with its planned speeds.</summary>
 internal static class Opponents

@@ -2,7 +2,7 @@ using Torvanix.Engine;
 using Torvanix.Game.State;
 
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>
 /// A ramp that cuts to a side camera for 2 seconds while the car flies off it; it may swap the player

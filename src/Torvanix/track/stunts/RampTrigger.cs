@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>Stands before a ramp and starts its side camera early, on the car that drives through.</summary>
 public sealed class RampTrigger : Behaviour

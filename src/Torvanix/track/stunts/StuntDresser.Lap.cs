@@ -2,8 +2,9 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 public static partial class StuntDresser
 {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track.Ambience;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>
 /// Builds a course's stunt dressing from its stunt pieces: fall catchers under the whole course, kits, hazards,

@@ -1,6 +1,7 @@
 using Torvanix.Engine;
+using Torvanix.Game.Content;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>The stunt dressing's materials, made once and shared like assets.</summary>
 internal static class StuntLook

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>The stunt dressing's meshes, in the object's own space (X right, Y up, Z along the road).</summary>
 internal static class StuntMeshes

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>A volume that recognises vehicles and does nothing with them; courses keep it as a marker.</summary>
 public sealed class SwitchCameraTrigger : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>A switch pad: driving onto it puts the player into the vehicle that waits beside it.</summary>
 public sealed class VehicleSwitcher : Behaviour

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Track.Stunts;
 
 /// <summary>Who may set off a track volume: a drivable vehicle, or a collider with the player's tag.</summary>
 internal static class VehicleTest

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using Torvanix.Tests.Track.Stunts;
 using Xunit;
 

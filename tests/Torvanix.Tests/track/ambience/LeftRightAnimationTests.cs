@@ -1,6 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 using Xunit;
 
 namespace Torvanix.Tests.Track;

@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 using Xunit;
 
 namespace Torvanix.Tests.Track;

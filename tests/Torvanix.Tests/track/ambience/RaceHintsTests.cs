@@ -4,6 +4,8 @@ using Torvanix.Engine.UI;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Stunts;
 using Torvanix.Tests.Race;
 using Torvanix.Tests.Track.Stunts;
 using Xunit;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
 using Xunit;
 
 namespace Torvanix.Tests.Track;

@@ -3,6 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Track;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track.Effects;
 using Torvanix.Tests.Race;
 using Xunit;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Effects;
 using Xunit;
 
 namespace Torvanix.Tests.Track;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using Xunit;
 
 namespace Torvanix.Tests.Track.Stunts;

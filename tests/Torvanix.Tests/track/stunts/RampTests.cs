@@ -3,6 +3,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using Xunit;
 
 

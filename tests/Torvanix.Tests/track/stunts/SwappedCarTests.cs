@@ -2,6 +2,8 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Effects;
 using Xunit;
 
 namespace Torvanix.Tests.Track.Stunts;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 using static Torvanix.Game.Track.Pieces;
 
-namespace Torvanix.Game.Scenes.Courses;
+namespace Torvanix.Game.Scenes.Courses.Stunts;
 
 /// <summary>The stunt levels of the career ladder: a swap in mid-air, a switch pad, hazards with a kit, a lap race.</summary>
 public static class StuntCourses

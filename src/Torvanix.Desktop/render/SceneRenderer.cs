@@ -1,0 +1,320 @@
+using System.Numerics;
+using Raylib_cs;
+using E = Torvanix.Engine;
+
+namespace Torvanix.Desktop.Render;
+
+/// <summary>
+/// Draws the 3D part of a frame with raylib: at the top quality levels first the sun's shadow map,
+/// then the moving renderers and the static batches (nearest first), the sky dome, blended surfaces
+/// and particle billboards, all with variants of one lit shader.
+/// Must be called between BeginDrawing (or BeginTextureMode) and the matching end.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    readonly E.Render.RenderView view = new();
+    readonly MeshCache meshes = new();
+    readonly Dictionary<E.Render.StaticBatch, Mesh> batchMeshes = new();
+    readonly SkyDome sky = new();
+    readonly ShadowMap shadows = new();
+    readonly AntiAliasing antiAliasing = new();
+    readonly LitPrograms programs = new();
+    readonly Dictionary<E.Render.ParticleSystem, ParticleBatch> particleBatches = new();
+    Material particleMaterial = Raylib.LoadMaterialDefault();
+    int batchVersion = -1;
+    E.Scene? lastScene;
+    int frame;
+
+    readonly Texture2D white;
+    readonly E.Render.Texture2D dot = MakeDot();
+    E.Render.Material? currentMaterial;
+    LitProgram? currentProgram;
+    bool shadowsThisFrame;
+    FrameUniforms uniforms;
+    readonly bool software = GraphicsDevice.IsSoftware;
+
+    /// <summary>Draw calls issued by the last <see cref="Draw"/> (shadow map, sky, batches, objects, particle groups).</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles of the meshes drawn by the last <see cref="Draw"/>, the shadow map's included.</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Of <see cref="DrawCalls"/>, those that drew into the shadow map.</summary>
+    public int ShadowDrawCalls { get; private set; }
+
+    public E.Render.RenderView View => view;
+
+    /// <summary>Time the last frame spent working out what to draw (culling, merging), in milliseconds.</summary>
+    public double ViewMilliseconds { get; private set; }
+
+    public SceneRenderer()
+    {
+        var image = Raylib.GenImageColor(1, 1, Color.White);
+        white = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+    }
+
+    /// <param name="width">Width of the picture being drawn (the window, or a larger screenshot).</param>
+    /// <param name="onScreen">False while drawing into an off-screen picture (a large screenshot is smooth
+    /// already, and reuses the frame's shadow map).</param>
+    public void Draw(E.Runtime runtime, int width, int height, bool onScreen = true)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        ShadowDrawCalls = 0;
+        currentMaterial = null;
+        currentProgram = null;
+        frame++;
+        var scene = runtime.Scenes.Active;
+        if (!ReferenceEquals(scene, lastScene))
+        {
+            // A new scene brings new meshes; drop the old GPU copies instead of keeping them forever.
+            meshes.Clear();
+            TextureCache.Clear();
+            ReleaseParticleBatches();
+            lastScene = scene;
+        }
+        var quality = runtime.Quality;
+        TextureCache.Trilinear = quality.TrilinearFiltering;
+
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        view.Build(runtime, width / (float)Math.Max(1, height));
+        ViewMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var camera = view.Camera;
+        if (camera is null)
+        {
+            var s = scene.Render;
+            Raylib.ClearBackground(Mirror.Color(s.fog ? s.fogColor : E.Render.Color.black));
+            return;
+        }
+        RefreshBatches();
+
+        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
+        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
+
+        // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
+        // of the top level's frame. It draws straight to the window there.
+        if (onScreen && quality.AntiAliasing && !software)
+        {
+            antiAliasing.Begin(width, height);
+            DrawScene(scene.Render, camera, quality);
+            antiAliasing.End();
+        }
+        else
+        {
+            DrawScene(scene.Render, camera, quality);
+        }
+    }
+
+    /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
+    /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
+    int ShadowMapSize(E.Render.QualityState quality) =>
+        software ? Math.Min(quality.ShadowMapSize, SoftwareShadowMapSize) : quality.ShadowMapSize;
+
+    const int SoftwareShadowMapSize = 1024;
+
+    bool DrawShadowMap(E.Render.RenderSettings settings, E.Render.QualityState quality, int width, int height)
+    {
+        if (!quality.Shadows || !shadows.Prepare(ShadowMapSize(quality)))
+        {
+            shadows.ReleaseIfUnused(quality.Shadows);
+            return false;
+        }
+        var t = view.Camera!.transform;
+        shadows.Box.Fit(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, shadows.Size);
+        view.CollectShadowCasters(shadows.Box);
+        shadows.Begin();
+        var batches = view.ShadowBatches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var m = batchMeshes[batches[i]];
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Matrix4x4.Identity);
+            Triangles += m.TriangleCount;
+            ShadowDrawCalls++;
+        }
+        var renderers = view.ShadowRenderers;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var world = r.transform.localToWorldMatrix;
+            var m = meshes.Get(r.GetComponent<E.Render.MeshFilter>()!.mesh!);
+            Raylib.DrawMesh(m, shadows.DepthMaterial, Mirror.Model(world));
+            Triangles += m.TriangleCount;
+            ShadowDrawCalls++;
+        }
+        shadows.End(width, height);
+        DrawCalls += ShadowDrawCalls;
+        return true;
+    }
+
+    void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality)
+    {
+        var t = camera.transform;
+        var eye = Mirror.Point(view.Eye);
+        var cam = new Camera3D(eye, Mirror.Point(view.Eye + t.forward), Mirror.Point(t.up),
+            Math.Clamp(camera.fieldOfView, 1f, 179f), CameraProjection.Perspective);
+        var skyMat = settings.skybox;
+        Raylib.ClearBackground(Mirror.Color(skyMat?.secondaryColor ?? camera.backgroundColor));
+        Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
+        Raylib.BeginMode3D(cam);
+
+        // The wider soft edge doubles the shadow reads of every lit pixel: worth it where pixels are cheap.
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+
+        // Moving things (the cars) are the nearest and hide the most; they go first.
+        var opaque = view.Opaque;
+        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        var batches = view.StaticBatches;
+        for (var i = 0; i < batches.Count; i++)
+            if (batches[i].material.kind != E.Render.MaterialKind.Transparent) DrawBatch(batches[i]);
+
+        if (skyMat != null)
+        {
+            sky.Draw(skyMat, settings, eye, MathF.Min(view.FarDistance * 0.5f, 500f));
+            DrawCalls++;
+        }
+
+        var anyBlended = view.Transparent.Count > 0;
+        for (var i = 0; i < batches.Count; i++) anyBlended |= batches[i].material.kind == E.Render.MaterialKind.Transparent;
+        if (anyBlended)
+        {
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < batches.Count; i++)
+                if (batches[i].material.kind == E.Render.MaterialKind.Transparent) DrawBatch(batches[i]);
+            var blended = view.Transparent;
+            for (var i = 0; i < blended.Count; i++) DrawRenderer(blended[i]);
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+
+        DrawParticles(settings);
+        Raylib.EndMode3D();
+    }
+
+    void UseMaterial(E.Render.Material m)
+    {
+        var textured = m.mainTexture != null;
+        var shadowed = shadowsThisFrame && m.kind == E.Render.MaterialKind.Lit;
+        var program = programs.Get(textured, shadowed, uniforms.SoftShadows);
+        if (ReferenceEquals(m, currentMaterial) && ReferenceEquals(program, currentProgram)) return;
+        currentMaterial = m;
+        currentProgram = program;
+        program.Apply(uniforms, frame);
+        program.SetMaterial(m, textured ? TextureCache.Get(m.mainTexture!) : white, shadowed ? shadows.DepthTexture : default);
+    }
+
+    void RefreshBatches()
+    {
+        if (batchVersion == view.Batcher.Version) return;
+        foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
+        batchMeshes.Clear();
+        foreach (var b in view.Batcher.Batches) batchMeshes[b] = MeshUpload.Upload(b.mesh);
+        batchVersion = view.Batcher.Version;
+    }
+
+    void DrawBatch(E.Render.StaticBatch b)
+    {
+        UseMaterial(b.material);
+        var m = batchMeshes[b];
+        Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
+        Triangles += m.TriangleCount;
+        DrawCalls++;
+    }
+
+    void DrawRenderer(E.Render.MeshRenderer r)
+    {
+        var mesh = r.GetComponent<E.Render.MeshFilter>()!.mesh!;
+        UseMaterial(r.material!);
+        var world = r.transform.localToWorldMatrix;
+        var mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0); // front faces, as mirroring turned them round
+        var gpu = meshes.Get(mesh);
+        Raylib.DrawMesh(gpu, currentProgram!.Material, Mirror.Model(world));
+        Triangles += gpu.TriangleCount;
+        if (mirrored) Rlgl.SetCullFace(1);
+        DrawCalls++;
+    }
+
+    void DrawParticles(E.Render.RenderSettings s)
+    {
+        if (frame % 300 == 0) SweepParticleBatches();
+        if (view.Particles.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var t = view.Camera!.transform;
+        var right = t.right;
+        var up = t.up;
+        var systems = view.Particles;
+        for (var k = 0; k < systems.Count; k++)
+        {
+            var ps = systems[k];
+            var tex = TextureCache.Get(ps.texture ?? dot);
+            if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
+            var mesh = batch.Build(ps, right, up, tex.Width / (float)Math.Max(1, tex.Height), s, view.Eye);
+            if (mesh.VertexCount == 0) continue;
+            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+            Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+            Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
+            Triangles += mesh.TriangleCount;
+            Raylib.EndBlendMode();
+            DrawCalls++;
+        }
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    readonly List<E.Render.ParticleSystem> goneSystems = new();
+
+    /// <summary>Smoke puffs and the like come and go within a scene; their meshes go with them.</summary>
+    void SweepParticleBatches()
+    {
+        foreach (var ps in particleBatches.Keys)
+            if (!ps.IsAlive) goneSystems.Add(ps);
+        foreach (var ps in goneSystems)
+        {
+            particleBatches[ps].Dispose();
+            particleBatches.Remove(ps);
+        }
+        goneSystems.Clear();
+    }
+
+    /// <summary>Frees the particle meshes of systems gone with their scene.</summary>
+    void ReleaseParticleBatches()
+    {
+        foreach (var b in particleBatches.Values) b.Dispose();
+        particleBatches.Clear();
+    }
+
+    static E.Render.Texture2D MakeDot()
+    {
+        const int n = 32;
+        var t = new E.Render.Texture2D(n, n, "Particle dot") { Repeat = false };
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var dx = (x + 0.5f) / n * 2f - 1f;
+                var dy = (y + 0.5f) / n * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var a = Math.Clamp(1f - r, 0f, 1f);
+                t.SetPixel(x, y, new E.Render.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        t.Apply();
+        return t;
+    }
+
+    public void Dispose()
+    {
+        meshes.Clear();
+        foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
+        batchMeshes.Clear();
+        sky.Dispose();
+        shadows.Dispose();
+        antiAliasing.Dispose();
+        programs.Dispose();
+        ReleaseParticleBatches();
+        Raylib.MemFree(particleMaterial.Maps);
+        TextureCache.Clear();
+        Raylib.UnloadTexture(white);
+    }
+}

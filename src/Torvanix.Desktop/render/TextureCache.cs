@@ -1,0 +1,56 @@
+using Raylib_cs;
+
+namespace Torvanix.Desktop.Render;
+
+/// <summary>GPU copies of code-made textures, uploaded again when their version changes.</summary>
+internal static class TextureCache
+{
+    static readonly Dictionary<Torvanix.Engine.Render.Texture2D, (Texture2D gpu, int version)> Cache = new();
+
+    static bool trilinear = true;
+
+    /// <summary>Blend between mipmap levels (the top quality levels) or take the nearest level, which costs a
+    /// software renderer about half as much per pixel. Applied at once to every texture already uploaded.</summary>
+    public static bool Trilinear
+    {
+        get => trilinear;
+        set
+        {
+            if (value == trilinear) return;
+            trilinear = value;
+            foreach (var (gpu, _) in Cache.Values) Raylib.SetTextureFilter(gpu, Filter);
+        }
+    }
+
+    static TextureFilter Filter => trilinear ? TextureFilter.Trilinear : TextureFilter.Bilinear;
+
+    public static unsafe Texture2D Get(Torvanix.Engine.Render.Texture2D texture)
+    {
+        if (Cache.TryGetValue(texture, out var entry) && entry.version == texture.Version) return entry.gpu;
+        if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
+        fixed (Torvanix.Engine.Render.Color32* pixels = texture.Pixels)
+        {
+            var image = new Image
+            {
+                Data = pixels,
+                Width = texture.width,
+                Height = texture.height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var gpu = Raylib.LoadTextureFromImage(image);
+            // Smaller copies for distant surfaces keep stripes and window grids from shimmering.
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, Filter);
+            Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+            Cache[texture] = (gpu, texture.Version);
+            return gpu;
+        }
+    }
+
+    public static void Clear()
+    {
+        foreach (var (gpu, _) in Cache.Values) Raylib.UnloadTexture(gpu);
+        Cache.Clear();
+    }
+}

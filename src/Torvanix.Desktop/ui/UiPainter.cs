@@ -1,0 +1,373 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Torvanix.Desktop.Render;
+using Torvanix.Engine.UI;
+using Runtime = Torvanix.Engine.Runtime;
+using EColor = Torvanix.Engine.Render.Color;
+using URect = Torvanix.Engine.UI.Rect;
+using Image = Torvanix.Engine.UI.Image;
+
+namespace Torvanix.Desktop.UI;
+
+/// <summary>
+/// Draws the interface canvases of the loaded scenes over the 3D picture: rounded panels with soft
+/// shadows, sprites (whole, fitted or partly filled, also radially), text in the system's TrueType
+/// font, and a focus ring round the widget the keys have chosen.
+/// </summary>
+internal static class UiPainter
+{
+    static readonly ConditionalWeakTable<Text, TextLayout> Layouts = new();
+    static readonly Vector2[] Poly = new Vector2[8];
+    static URect scissor;
+    static bool scissorOn;
+
+    /// <summary>Called once per drawn frame, after the 3D scene, inside raylib's BeginDrawing/EndDrawing.</summary>
+    public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var es = EventSystem.For(runtime);
+        var nodes = es.Layout(screenWidth, screenHeight);
+        var window = new URect(0, 0, screenWidth, screenHeight);
+        var focused = es.focusVisible ? es.currentSelected : null;
+        var time = (float)runtime.Clock.UnscaledTime;
+        var ring = -1;
+        scissorOn = false;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (ring >= 0 && n.depth <= nodes[ring].depth)
+            {
+                DrawFocus(nodes[ring], time);
+                ring = -1;
+            }
+            if (focused != null && ReferenceEquals(n.selectable, focused)) ring = i;
+            if (n.graphic == null || n.alpha <= 0.002f) continue;
+            if (n.clip.width <= 0 || n.clip.height <= 0) continue;
+            Clip(n.clip, window);
+            switch (n.graphic)
+            {
+                case Image img: DrawImage(img, n); break;
+                case Text txt: DrawText(txt, n); break;
+            }
+        }
+        if (ring >= 0) DrawFocus(nodes[ring], time);
+        if (scissorOn) Raylib.EndScissorMode();
+        scissorOn = false;
+        // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    static void Clip(URect clip, URect window)
+    {
+        var full = clip.x <= window.x && clip.y <= window.y && clip.xMax >= window.xMax && clip.yMax >= window.yMax;
+        if (full)
+        {
+            if (scissorOn) Raylib.EndScissorMode();
+            scissorOn = false;
+            return;
+        }
+        if (scissorOn && clip == scissor) return;
+        if (scissorOn) Raylib.EndScissorMode();
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
+        scissor = clip;
+        scissorOn = true;
+    }
+
+    static Color ToRaylib(EColor c, float alpha = 1f) => new(
+        (byte)Math.Clamp(MathF.Round(c.r * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.g * 255f), 0, 255),
+        (byte)Math.Clamp(MathF.Round(c.b * 255f), 0, 255), (byte)Math.Clamp(MathF.Round(c.a * alpha * 255f), 0, 255));
+
+    static Rectangle ToRaylib(URect r) => new(r.x, r.y, r.width, r.height);
+
+    static float Roundness(URect r, float radiusPx)
+    {
+        var m = MathF.Min(r.width, r.height);
+        return m <= 0 ? 0 : Math.Clamp(2f * radiusPx / m, 0f, 1f);
+    }
+
+    // ------------------------------------------------------------------ images
+
+    static void DrawImage(Image img, UiNode n)
+    {
+        var colour = img.color * n.tint;
+        var rect = img.FitRect(n.drawRect);
+        if (rect.width <= 0 || rect.height <= 0) return;
+        var scale = (n.scaleX + n.scaleY) * 0.5f;
+        var radius = img.cornerRadius * scale;
+
+        if (img.shadow && colour.a * n.alpha > 0.05f) DrawShadow(rect, radius, scale, n.lift, n.alpha * MathF.Min(1f, colour.a));
+
+        var c = ToRaylib(colour, n.alpha);
+        var filled = img.type == ImageType.Filled && img.fillAmount < 1f;
+        if (filled && img.fillAmount <= 0f) return;
+
+        if (img.sprite == null)
+        {
+            if (c.A > 0)
+            {
+                if (filled && img.fillMethod == FillMethod.Radial360) DrawFan(img, rect, c, null);
+                else
+                {
+                    var part = filled ? SubRect(img, rect) : rect;
+                    if (radius > 0.5f)
+                        Raylib.DrawRectangleRounded(ToRaylib(part), Roundness(part, MathF.Min(radius, MathF.Min(rect.width, rect.height) * 0.5f)), Segments(radius), c);
+                    else Raylib.DrawRectangleRec(ToRaylib(part), c);
+                }
+            }
+        }
+        else if (c.A > 0)
+        {
+            var tex = TextureCache.Get(img.sprite.texture);
+            if (filled) DrawFan(img, rect, c, tex);
+            else if (MathF.Abs(n.rotation) > 0.01f)
+            {
+                var origin = n.pivotPoint - rect.min;
+                var dest = new Rectangle(n.pivotPoint.X, n.pivotPoint.Y, rect.width, rect.height);
+                Raylib.DrawTexturePro(tex, ToRaylib(img.sprite.rect), dest, origin, n.rotation, c);
+            }
+            else Raylib.DrawTexturePro(tex, ToRaylib(img.sprite.rect), ToRaylib(rect), Vector2.Zero, 0f, c);
+        }
+
+        if (img.outlineWidth > 0 && img.outlineColor.a > 0)
+        {
+            var oc = ToRaylib(img.outlineColor * n.tint, n.alpha);
+            var w = MathF.Max(1f, img.outlineWidth * scale);
+            Raylib.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), Segments(radius), w, oc);
+        }
+    }
+
+    static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2f), 4, 16);
+
+    static URect SubRect(Image img, URect r)
+    {
+        Span<Vector2> p = stackalloc Vector2[8];
+        img.GetFillPolygon(p);
+        return URect.MinMax(r.x + p[0].X * r.width, r.y + p[0].Y * r.height, r.x + p[2].X * r.width, r.y + p[2].Y * r.height);
+    }
+
+    /// <summary>How far a shadow spreads past its panel, and how far it drops, at scale 1 (pixels).</summary>
+    const float ShadowSpread = 11f, ShadowDrop = 5f;
+
+    /// <summary>A soft shadow, dropped lower when lifted: one pre-blurred picture stretched round the panel
+    /// in nine pieces, so a shadow costs one blended layer of pixels and a few quads.</summary>
+    static void DrawShadow(URect r, float radius, float scale, float lift, float alpha)
+    {
+        var tex = ShadowTexture.Get();
+        var drop = (ShadowDrop + 3f * lift) * scale;
+        var grow = ShadowSpread * scale;
+        var s = URect.MinMax(r.x - grow, r.y - grow + drop, r.xMax + grow, r.yMax + grow + drop);
+        // The corner piece holds the panel's rounded corner and the spread beyond it.
+        var corner = MathF.Min(radius + grow, MathF.Min(s.width, s.height) * 0.5f);
+        var half = ShadowTexture.Size / 2;
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, ShadowTexture.Size, ShadowTexture.Size),
+            Left = half, Top = half, Right = half, Bottom = half, Layout = NPatchLayout.NinePatch,
+        };
+        var a = Math.Clamp(alpha * (1f + 0.3f * lift), 0f, 1f);
+        // The nine pieces are drawn at the corner's size: scale the picture's border to it.
+        var k = corner / half;
+        if (k <= 0f) return;
+        var dest = new Rectangle(s.x / k, s.y / k, s.width / k, s.height / k);
+        Rlgl.PushMatrix();
+        Rlgl.Scalef(k, k, 1f);
+        Raylib.DrawTextureNPatch(tex, patch, dest, Vector2.Zero, 0f, new Color(0, 0, 20, (int)(a * 255)));
+        Rlgl.PopMatrix();
+    }
+
+    /// <summary>The visible part of a filled image as a triangle fan, textured when a sprite is given.</summary>
+    static void DrawFan(Image img, URect r, Color c, Texture2D? tex)
+    {
+        var count = img.GetFillPolygon(Poly);
+        if (count < 3) return;
+        if (tex is { } t)
+        {
+            var src = img.sprite!.rect;
+            // Begin first: starting a batch of another mode resets its texture.
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.SetTexture(t.Id);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (var i = 1; i < count - 1; i++)
+            {
+                var (a, b, d) = Wind(Poly[0], Poly[i], Poly[i + 1]);
+                Vertex(a, r, src, t);
+                Vertex(b, r, src, t);
+                Vertex(d, r, src, t);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+        }
+        else
+        {
+            for (var i = 1; i < count - 1; i++)
+            {
+                var (a, b, d) = Wind(Poly[0], Poly[i], Poly[i + 1]);
+                Raylib.DrawTriangle(Map(a, r), Map(b, r), Map(d, r), c);
+            }
+        }
+        BackToQuads();
+    }
+
+    /// <summary>Raylib starts a batch of a new mode with its blank texture, and its sprite and text drawing
+    /// sets the texture before the mode; so after triangles, open an empty batch of quads, or the next
+    /// picture would come out as a plain square.</summary>
+    static void BackToQuads()
+    {
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.End();
+    }
+
+    static Vector2 Map(Vector2 unit, URect r) => new(r.x + unit.X * r.width, r.y + unit.Y * r.height);
+
+    static void Vertex(Vector2 unit, URect r, URect src, Texture2D t)
+    {
+        Rlgl.TexCoord2f((src.x + unit.X * src.width) / t.Width, (src.y + unit.Y * src.height) / t.Height);
+        var p = Map(unit, r);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Raylib keeps triangles wound anticlockwise on screen (Y down); flip the others.</summary>
+    static (Vector2, Vector2, Vector2) Wind(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        return cross > 0 ? (a, c, b) : (a, b, c);
+    }
+
+    static void DrawFocus(UiNode n, float time)
+    {
+        if (n.clip.width <= 0) return;
+        Clip(n.clip, new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var scale = (n.scaleX + n.scaleY) * 0.5f;
+        var pad = 5f * scale;
+        var r = URect.MinMax(n.drawRect.x - pad, n.drawRect.y - pad, n.drawRect.xMax + pad, n.drawRect.yMax + pad);
+        var radius = ((n.graphic as Image)?.cornerRadius ?? 8f) * scale + pad;
+        var pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), MathF.Max(2f, 3f * scale),
+            new Color(255, 255, 255, (int)(230 * pulse * n.alpha)));
+    }
+
+    // ------------------------------------------------------------------ text
+
+    sealed class TextLayout
+    {
+        public string? text;
+        public float requested, width, height, lineSpacing;
+        public bool bold, wrap, shrink;
+        public float size;
+        public readonly List<(string line, float width)> lines = new();
+    }
+
+    static void DrawText(Text t, UiNode n)
+    {
+        if (t.text.Length == 0) return;
+        var scale = n.scaleY;
+        var requested = t.fontSize * scale;
+        if (requested < 3f) return;
+        var r = n.drawRect;
+        var layout = LayoutText(t, requested, r.width, r.height);
+        var font = Fonts.Get(layout.size, t.bold);
+        var spacing = Fonts.Spacing(layout.size);
+        var lineHeight = layout.size * 1.18f * t.lineSpacing;
+        var total = lineHeight * (layout.lines.Count - 1) + layout.size;
+
+        var col = (int)t.alignment % 3;
+        var row = (int)t.alignment / 3;
+        var y = row switch
+        {
+            0 => r.y,
+            1 => r.y + (r.height - total) * 0.5f,
+            _ => r.yMax - total,
+        };
+        var colour = ToRaylib(t.color * n.tint, n.alpha);
+        var outline = t.outlineColor.a > 0 ? ToRaylib(t.outlineColor, n.alpha) : default;
+        var ow = MathF.Max(1f, t.outlineWidth * scale);
+        foreach (var (line, w) in layout.lines)
+        {
+            var x = col switch
+            {
+                0 => r.x,
+                1 => r.x + (r.width - w) * 0.5f,
+                _ => r.xMax - w,
+            };
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline.A > 0)
+            {
+                for (var k = 0; k < 8; k++)
+                {
+                    var a = k * MathF.PI / 4f;
+                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, layout.size, spacing, outline);
+                }
+            }
+            Raylib.DrawTextEx(font, line, pos, layout.size, spacing, colour);
+            y += lineHeight;
+        }
+    }
+
+    static TextLayout LayoutText(Text t, float requested, float width, float height)
+    {
+        var l = Layouts.GetOrCreateValue(t);
+        if (ReferenceEquals(l.text, t.text) && l.requested == requested && MathF.Abs(l.width - width) < 0.5f &&
+            MathF.Abs(l.height - height) < 0.5f && l.bold == t.bold && l.wrap == t.wrap && l.shrink == t.autoShrink &&
+            l.lineSpacing == t.lineSpacing)
+            return l;
+        l.text = t.text;
+        l.requested = requested;
+        l.width = width;
+        l.height = height;
+        l.bold = t.bold;
+        l.wrap = t.wrap;
+        l.shrink = t.autoShrink;
+        l.lineSpacing = t.lineSpacing;
+
+        var size = requested;
+        for (var attempt = 0; ; attempt++)
+        {
+            Wrap(t.text, size, t.bold, t.wrap ? width : float.MaxValue, l.lines);
+            if (!t.autoShrink || attempt >= 8 || size <= requested * 0.5f) break;
+            var widest = 0f;
+            foreach (var (_, w) in l.lines) widest = MathF.Max(widest, w);
+            var total = size * 1.18f * t.lineSpacing * (l.lines.Count - 1) + size;
+            var fit = MathF.Min(width / MathF.Max(widest, 1f), height / MathF.Max(total, 1f));
+            if (fit >= 0.999f) break;
+            size = MathF.Max(requested * 0.5f, size * MathF.Max(fit, 0.85f));
+        }
+        l.size = size;
+        return l;
+    }
+
+    static float Measure(string s, float size, bool bold)
+    {
+        if (s.Length == 0) return 0;
+        var font = Fonts.Get(size, bold);
+        return Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
+    }
+
+    /// <summary>Greedy word wrap; explicit line breaks are kept; a word longer than the line stays whole.</summary>
+    static void Wrap(string text, float size, bool bold, float maxWidth, List<(string, float)> into)
+    {
+        into.Clear();
+        foreach (var paragraph in text.Split('\n'))
+        {
+            var para = paragraph.TrimEnd('\r');
+            var whole = Measure(para, size, bold);
+            if (whole <= maxWidth || !para.Contains(' '))
+            {
+                into.Add((para, whole));
+                continue;
+            }
+            var words = para.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Measure(candidate, size, bold) > maxWidth)
+                {
+                    into.Add((line, Measure(line, size, bold)));
+                    line = word;
+                }
+                else line = candidate;
+            }
+            into.Add((line, Measure(line, size, bold)));
+        }
+    }
+}
