@@ -1,11 +1,42 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
 /// <summary>The level director: activates the chosen course, the mega scenery, a sky and ramp textures.</summary>
-public sealed class LevelsManager : Behaviour
+public sealed class LevelsManager : Behaviour, ICourseDirector
 {
+    GameObject? ICourseDirector.CourseOnShow
+    {
+        get
+        {
+            var n = MConstants.CurrentLevelNumber;
+            return MConstants.CurrentGameMode switch
+            {
+                MConstants.GAME_MODES.FREE => freeModeLevel,
+                MConstants.GAME_MODES.MEGA => n >= 1 && n <= MegaLevels.Length ? MegaLevels[n - 1].gameObject : null,
+                _ => n >= 1 && n <= Levels.Length ? Levels[n - 1].gameObject : null,
+            };
+        }
+    }
+
+    GameObject ICourseDirector.StartMarker
+    {
+        get
+        {
+            var n = MConstants.CurrentLevelNumber;
+            return MConstants.CurrentGameMode switch
+            {
+                MConstants.GAME_MODES.LEVEL => Levels[n - 1].LastKnownPosition!,
+                MConstants.GAME_MODES.MEGA => MegaLevels[n - 1].LastKnownPosition!,
+                _ => freeModeSpawnPoint!,
+            };
+        }
+    }
+
+    void ICourseDirector.CarOnStartLine() => RaceRestart.CarOnStartLine();
+
     public static LevelsManager? instance;
 
     public Level[] Levels = [];
@@ -33,7 +64,7 @@ public sealed class LevelsManager : Behaviour
 
     protected override void Awake()
     {
-        instance = this;
+        RaceOnCourse.director = instance = this;
         var mode = MConstants.CurrentGameMode;
         var n = MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         GameObject chosen;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Torvanix.Engine;
 
 using Torvanix.Game.Publisher;
-using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track.Ambience;
 
@@ -35,17 +34,11 @@ public sealed class RaceVehicleDirector : Behaviour
     public void Spawn()
     {
         var controllers = FindObjectsOfType<VehicleController>();
-        var n = MConstants.CurrentLevelNumber;
-        var levels = LevelsManager.instance!;
-        GameObject marker = MConstants.CurrentGameMode switch
-        {
-            MConstants.GAME_MODES.LEVEL => levels.Levels[n - 1].LastKnownPosition!,
-            MConstants.GAME_MODES.MEGA => levels.MegaLevels[n - 1].LastKnownPosition!,
-            _ => levels.freeModeSpawnPoint!,
-        };
+        var course = RaceOnCourse.Director!;
+        var marker = course.StartMarker;
         var pos = marker.transform.position;
         var rot = marker.transform.rotation;
-        CheckPointController.instance?.setResetPoint(marker);
+        RaceOnCourse.Checkpoints?.setResetPoint(marker);
         if (MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) marker.SetActive(false);
 
         foreach (var c in controllers)
@@ -82,7 +75,7 @@ public sealed class RaceVehicleDirector : Behaviour
             camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
-        RaceRestart.CarOnStartLine();
+        course.CarOnStartLine();
     }
 
     /// <summary>The garage's ratings of this car (upgrades included) decide how it drives, so an upgrade
@@ -169,7 +162,7 @@ public sealed class RaceVehicleDirector : Behaviour
     public bool PutBack()
     {
         var followed = FollowCamera.instance?.target;
-        var point = CheckPointController.instance?.resetPoint;
+        var point = RaceOnCourse.Checkpoints?.resetPoint;
         if (point == null) return false;
         if (followed == null) return false;
         var body = followed.GetComponent<Rigidbody>();

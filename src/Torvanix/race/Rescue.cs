@@ -4,8 +4,9 @@ using Torvanix.Engine.UI;
 using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Race;
 
 /// <summary>The rescue's notice on the race screen: a short line that says the car was put back, and why.</summary>
 public sealed record RescueView(GameObject Notice, Text Text);

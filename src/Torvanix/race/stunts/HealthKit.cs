@@ -1,7 +1,7 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>A repair pick-up: heals the car, vanishes and comes back 8 seconds later.</summary>
 public sealed class HealthKit : Behaviour
