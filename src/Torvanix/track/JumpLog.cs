@@ -32,6 +32,7 @@ public sealed class JumpLog : Behaviour
     bool settling, upright;
     int landedAt;
     bool wasGrounded = true;
+    float lastSpeed;
 
     protected override void Start() => Path ??= RacingLine.Active();
 
@@ -92,6 +93,4 @@ public sealed class JumpLog : Behaviour
         wasGrounded = grounded;
         lastSpeed = speed;
     }
-
-    float lastSpeed;
 }
