@@ -46,6 +46,7 @@ public sealed class CheckPoint : Behaviour
                 Paint(nextPoint);
                 if (InnerNextPoint != null) Paint(InnerNextPoint);
             }
+            CheckpointSplits.instance?.Pass(Timer.Instance?.RaceTime ?? 0f);
             if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
                 RaceVehicleDirector.instance?.freeModeSwitchVehicle(other.transform.root.gameObject);
             CheckPointController.instance?.pickAudioSource?.Play();

@@ -273,7 +273,9 @@ public static partial class UIScene
         // Keys, pad buttons and the pad's numbers have a screen of their own over this one.
         var controls = ControlsScreen.Build(root.transform);
         var keysButton = Ui.Button(body, "ControlsButton", "KEYS AND GAMEPAD", () => controls.Root.SetActive(true), ButtonStyle.Secondary, Icons.TouchButtons, 26);
-        keysButton.gameObject.At(Anchor.TopLeft, new Vector2(16, -326), new Vector2(720, 64), new Vector2(0, 1));
+        keysButton.gameObject.At(Anchor.TopLeft, new Vector2(16, -326), new Vector2(400, 64), new Vector2(0, 1));
+        menu.toggleGhost = Checkbox("GhostToggle", body, "GHOST CAR", Icons.Car, new Vector2(440, -326));
+        menu.toggleGhost.onValueChanged.AddListener(_ => menu.ToggleGhost());
 
         // The quality dialog, shown for the second the change takes.
         var dialog = Ui.Screen(root.transform, "QualityDialog");
