@@ -39,6 +39,7 @@ public static partial class MegaRampCity
         race.Hud.PlayerHealth = health;
 
         BuildSpeedometer(hud);
+        CourseMap.Build(hud);
         var splitLabel = Ui.Label(hud, "SplitLabel", "", 44, bold: true).At(Anchor.Top, new Vector2(0, -146), new Vector2(320, 56));
         splitLabel.outlineColor = new Color(0, 0, 0, 0.75f);
         splitLabel.outlineWidth = 3f;
