@@ -9,7 +9,7 @@ using Torvanix.Game.State;
 namespace Torvanix.Game.Race;
 
 /// <summary>The results screen: each showing pays the rewards, records stars and unlocks, and saves.</summary>
-public sealed class GameOverMenuManager : Behaviour
+public sealed class GameOverMenuManager : Behaviour, IRaceReset
 {
     public GameObject? WinUI;
     public GameObject? FailUI;
@@ -137,6 +137,16 @@ public sealed class GameOverMenuManager : Behaviour
         // The next menu visit offers the rank this experience has earned.
         if (RankTable.RankUpDue(data)) Menus.MainMenuManager.isRankUp = true;
         PlayerDataController.Instance.Save();
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        winsound?.SetActive(false);
+        failsound?.SetActive(false);
+        ViewAdvertisment?.SetActive(false);
+        SkipUI?.SetActive(false);
+        gameObject.SetActive(false);
     }
 
     public void setStars()

@@ -4,7 +4,7 @@ using Torvanix.Game.State;
 namespace Torvanix.Game.Race;
 
 /// <summary>The level director: activates the chosen course, the mega scenery, a sky and ramp textures.</summary>
-public sealed class LevelsManager : Behaviour
+public sealed class LevelsManager : Behaviour, IRaceReset
 {
     public static LevelsManager? instance;
 
@@ -96,6 +96,15 @@ public sealed class LevelsManager : Behaviour
         var n = MConstants.CurrentLevelNumber;
         Levels[n - 1].storyCamera?.SetActive(false);
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) MegaLevels[n - 1].storyCamera?.SetActive(false);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        totalVehicleReachedBeforePlayer = 0;
+        PlayerPosition = 0;
+        PlayerLaps = 0;
+        startTime = endTime = 0f;
+        ranksList.Clear();
     }
 
     public void SetStartTime() => startTime = Time.time;

@@ -6,7 +6,7 @@ using Torvanix.Game.State;
 namespace Torvanix.Game.Race;
 
 /// <summary>The race clock: counts while the race runs, ends timed missions, rates the run with stars.</summary>
-public sealed class Timer : Behaviour
+public sealed class Timer : Behaviour, IRaceReset
 {
     public static Timer? Instance;
 
@@ -77,6 +77,12 @@ public sealed class Timer : Behaviour
         var minutes = (int)(seconds / 60f);
         var secs = (int)(seconds % 60f);
         return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", minutes, secs);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        shownMinutes = shownSeconds = -1;
+        Start();
     }
 
     public void resetTime()

@@ -10,7 +10,7 @@ namespace Torvanix.Game.Track;
 /// the touch pad's buttons, holding each stretch's planned speed. It resets the car the way a player
 /// would (the reset button) when it falls off or gets stuck.
 /// </summary>
-public sealed class CourseAutopilot : Behaviour
+public sealed class CourseAutopilot : Behaviour, IRaceReset
 {
     public CoursePath? Path;
     public int Resets { get; private set; }
@@ -23,6 +23,17 @@ public sealed class CourseAutopilot : Behaviour
     GameObject? lastCar;
 
     float gas, brake, steer;
+
+    int IRaceReset.RaceResetOrder => RaceRestart.AfterCarOrder;
+
+    void IRaceReset.RaceReset()
+    {
+        Resets = 0;
+        index = 0;
+        stuckTime = fallenTime = 0;
+        lastCar = null;
+        gas = brake = steer = 0;
+    }
 
     protected override void Start() => Path ??= RacingLine.Active();
 

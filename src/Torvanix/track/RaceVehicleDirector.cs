@@ -5,12 +5,13 @@ using Torvanix.Game.Publisher;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Stunts;
 
 
 namespace Torvanix.Game.Track;
 
 /// <summary>Owns the player's vehicle in a race: spawn at the start marker, swaps, resets, the pause.</summary>
-public sealed class RaceVehicleDirector : Behaviour
+public sealed class RaceVehicleDirector : Behaviour, IRaceReset
 {
     public static RaceVehicleDirector? instance;
 
@@ -22,7 +23,64 @@ public sealed class RaceVehicleDirector : Behaviour
     public int countAd;
     public Animator? resetAnim;
 
+    // every car this director put on the course (the spawned one, free mode's switches): a restart takes them all away
+    readonly List<GameObject> madeCars = new();
+    bool startRecorded;
+
     protected override void Awake() => instance = this;
+
+    // The first frame: every object of the level has run its start, and nothing has raced yet.
+    protected override void Update()
+    {
+        if (startRecorded) return;
+        startRecorded = true;
+        var levels = LevelsManager.instance;
+        if (levels == null) return;
+        var roots = new List<GameObject>();
+        var course = MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE ? levels.freeModeLevel : levels.CurrentLevelEntry().gameObject;
+        if (course != null) roots.Add(course);
+        // the cars waiting for a swap stand at the top of the scene, not under the course
+        foreach (var ramp in FindObjectsOfType<RampController>(true))
+            foreach (var c in ramp.currentCarController) AddRoot(roots, c);
+        foreach (var pad in FindObjectsOfType<VehicleSwitcher>(true)) AddRoot(roots, pad.currentCarController);
+        RaceRestart.RecordStart(roots);
+    }
+
+    static void AddRoot(List<GameObject> roots, VehicleController? car)
+    {
+        var root = car != null ? car.transform.root.gameObject : null;
+        if (root != null && !roots.Contains(root)) roots.Add(root);
+    }
+
+    int IRaceReset.RaceResetOrder => RaceRestart.CarOrder;
+
+    /// <summary>A fresh copy of the garage's car on the start marker, the view behind it, nothing paused.</summary>
+    void IRaceReset.RaceReset()
+    {
+        PauseMenu?.SetActive(false);
+        countAd = 0;
+        if (resetAnim != null)
+        {
+            resetAnim.enabled = false;
+            resetAnim.transform.localScale = Vector3.One;
+            var frame = resetAnim.transform.childCount > 0 ? resetAnim.transform.GetChild(0) : null;
+            if (frame != null && frame.childCount > 0) frame.GetChild(0).gameObject.SetActive(false);
+        }
+        foreach (var car in madeCars)
+        {
+            if (car == null) continue;
+            // out of the scene's searches at once; the object itself goes at the frame's end
+            car.SetActive(false);
+            car.GetComponent<VehicleController>()!.acceptsPlayerInput = false;
+            Destroy(car);
+        }
+        madeCars.Clear();
+        player = null;
+        if (PlayerDataController.Instance != null)
+            selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;
+        Spawn();
+        FollowCamera.instance?.ResetCamera();
+    }
 
     protected override void Start()
     {
@@ -68,6 +126,7 @@ public sealed class RaceVehicleDirector : Behaviour
         var yawOnly = Quaternion.Normalize(new Quaternion(0, rot.Y, 0, rot.W));
         var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), yawOnly);
         car.SetActive(true);
+        madeCars.Add(car);
         var controller = car.GetComponent<VehicleController>()!;
         if (PlayerFollower != null)
         {
@@ -137,6 +196,7 @@ public sealed class RaceVehicleDirector : Behaviour
         var pick = Rng.Range(0, selectableVehicles.Length);
         var template = selectableVehicles[pick];
         var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
+        madeCars.Add(car);
         ApplyGarageTuning(car.GetComponent<VehicleController>()!, pick + 1);
         if (PlayerFollower != null)
         {
