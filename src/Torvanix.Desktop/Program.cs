@@ -19,7 +19,7 @@ public static class Program
             return 0;
         }
 
-        Torvanix.Game.Race.DesignerKeys.Enabled = options.Designer;
+        Torvanix.Game.Track.DesignerKeys.Enabled = options.Designer;
         var dataDir = options.DataDir ?? Storage.DefaultDataFolder();
         return options.Command switch
         {

@@ -19,6 +19,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly ShadowMap shadows = new();
     readonly AntiAliasing antiAliasing = new();
     readonly LitPrograms programs = new();
+    readonly DynamicBatches dynamic = new();
+    readonly Action<E.Render.Material, Mesh> drawDynamic;
     readonly Dictionary<E.Render.ParticleSystem, ParticleBatch> particleBatches = new();
     Material particleMaterial = Raylib.LoadMaterialDefault();
     int batchVersion = -1;
@@ -49,6 +51,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        drawDynamic = DrawDynamic;
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -70,6 +73,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // A new scene brings new meshes; drop the old GPU copies instead of keeping them forever.
             meshes.Clear();
+            dynamic.Clear();
             TextureCache.Clear();
             ReleaseParticleBatches();
             lastScene = scene;
@@ -163,7 +167,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
         var opaque = view.Opaque;
-        for (var i = 0; i < opaque.Count; i++) DrawRenderer(opaque[i]);
+        for (var i = 0; i < opaque.Count; i++)
+        {
+            var r = opaque[i];
+            var mesh = r.GetComponent<E.Render.MeshFilter>()!.mesh!;
+            if (DynamicBatches.Fits(mesh)) dynamic.Add(mesh, r.material!, r.transform.localToWorldMatrix);
+            else DrawRenderer(r);
+        }
+        dynamic.Flush(drawDynamic);
         var batches = view.StaticBatches;
         for (var i = 0; i < batches.Count; i++)
             if (batches[i].material.kind != E.Render.MaterialKind.Transparent) DrawBatch(batches[i]);
@@ -219,6 +230,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var m = batchMeshes[b];
         Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
         Triangles += m.TriangleCount;
+        DrawCalls++;
+    }
+
+    void DrawDynamic(E.Render.Material material, Mesh mesh)
+    {
+        UseMaterial(material);
+        Raylib.DrawMesh(mesh, currentProgram!.Material, Matrix4x4.Identity);
+        Triangles += mesh.TriangleCount;
         DrawCalls++;
     }
 
@@ -309,6 +328,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();
         sky.Dispose();
+        dynamic.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
         programs.Dispose();

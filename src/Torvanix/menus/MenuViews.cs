@@ -7,5 +7,7 @@ namespace Torvanix.Game.Menus;
 /// </summary>
 public sealed class MenuViews : Torvanix.Engine.Component
 {
+    public MainMenuView? MainMenu;
+    public ModeView? Modes;
     public GarageView? Garage;
 }

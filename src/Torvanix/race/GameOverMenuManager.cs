@@ -2,9 +2,9 @@ using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Menus;
-
 using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 

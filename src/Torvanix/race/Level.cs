@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 
 namespace Torvanix.Game.Race;

@@ -1,11 +1,43 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Race;
 
 /// <summary>The level director: activates the chosen course, the mega scenery, a sky and ramp textures.</summary>
-public sealed class LevelsManager : Behaviour, IRaceReset
+public sealed class LevelsManager : Behaviour, ICourseDirector, IRaceReset
 {
+    GameObject? ICourseDirector.CourseOnShow
+    {
+        get
+        {
+            var n = MConstants.CurrentLevelNumber;
+            return MConstants.CurrentGameMode switch
+            {
+                MConstants.GAME_MODES.FREE => freeModeLevel,
+                MConstants.GAME_MODES.MEGA => n >= 1 && n <= MegaLevels.Length ? MegaLevels[n - 1].gameObject : null,
+                _ => n >= 1 && n <= Levels.Length ? Levels[n - 1].gameObject : null,
+            };
+        }
+    }
+
+    GameObject ICourseDirector.StartMarker
+    {
+        get
+        {
+            var n = MConstants.CurrentLevelNumber;
+            return MConstants.CurrentGameMode switch
+            {
+                MConstants.GAME_MODES.LEVEL => Levels[n - 1].LastKnownPosition!,
+                MConstants.GAME_MODES.MEGA => MegaLevels[n - 1].LastKnownPosition!,
+                _ => freeModeSpawnPoint!,
+            };
+        }
+    }
+
+    void ICourseDirector.CarOnStartLine() => RaceRestart.CarOnStartLine();
+
     public static LevelsManager? instance;
 
     public Level[] Levels = [];
@@ -33,7 +65,7 @@ public sealed class LevelsManager : Behaviour, IRaceReset
 
     protected override void Awake()
     {
-        instance = this;
+        RaceOnCourse.director = instance = this;
         var mode = MConstants.CurrentGameMode;
         var n = MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         GameObject chosen;
@@ -105,6 +137,29 @@ public sealed class LevelsManager : Behaviour, IRaceReset
         PlayerLaps = 0;
         startTime = endTime = 0f;
         ranksList.Clear();
+    }
+
+    bool startRecorded;
+
+    // The first frame: every object of the level has run its start, and nothing has raced yet.
+    protected override void Update()
+    {
+        if (startRecorded) return;
+        startRecorded = true;
+        var roots = new List<GameObject>();
+        var course = MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE ? freeModeLevel : CurrentLevelEntry().gameObject;
+        if (course != null) roots.Add(course);
+        // the cars waiting for a swap stand at the top of the scene, not under the course
+        foreach (var ramp in FindObjectsOfType<RampController>(true))
+            foreach (var c in ramp.currentCarController) AddRoot(roots, c);
+        foreach (var pad in FindObjectsOfType<VehicleSwitcher>(true)) AddRoot(roots, pad.currentCarController);
+        RaceRestart.RecordStart(roots);
+    }
+
+    static void AddRoot(List<GameObject> roots, VehicleController? car)
+    {
+        var root = car != null ? car.transform.root.gameObject : null;
+        if (root != null && !roots.Contains(root)) roots.Add(root);
     }
 
     public void SetStartTime() => startTime = Time.time;

@@ -16,11 +16,6 @@ namespace Torvanix.Game.Race;
 /// </summary>
 public static class RaceRestart
 {
-    /// <summary>The player's car is put back after the race rules, so it starts under a clean race.</summary>
-    public const int CarOrder = 100;
-    /// <summary>What follows the car (the camera, the pad, the helpers) comes after it.</summary>
-    public const int AfterCarOrder = 200;
-
     static long since = -1;
     static bool rewinding;
     static RaceStartState? start;

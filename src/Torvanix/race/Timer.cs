@@ -2,6 +2,7 @@ using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 

@@ -191,8 +191,13 @@ public static partial class UIScene
         var nav = GameObject.Create("MenuNavigator").AddComponent<MainMenuManager>();
         p.nav = nav;
 
-        p.menus[(int)MenuNames.MAIN_MENU] = BuildMainMenu(p, menus.transform);
-        p.menus[(int)MenuNames.MODE_SELCT_MENU] = BuildModeMenu(p, menus.transform);
+        var main = MainMenuScreen.Build(menus.transform, nav, () => p.ratePrompt.SetActive(true), () => p.exitMenu.SetActive(true), PromoLinks.Length);
+        p.menus[(int)MenuNames.MAIN_MENU] = main.Screen;
+        p.views.MainMenu = main;
+        var modes = ModeScreen.Build(menus.transform);
+        p.modes = modes.Modes;
+        p.menus[(int)MenuNames.MODE_SELCT_MENU] = modes.Screen;
+        p.views.Modes = modes;
         p.menus[(int)MenuNames.ENVIORNMENT_SELECTION] = BuildLevelMenu(p, menus.transform);
         var garage = GarageScreen.Build(menus.transform, nav, p.garageCars, p.showroomCars, p.exit, p.orbit);
         p.garage = garage.Garage;

@@ -18,7 +18,7 @@ public sealed record JumpRecord(int Number, float Planned, float Launch, float L
 /// the lip, the speed when it comes down, whether all four wheels are on the road within a moment of the first
 /// one with the car upright, and whether it came down on the landing rather than short of it.
 /// </summary>
-public sealed class JumpLog : Behaviour, Torvanix.Game.Race.IRaceReset
+public sealed class JumpLog : Behaviour, IRaceReset
 {
     public CoursePath? Path;
     public List<JumpRecord> Jumps { get; } = new();
@@ -33,7 +33,7 @@ public sealed class JumpLog : Behaviour, Torvanix.Game.Race.IRaceReset
     int landedAt;
     bool wasGrounded = true;
 
-    void Torvanix.Game.Race.IRaceReset.RaceReset()
+    void IRaceReset.RaceReset()
     {
         Jumps.Clear();
         index = 0;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Torvanix.Engine;
 
 using Torvanix.Game.Publisher;
-using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track.Ambience;
 using Torvanix.Game.Track.Stunts;
@@ -25,34 +24,10 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
 
     // every car this director put on the course (the spawned one, free mode's switches): a restart takes them all away
     readonly List<GameObject> madeCars = new();
-    bool startRecorded;
 
     protected override void Awake() => instance = this;
 
-    // The first frame: every object of the level has run its start, and nothing has raced yet.
-    protected override void Update()
-    {
-        if (startRecorded) return;
-        startRecorded = true;
-        var levels = LevelsManager.instance;
-        if (levels == null) return;
-        var roots = new List<GameObject>();
-        var course = MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE ? levels.freeModeLevel : levels.CurrentLevelEntry().gameObject;
-        if (course != null) roots.Add(course);
-        // the cars waiting for a swap stand at the top of the scene, not under the course
-        foreach (var ramp in FindObjectsOfType<RampController>(true))
-            foreach (var c in ramp.currentCarController) AddRoot(roots, c);
-        foreach (var pad in FindObjectsOfType<VehicleSwitcher>(true)) AddRoot(roots, pad.currentCarController);
-        RaceRestart.RecordStart(roots);
-    }
-
-    static void AddRoot(List<GameObject> roots, VehicleController? car)
-    {
-        var root = car != null ? car.transform.root.gameObject : null;
-        if (root != null && !roots.Contains(root)) roots.Add(root);
-    }
-
-    int IRaceReset.RaceResetOrder => RaceRestart.CarOrder;
+    int IRaceReset.RaceResetOrder => IRaceReset.CarOrder;
 
     /// <summary>A fresh copy of the garage's car on the start marker, the view behind it, nothing paused.</summary>
     void IRaceReset.RaceReset()
@@ -93,17 +68,11 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
     public void Spawn()
     {
         var controllers = FindObjectsOfType<VehicleController>();
-        var n = MConstants.CurrentLevelNumber;
-        var levels = LevelsManager.instance!;
-        GameObject marker = MConstants.CurrentGameMode switch
-        {
-            MConstants.GAME_MODES.LEVEL => levels.Levels[n - 1].LastKnownPosition!,
-            MConstants.GAME_MODES.MEGA => levels.MegaLevels[n - 1].LastKnownPosition!,
-            _ => levels.freeModeSpawnPoint!,
-        };
+        var course = RaceOnCourse.Director!;
+        var marker = course.StartMarker;
         var pos = marker.transform.position;
         var rot = marker.transform.rotation;
-        CheckPointController.instance?.setResetPoint(marker);
+        RaceOnCourse.Checkpoints?.setResetPoint(marker);
         if (MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) marker.SetActive(false);
 
         foreach (var c in controllers)
@@ -141,7 +110,7 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
             camera.cam.farClipPlane = MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA ? 2000f : 1000f;
         // The pad gathered its vehicles at its own start, which may have run before this one.
         TouchDriveControls.instance?.GetVehicles();
-        RaceRestart.CarOnStartLine();
+        course.CarOnStartLine();
     }
 
     /// <summary>The garage's ratings of this car (upgrades included) decide how it drives, so an upgrade
@@ -229,7 +198,7 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
     public bool PutBack()
     {
         var followed = FollowCamera.instance?.target;
-        var point = CheckPointController.instance?.resetPoint;
+        var point = RaceOnCourse.Checkpoints?.resetPoint;
         if (point == null) return false;
         if (followed == null) return false;
         var body = followed.GetComponent<Rigidbody>();

@@ -1,5 +1,4 @@
 using Torvanix.Engine;
-using Torvanix.Game.Race;
 using Torvanix.Game.State;
 
 namespace Torvanix.Game.Track;
@@ -12,15 +11,7 @@ public sealed class RacingLine : Behaviour
     /// <summary>The line of the course being raced now (the chosen ladder level, or the free ride), or null.</summary>
     public static CoursePath? Active()
     {
-        var director = LevelsManager.instance;
-        if (director == null) return null;
-        var n = MConstants.CurrentLevelNumber;
-        GameObject? level = MConstants.CurrentGameMode switch
-        {
-            MConstants.GAME_MODES.FREE => director.freeModeLevel,
-            MConstants.GAME_MODES.MEGA => n >= 1 && n <= director.MegaLevels.Length ? director.MegaLevels[n - 1].gameObject : null,
-            _ => n >= 1 && n <= director.Levels.Length ? director.Levels[n - 1].gameObject : null,
-        };
-        return level?.GetComponent<RacingLine>()?.Path;
+        if (RaceOnCourse.director == null) return null;
+        return RaceOnCourse.Director!.CourseOnShow?.GetComponent<RacingLine>()?.Path;
     }
 }

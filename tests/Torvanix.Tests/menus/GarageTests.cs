@@ -16,8 +16,8 @@ public class GarageTests
     static MenuScene InGarage(Action<PlayerDataSerializeable>? prepare = null)
     {
         var s = new MenuScene(prepare: prepare);
-        s.Press("PlayButton");
-        s.Press("FreeModeButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.FreeDrive);
         Assert.Equal(["VehicleMenu"], s.ShownMenus());
         return s;
     }
@@ -205,7 +205,7 @@ public class GarageTests
         s.Host.Run(2f);
         Assert.DoesNotContain(cars, c => c.activeSelf);
 
-        s.Press("FreeModeButton");
+        s.Press(s.Modes.FreeDrive);
         s.Host.Run(2f);
         Assert.Equal(["GarageCar2"], cars.Where(c => c.activeSelf).Select(c => c.name));
     }

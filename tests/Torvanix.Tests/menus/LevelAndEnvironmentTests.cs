@@ -15,7 +15,7 @@ public class LevelAndEnvironmentTests
     static MenuScene AtLevels(string modeButton, Action<PlayerDataSerializeable> prepare)
     {
         var s = new MenuScene(prepare: prepare);
-        s.Press("PlayButton");
+        s.Press(s.MainMenu.Play);
         s.Press(modeButton);
         Assert.Equal(["EnvironmentSelectionMenu"], s.ShownMenus());
         return s;
@@ -152,7 +152,7 @@ public class LevelAndEnvironmentTests
     public void The_mega_mode_lock_stays_until_the_career_passes_level_five(int lastUnlocked, bool locked)
     {
         using var s = new MenuScene(prepare: r => r.LastUnlockedLevel = lastUnlocked);
-        s.Press("PlayButton");
+        s.Press(s.MainMenu.Play);
         Assert.Equal(locked, s.Shown("MegaModeLock"));
         if (!locked) return;
         s.Click("MegaModeButton");

@@ -21,8 +21,8 @@ public sealed class LevelChooserCourseTests : IDisposable
     static MenuScene AtCareer(Action<PlayerDataSerializeable> prepare)
     {
         var s = new MenuScene(prepare: prepare);
-        s.Press("PlayButton");
-        s.Press("CareerModeButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.Career);
         return s;
     }
 

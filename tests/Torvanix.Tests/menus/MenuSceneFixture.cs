@@ -80,6 +80,8 @@ internal sealed class MenuScene : IDisposable
     /// <summary>The screens' views, as the scene's builder made them.</summary>
     public MenuViews Views => EngineObject.FindObjectOfType<MenuViews>(includeInactive: true)!;
     public GarageView Garage => Views.Garage!;
+    public MainMenuView MainMenu => Views.MainMenu!;
+    public ModeView Modes => Views.Modes!;
 
     /// <summary>Clicks the named widget through the real pointer path (hit test, topmost wins).</summary>
     public void Click(string name)

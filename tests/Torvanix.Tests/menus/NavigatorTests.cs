@@ -12,8 +12,8 @@ public class NavigatorTests
     public void Back_closes_only_the_open_popup_and_keeps_the_stack()
     {
         using var s = new MenuScene();
-        s.Press("PlayButton");
-        s.Press("CareerModeButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.Career);
         s.Nav.showSubMenu(SubMenuNames.SETTING_MENU);
         s.Host.Frame();
         s.Back();
@@ -44,8 +44,8 @@ public class NavigatorTests
     public void Four_menus_deep_then_back_four_times_walks_the_stack_down_to_the_exit_screen()
     {
         using var s = new MenuScene();
-        s.Press("PlayButton");
-        s.Press("CareerModeButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.Career);
         s.Press("Level1Current");
         s.Host.Frame();
         Assert.Equal(["VehicleMenu"], s.ShownMenus());
@@ -66,7 +66,7 @@ public class NavigatorTests
     public void Menus_pushed_twice_stay_on_the_stack()
     {
         using var s = new MenuScene();
-        s.Press("PlayButton");
+        s.Press(s.MainMenu.Play);
         s.Nav.BackToStartMenu();
         s.Back();
         Assert.Equal(["ModeSelectionMenu"], s.ShownMenus());
@@ -81,7 +81,7 @@ public class NavigatorTests
     public void Opening_a_popup_over_another_leaves_only_the_new_one()
     {
         using var s = new MenuScene();
-        s.Press("SettingsButton");
+        s.Press(s.MainMenu.Settings);
         s.Nav.showSubMenu(SubMenuNames.FREE_GOLD_POPUP);
         s.Host.Frame();
         Assert.Equal(["FreeGoldPopup"], s.ShownPopups());
@@ -126,9 +126,9 @@ public class NavigatorTests
     public void Play_with_a_locked_car_offers_the_unlock_and_loads_nothing()
     {
         using var s = new MenuScene(prepare: r => r.CurrentSelectedVehicle = 2);
-        s.Press("PlayButton");
-        s.Press("FreeModeButton");
-        s.Press("GaragePlayButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.FreeDrive);
+        s.Press(s.Garage.Play);
         Assert.Equal(["CarUnlockPopup"], s.ShownPopups());
         Assert.Null(s.Nav.levelLoad);
         Assert.Contains(s.Host.LogLines, l => l.Contains("you can Unlock this car"));
@@ -138,9 +138,9 @@ public class NavigatorTests
     public void Play_shows_the_loading_bar_following_the_background_load_into_the_level_scene()
     {
         using var s = new MenuScene();
-        s.Press("PlayButton");
-        s.Press("FreeModeButton");
-        s.Press("GaragePlayButton");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.FreeDrive);
+        s.Press(s.Garage.Play);
         Assert.Equal(["LoadingPopup"], s.ShownPopups());
         var bar = s.Find("LoadingFill")!.GetComponent<Torvanix.Engine.UI.Image>()!;
         var fills = new List<float>();

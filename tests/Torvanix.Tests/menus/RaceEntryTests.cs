@@ -18,26 +18,26 @@ public class RaceEntryTests
         switch (path)
         {
             case "GaragePlay":
-                s.Press("PlayButton");
-                s.Press("FreeModeButton");
-                s.Press("GaragePlayButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.FreeDrive);
+                s.Press(s.Garage.Play);
                 break;
             case "ShowroomPlay":
-                s.Press("PlayButton");
-                s.Press("FreeModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.FreeDrive);
                 s.Press("ShowroomButton");
                 // The showroom falls back to an owned car for its own browsing; pick the locked one again.
                 s.Record.CurrentSelectedVehicle = 2;
                 s.Press("ShowroomPlayButton");
                 break;
             case "QuickRace":
-                s.Press("PlayButton");
-                s.Press("CareerModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.Career);
                 s.Press("QuickRaceButton");
                 break;
             case "BoughtEnvironmentCard":
-                s.Press("PlayButton");
-                s.Press("CareerModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.Career);
                 s.Press("Environment2Lock");
                 s.Press("ConfirmEnvUnlock");
                 break;

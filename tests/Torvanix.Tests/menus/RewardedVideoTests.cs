@@ -28,14 +28,14 @@ public class RewardedVideoTests
                 s.Press("FreeGoldPopupWatchVideo");
                 break;
             case "LevelUnlock":
-                s.Press("PlayButton");
-                s.Press("CareerModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.Career);
                 s.Press("Level5Lock");
                 s.Press("WatchVideoButton");
                 break;
             case "CarUnlock":
-                s.Press("PlayButton");
-                s.Press("FreeModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.FreeDrive);
                 s.Press("ShowroomButton");
                 s.Press("ShowroomNextButton");
                 s.Host.Run(0.3f);

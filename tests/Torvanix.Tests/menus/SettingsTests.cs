@@ -13,7 +13,7 @@ public class SettingsTests
     static MenuScene WithSettings(Action<PlayerDataSerializeable>? prepare = null)
     {
         var s = new MenuScene(prepare: prepare);
-        s.Press("SettingsButton");
+        s.Press(s.MainMenu.Settings);
         Assert.Equal(["SettingsPopup"], s.ShownPopups());
         return s;
     }
@@ -23,7 +23,7 @@ public class SettingsTests
     {
         using var s = new MenuScene();
         s.Record.PlayerGold = 4321;
-        s.Press("SettingsButton");
+        s.Press(s.MainMenu.Settings);
         Assert.Equal(4321, s.SavedRecord().PlayerGold);
     }
 
@@ -133,15 +133,15 @@ public class SettingsTests
         Assert.Equal(0f, AudioListener.volume);
         Assert.Equal(5, QualitySettings.GetQualityLevel());
         Assert.True(SteeringSwitches.tilt);
-        s.Press("PlayButton");
+        s.Press(s.MainMenu.Play);
         Assert.False(s.Shown("MegaModeLock"));
-        s.Press("CareerModeButton");
+        s.Press(s.Modes.Career);
         Assert.False(s.Shown("Environment2Lock"));
         s.Back();
         s.Back();
 
         LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 3, won: true, time: 42f, stars: 3);
-        s.Press("SettingsButton");
+        s.Press(s.MainMenu.Settings);
         s.Host.Frame();
         s.Press("ResetButton");
         s.Press("ConfirmReset");
@@ -158,9 +158,9 @@ public class SettingsTests
         Assert.Equal(fresh.SensivityValue, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
 
         s.Press("SettingsDone");
-        s.Press("PlayButton");
+        s.Press(s.MainMenu.Play);
         Assert.True(s.Shown("MegaModeLock"));
-        s.Press("CareerModeButton");
+        s.Press(s.Modes.Career);
         Assert.True(s.Shown("Environment2Lock"));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Race;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Xunit;

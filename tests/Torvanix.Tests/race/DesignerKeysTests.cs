@@ -2,6 +2,7 @@ using Torvanix.Desktop;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 using Xunit;
 
 namespace Torvanix.Tests.Race;

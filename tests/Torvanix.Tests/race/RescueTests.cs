@@ -1,6 +1,7 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;

@@ -32,7 +32,7 @@ public sealed class LapRace : Behaviour, IRaceReset
     }
 
     // after the countdown's hook: a restart that starts at once lets the grid go at once, as a fresh start does
-    int IRaceReset.RaceResetOrder => RaceRestart.AfterCarOrder;
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
 
     /// <summary>The grid back on its spots, with no laps, and let go when the race has started.</summary>
     void IRaceReset.RaceReset()

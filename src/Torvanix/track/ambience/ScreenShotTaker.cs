@@ -13,8 +13,8 @@ public sealed class ScreenShotTaker : Behaviour
 
     protected override void Update()
     {
-        if (Race.DesignerKeys.Down(KeyCode.P)) Time.timeScale = SlowTimeScale;
-        else if (Race.DesignerKeys.Down(KeyCode.R)) Time.timeScale = 1f;
+        if (DesignerKeys.Down(KeyCode.P)) Time.timeScale = SlowTimeScale;
+        else if (DesignerKeys.Down(KeyCode.R)) Time.timeScale = 1f;
     }
 
     /// <summary>Where a screenshot taken at this time goes: "screenshots" inside the data folder.</summary>

@@ -1,5 +1,4 @@
 using Torvanix.Engine;
-using Torvanix.Game.Race;
 
 namespace Torvanix.Game.Track.Stunts;
 

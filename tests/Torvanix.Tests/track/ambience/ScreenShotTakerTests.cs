@@ -18,8 +18,8 @@ public sealed class ScreenShotTakerTests
     [Fact]
     public void P_slows_time_R_restores_it_and_S_asks_for_a_picture_four_times_the_window()
     {
-        Torvanix.Game.Race.DesignerKeys.Enabled = true;
-        using var designer = new Restore(() => Torvanix.Game.Race.DesignerKeys.Enabled = false);
+        Torvanix.Game.Track.DesignerKeys.Enabled = true;
+        using var designer = new Restore(() => Torvanix.Game.Track.DesignerKeys.Enabled = false);
         using var host = new HeadlessHost();
         new GameObject("ScreenShots").AddComponent<ScreenShotTaker>();
         host.Frame();

@@ -2,8 +2,10 @@ using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>A hazard on the course: the player's car that drives into it takes one hit.</summary>
 public sealed class HazardTrigger : Behaviour, IRaceReset

@@ -4,8 +4,9 @@ using Torvanix.Engine.UI;
 using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Race;
 
 /// <summary>The rescue's notice on the race screen: a short line that says the car was put back, and why.</summary>
 public sealed record RescueView(GameObject Notice, Text Text);
@@ -60,7 +61,7 @@ public sealed class Rescue : Behaviour, IRaceReset
         return rescue;
     }
 
-    int IRaceReset.RaceResetOrder => RaceRestart.AfterCarOrder;
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
 
     void IRaceReset.RaceReset()
     {

@@ -2,8 +2,9 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Race;
 
 /// <summary>
 /// The guide arrow: points the way to the open checkpoint along the road (at the road a little ahead, not

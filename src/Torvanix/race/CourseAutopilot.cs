@@ -2,8 +2,9 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Race;
 
 /// <summary>
 /// Test and demo equipment: drives the player's car along the active course's racing line by pressing
@@ -24,7 +25,7 @@ public sealed class CourseAutopilot : Behaviour, IRaceReset
 
     float gas, brake, steer;
 
-    int IRaceReset.RaceResetOrder => RaceRestart.AfterCarOrder;
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
 
     void IRaceReset.RaceReset()
     {

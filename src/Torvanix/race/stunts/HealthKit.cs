@@ -1,7 +1,8 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>A repair pick-up: heals the car, vanishes and comes back 8 seconds later.</summary>
 public sealed class HealthKit : Behaviour, IRaceReset

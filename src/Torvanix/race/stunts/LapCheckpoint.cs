@@ -1,7 +1,8 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// A point of a lap race that a reset or a revive goes on from. Unlike a checkpoint of the chain it is never

@@ -1,4 +1,4 @@
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Track;
 
 /// <summary>
 /// A race component that holds state of its own for one race (a flag, a counter, a pending timer). A restart
@@ -8,9 +8,14 @@ namespace Torvanix.Game.Race;
 /// </summary>
 public interface IRaceReset
 {
-    /// <summary>Orders the hooks: race rules first (0), then the player's car (<see cref="RaceRestart.CarOrder"/>),
-    /// then what follows the car.</summary>
-    int RaceResetOrder => 0;
+    /// <summary>The race's rules and screens (the default).</summary>
+    public const int RulesOrder = 0;
+    /// <summary>The player's car is put back after the race rules, so it starts under a clean race.</summary>
+    public const int CarOrder = 100;
+    /// <summary>What follows the car (the grid, the helpers that watch the car) comes after it.</summary>
+    public const int AfterCarOrder = 200;
+
+    int RaceResetOrder => RulesOrder;
 
     void RaceReset();
 }

@@ -1,14 +1,11 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Race.Stunts;
+using Torvanix.Game.Track;
 using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Track;
-
-/// <summary>The shared looks a course is built with (the level director's materials among them).</summary>
-public sealed record CourseMaterials(
-    Material Road, Material Rails, Material Ramp, Material Structure, Material Gate, Material FinishBanner,
-    Material Celebration);
+namespace Torvanix.Game.Race;
 
 /// <summary>
 /// Turns a course description into scene objects: the level object with its <see cref="Level"/>, the start

@@ -3,8 +3,10 @@ using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
+using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 public static partial class StuntDresser
 {

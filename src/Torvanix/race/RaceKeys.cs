@@ -4,7 +4,7 @@ using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Track;
+namespace Torvanix.Game.Race;
 
 /// <summary>
 /// Keyboard and gamepad on the race screen's buttons, by the roles of <see cref="ControlBindings"/>: reset,

@@ -1,6 +1,6 @@
 using Torvanix.Engine;
 
-namespace Torvanix.Game.Race;
+namespace Torvanix.Game.Track;
 
 /// <summary>
 /// The level designers' keys (A adds test cash, Q/W stop and start time in the countdown, P/R

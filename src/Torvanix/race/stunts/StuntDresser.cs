@@ -2,9 +2,11 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track;
 using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Stunts;
 
-namespace Torvanix.Game.Track.Stunts;
+namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>
 /// Builds a course's stunt dressing from its stunt pieces: fall catchers under the whole course, kits, hazards,
