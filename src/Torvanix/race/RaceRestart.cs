@@ -20,6 +20,7 @@ public static class RaceRestart
     static bool rewinding;
     static RaceStartState? start;
     static Scene? startScene;
+    static (MConstants.GAME_MODES Mode, int Level) startRace;
     static readonly List<IRaceReset> hooks = new();
 
     /// <summary>Attempts at the race now running, this one included (1 for the first start).</summary>
@@ -45,13 +46,15 @@ public static class RaceRestart
         Time.timeScale = 1f;
         RaceFreeze.RestoreVolume();
         var director = RaceVehicleDirector.instance;
-        if (director && start != null && startScene == SceneManager.GetActiveScene())
+        // in place only the race the scene holds: a skip or a level changed meanwhile loads its own
+        if (director && start != null && startScene == SceneManager.GetActiveScene()
+            && startRace == (MConstants.CurrentGameMode, MConstants.CurrentLevelNumber))
         {
             InPlace++;
             Rewind();
             return;
         }
-        // No race of this scene to rewind (its start was never recorded): the level scene again.
+        // No race of this scene to rewind, or another level: the level scene again.
         var env = PlayerDataController.Instance ? PlayerDataController.Instance.playerData.CurrentEnvironment : 1;
         var scene = env switch { 1 => MConstants.Env_1, 2 => MConstants.Env_2, 3 => MConstants.Env_3, _ => null };
         if (scene == null)
@@ -94,6 +97,7 @@ public static class RaceRestart
     {
         start = RaceStartState.Take(roots);
         startScene = SceneManager.GetActiveScene();
+        startRace = (MConstants.CurrentGameMode, MConstants.CurrentLevelNumber);
         InPlace = 0;
     }
 

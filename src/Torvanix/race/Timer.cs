@@ -84,6 +84,10 @@ public sealed class Timer : Behaviour, IRaceReset
     {
         shownMinutes = shownSeconds = -1;
         Start();
+        // the label says at once what the running clock will say: a count-up starts at zero
+        var level = CurrentLevel;
+        if (!level.isTimedMission || MConstants.CurrentGameMode != MConstants.GAME_MODES.LEVEL) tempTime = time;
+        Show();
     }
 
     public void resetTime()

@@ -19,7 +19,7 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
 {
     /// <summary>What a player (or the results) can see of a race's state.</summary>
     sealed record Observed(
-        float Clock, bool GameOver, bool PlayerWin, bool TimeOver, bool Started, float Health, bool ReviveOffered,
+        float Clock, string? ClockText, bool GameOver, bool PlayerWin, bool TimeOver, bool Started, float Health, bool ReviveOffered,
         bool Results, bool Paused, bool Revive, float TimeScale, string Car, Vector3 CarAt, Quaternion CarFacing,
         bool FollowCamera, Transform? Followed, string Gates, string? Target, string? ResetPoint, string Laps,
         Vector3[] Opponents, string Waiting, string Pickups)
@@ -27,6 +27,7 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         public void AssertSameAs(Observed fresh)
         {
             Assert.True(MathF.Abs(Clock - fresh.Clock) < 0.1f, $"clock {Clock} after a restart, {fresh.Clock} fresh");
+            Assert.Equal(fresh.ClockText, ClockText);
             Assert.Equal((fresh.GameOver, fresh.PlayerWin, fresh.TimeOver, fresh.Started), (GameOver, PlayerWin, TimeOver, Started));
             Assert.Equal((fresh.Health, fresh.ReviveOffered), (Health, ReviveOffered));
             Assert.Equal((fresh.Results, fresh.Paused, fresh.Revive, fresh.TimeScale), (Results, Paused, Revive, TimeScale));
@@ -65,7 +66,7 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         var pickups = string.Join(" ", EngineObject.FindObjectsOfType<HealthKit>(true).Select(k => $"{(k.Inner!.activeSelf ? 1 : 0)}{(k.capCollider!.enabled ? 1 : 0)}"));
         var follow = FollowCamera.instance!;
         return new Observed(
-            Timer.Instance!.RaceTime, MConstants.isGameOver, MConstants.isPlayerWin, MConstants.isTimeOver, MConstants.isGameStarted,
+            Timer.Instance!.RaceTime, Timer.Instance.timerLabel?.text, MConstants.isGameOver, MConstants.isPlayerWin, MConstants.isTimeOver, MConstants.isGameStarted,
             hud.currentHealth, ReviveOffer.instance!.isOffered, hud.gameOverMenu!.activeSelf, director.PauseMenu!.activeSelf,
             ReviveOffer.instance.reviveMenu!.activeSelf, Time.timeScale,
             car.name + "#" + car.GetComponent<VehicleController>()!.acceptsPlayerInput, car.transform.position, car.transform.rotation,
