@@ -106,7 +106,7 @@ public static class CourseCommand
         if (mode != MConstants.GAME_MODES.FREE)
         {
             var author = MathF.Round(session.RaceTime, 1);
-            var limit = CourseTiming.TimeLimit(author);
+            var limit = CourseTiming.TimeLimit(author, def.IsTimedMission);
             Console.WriteLine(string.Format(inv, "author time {0:0.0} s: limit {1:0} s, three stars under {2:0.0} s, two under {3:0.0} s{4}",
                 author, limit, CourseTiming.ThreeStarTime(limit), CourseTiming.TwoStarTime(limit),
                 def.AuthorTime > 0 ? string.Format(inv, " (the file says {0:0.0})", def.AuthorTime) : $"; write `author {author.ToString(inv)}` in the file"));

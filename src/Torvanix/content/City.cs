@@ -53,6 +53,21 @@ public sealed class City
     {
         var b = new FlatMesh();
         var blocks = (int)(HalfSize * 2 / BlockPitch);
+        // Each course's ground plan with the margin a deck keeps buildings away: most lots are far from most
+        // courses, and a lot outside a course's box needs no look at its samples.
+        var reach = courses.Select(c =>
+        {
+            var margin = c.Course.Width / 2 + 30f;
+            var lo = new Vector2(float.MaxValue);
+            var hi = new Vector2(float.MinValue);
+            foreach (var s in c.Samples)
+            {
+                var p = new Vector2(s.Position.X, s.Position.Z);
+                lo = Vector2.Min(lo, p);
+                hi = Vector2.Max(hi, p);
+            }
+            return (lo - new Vector2(margin), hi + new Vector2(margin));
+        }).ToArray();
         for (var i = 0; i < blocks; i++)
             for (var j = 0; j < blocks; j++)
             {
@@ -71,7 +86,7 @@ public sealed class City
                         var centre = (min + max) / 2;
                         var downtown = MathF.Max(0, 1 - centre.Length() / 500f);
                         var height = 8f + (float)rng.NextDouble() * 18f + downtown * downtown * (float)rng.NextDouble() * 70f;
-                        var cap = HeightCap(min, max, courses);
+                        var cap = HeightCap(min, max, courses, reach);
                         if (cap < 6f) continue;
                         height = MathF.Min(height, cap);
                         AddBuilding(b, min, max, height, Pastels[rng.Next(Pastels.Length)]);
@@ -84,11 +99,14 @@ public sealed class City
 
     /// <summary>How tall a building on this lot may be: nothing near a course's line (its pillars stand
     /// there), and well under any deck that passes close by.</summary>
-    static float HeightCap(Vector2 min, Vector2 max, IReadOnlyList<CoursePath> courses)
+    static float HeightCap(Vector2 min, Vector2 max, IReadOnlyList<CoursePath> courses, (Vector2 Lo, Vector2 Hi)[] reach)
     {
         var cap = float.MaxValue;
-        foreach (var path in courses)
+        for (var c = 0; c < courses.Count; c++)
         {
+            var (lo, hi) = reach[c];
+            if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y) continue;
+            var path = courses[c];
             var half = path.Course.Width / 2;
             foreach (var s in path.Samples)
             {

@@ -71,7 +71,7 @@ public sealed class LevelUIController : Behaviour
         }
         if (courseNameText != null)
         {
-            var (text, colour) = slot.Locked != null ? ("COURSE FILE BROKEN", BrokenColour)
+            var (text, colour) = slot.Locked != null ? (slot.Locked.StartsWith("Course file broken", StringComparison.Ordinal) ? "COURSE FILE BROKEN" : "NO COURSE FILE", BrokenColour)
                 : levelID > bound ? (LockText(levelID, bound), LockedColour)
                 : (CourseTitle(slot), NameColour);
             courseNameText.text = text;

@@ -9,5 +9,6 @@ public sealed class MenuViews : Torvanix.Engine.Component
 {
     public MainMenuView? MainMenu;
     public ModeView? Modes;
+    public LevelView? Levels;
     public GarageView? Garage;
 }

@@ -3,7 +3,6 @@ using Torvanix.Engine;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
-using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.Track;
 using Torvanix.Game.Track.Ambience;
 

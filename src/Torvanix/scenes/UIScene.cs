@@ -198,7 +198,11 @@ public static partial class UIScene
         p.modes = modes.Modes;
         p.menus[(int)MenuNames.MODE_SELCT_MENU] = modes.Screen;
         p.views.Modes = modes;
-        p.menus[(int)MenuNames.ENVIORNMENT_SELECTION] = BuildLevelMenu(p, menus.transform);
+        var levels = LevelScreen.Build(menus.transform, nav);
+        p.environments = levels.Environments;
+        p.levels = levels.Levels;
+        p.menus[(int)MenuNames.ENVIORNMENT_SELECTION] = levels.Screen;
+        p.views.Levels = levels;
         var garage = GarageScreen.Build(menus.transform, nav, p.garageCars, p.showroomCars, p.exit, p.orbit);
         p.garage = garage.Garage;
         p.showroom = garage.Showroom;

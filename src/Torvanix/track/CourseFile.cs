@@ -137,7 +137,7 @@ public static class CourseFile
             CruiseSpeed = head.CruiseSpeed, MegaLadder = head.MegaLadder, StartTower = head.StartTower,
             MissionText = head.MissionText, RunOut = head.RunOut,
             Intro = head.IntroLook is { } look ? new IntroCamera([.. head.IntroPath], look) : null,
-            TimeLimit = head.AuthorTime > 0 ? CourseTiming.TimeLimit(head.AuthorTime) : 120f,
+            TimeLimit = head.AuthorTime > 0 ? CourseTiming.TimeLimit(head.AuthorTime, head.IsTimedMission) : 120f,
         }.Add([.. pieces]);
 
         // The centre line is what the game builds from; a course it cannot lay out is as broken as a typo.
@@ -166,7 +166,7 @@ public static class CourseFile
         if (problems.Count > 0) return new CourseRead(file, null, problems, pieceLines);
         if (head.AuthorTime <= 0)
         {
-            def = WithTimeLimit(def, CourseTiming.TimeLimit(CourseTiming.Estimate(path)));
+            def = WithTimeLimit(def, CourseTiming.TimeLimit(CourseTiming.Estimate(path), def.IsTimedMission));
             path = new CoursePath(def);
         }
         return new CourseRead(file, def, [], pieceLines) { Path = path };

@@ -46,7 +46,7 @@ public sealed class CourseLibrary
     {
         get
         {
-            lock (gate) return current ??= Load(DefaultFolder, State.PlayerDataDefaults.TotalLevels, BuiltIn);
+            lock (gate) return current ??= Load(DefaultFolder, State.PlayerDataDefaults.TotalLevels);
         }
         set
         {
@@ -57,10 +57,6 @@ public sealed class CourseLibrary
             }
         }
     }
-
-    /// <summary>Courses made in code that stand in where no file claims their level.</summary>
-    public static Func<(CourseDef[] Career, CourseDef[] Mega, CourseDef Free)>? BuiltIn = () =>
-        (Scenes.Courses.CareerCourses.All(), Scenes.Courses.MegaCourses.All(), Scenes.Courses.FreeCourse.Loop());
 
     static bool logged;
 
@@ -76,8 +72,7 @@ public sealed class CourseLibrary
         foreach (var p in library.Problems) Engine.Debug.Log("Course file problem: " + p);
     }
 
-    public static CourseLibrary Load(string folder, int ladderLength,
-        Func<(CourseDef[] Career, CourseDef[] Mega, CourseDef Free)>? builtIn = null)
+    public static CourseLibrary Load(string folder, int ladderLength)
     {
         var problems = new List<CourseProblem>();
         var career = LoadLadder(folder, "career", ladderLength, problems);
@@ -85,21 +80,8 @@ public sealed class CourseLibrary
         CourseEntry? free = null;
         var freePath = System.IO.Path.Combine(folder, FreeFile);
         if (File.Exists(freePath)) free = Entry(0, freePath, FreeFile, problems);
-        var code = builtIn?.Invoke();
-        if (code is { } c)
-        {
-            FillIn(career, c.Career);
-            FillIn(mega, c.Mega);
-            free ??= new CourseEntry(0, "(built in)", c.Free, new CoursePath(c.Free), []);
-        }
         if (free == null) problems.Add(new CourseProblem(FreeFile, 0, "the free course's file is missing"));
         return new CourseLibrary(career, mega, free, problems);
-    }
-
-    static void FillIn(CourseEntry?[] ladder, CourseDef[] defs)
-    {
-        for (var i = 0; i < defs.Length && i < ladder.Length; i++)
-            ladder[i] ??= new CourseEntry(i + 1, "(built in)", defs[i], new CoursePath(defs[i]), []);
     }
 
     /// <summary>A library with one course of its own in place of the first level of its ladder (the race command's --course).</summary>

@@ -32,6 +32,7 @@ public sealed class JumpLog : Behaviour, IRaceReset
     bool settling, upright;
     int landedAt;
     bool wasGrounded = true;
+    float lastSpeed;
 
     void IRaceReset.RaceReset()
     {
@@ -101,6 +102,4 @@ public sealed class JumpLog : Behaviour, IRaceReset
         wasGrounded = grounded;
         lastSpeed = speed;
     }
-
-    float lastSpeed;
 }

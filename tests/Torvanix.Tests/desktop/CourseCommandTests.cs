@@ -90,4 +90,15 @@ public sealed class CourseCommandTests : IDisposable
         Assert.Matches(@"^author time \d+\.\d s: limit \d+ s, three stars under .*; write `author [\d.]+` in the file", lines[3]);
         Assert.Equal("ok", lines[4].Trim());
     }
+
+    [Fact]
+    public void The_race_command_refuses_a_level_whose_file_is_broken()
+    {
+        var career = Directory.CreateDirectory(Path.Combine(dir, "career")).FullName;
+        File.WriteAllText(Path.Combine(career, "01-bad.course"), "course Bad\nstart 0 14 0\nstraight sixty\nfinish\n");
+        CourseLibrary.Current = CourseLibrary.Load(dir, Game.State.PlayerDataDefaults.TotalLevels);
+        var (code, _, err) = Run("race", "--mode", "LEVEL", "--level", "1", "--autopilot", "--headless", "--data-dir", Path.Combine(dir, "data"));
+        Assert.Equal(2, code);
+        Assert.Contains("level 1 cannot be raced. Course file broken: career/01-bad.course, line 3: `straight`: length must be a number, not `sixty`", err);
+    }
 }

@@ -56,9 +56,17 @@ public sealed class LevelChooserCourseTests : IDisposable
         var dir = Directory.CreateTempSubdirectory("broken-courses").FullName;
         try
         {
-            var career = Directory.CreateDirectory(Path.Combine(dir, "career")).FullName;
+            // the shipped courses with level 2's file broken
+            foreach (var file in Directory.GetFiles(CourseLibrary.DefaultFolder, "*.course", SearchOption.AllDirectories))
+            {
+                var to = Path.Combine(dir, Path.GetRelativePath(CourseLibrary.DefaultFolder, file));
+                Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+                File.Copy(file, to);
+            }
+            var career = Path.Combine(dir, "career");
+            foreach (var two in Directory.GetFiles(career, "02-*.course")) File.Delete(two);
             File.WriteAllText(Path.Combine(career, "02-oops.course"), "course Oops\nstart 0 14 0\nstraight 60\ncurve 90\nfinish\n");
-            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels, CourseLibrary.BuiltIn);
+            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels);
             MegaRampCity.ForgetWorld();
 
             using var s = AtCareer(r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 1; });
@@ -72,6 +80,33 @@ public sealed class LevelChooserCourseTests : IDisposable
             Assert.Empty(s.ShownPopups());
             Assert.Equal(1, MConstants.CurrentLevelNumber);
             Assert.Contains(s.Host.Runtime.Log.Lines, l => l.Contains("Course file problem: career/02-oops.course, line 4"));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void With_no_course_files_at_all_the_menus_and_the_level_scene_still_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("no-courses").FullName;
+        try
+        {
+            CourseLibrary.Current = CourseLibrary.Load(dir, PlayerDataDefaults.TotalLevels);
+            MegaRampCity.ForgetWorld();
+            using (var s = AtCareer(_ => { }))
+            {
+                Assert.True(s.Shown("Level1Lock"));
+                Assert.Equal("NO COURSE FILE", Tile(s, 1).courseNameText!.text);
+                s.Press("Level1Lock");
+                Assert.Equal("This ladder has no courses.", Hint(s));
+            }
+            // a level scene started anyway (a save that points at it) builds its stand-in levels and runs
+            using var race = new Race.RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
+            race.Host.Run(2f);
+            Assert.NotNull(Game.Race.LevelsManager.instance);
+            Assert.Equal(PlayerDataDefaults.TotalLevels, Game.Race.LevelsManager.instance!.Levels.Length);
         }
         finally
         {

@@ -82,6 +82,7 @@ internal sealed class MenuScene : IDisposable
     public GarageView Garage => Views.Garage!;
     public MainMenuView MainMenu => Views.MainMenu!;
     public ModeView Modes => Views.Modes!;
+    public LevelView Levels => Views.Levels!;
 
     /// <summary>Clicks the named widget through the real pointer path (hit test, topmost wins).</summary>
     public void Click(string name)

@@ -33,7 +33,7 @@ public class RaceEntryTests
             case "QuickRace":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.Career);
-                s.Press("QuickRaceButton");
+                s.Press(s.Levels.QuickRace);
                 break;
             case "BoughtEnvironmentCard":
                 s.Press(s.MainMenu.Play);
@@ -86,7 +86,7 @@ public class RaceEntryTests
         var saved = s.SavedRecord();
         Assert.False(saved.CarsList[1].isLocked);
         Assert.Equal(3000, saved.PlayerGold);
-        s.Press("QuickRaceButton");
+        s.Press(s.Levels.QuickRace);
         s.Host.RunFrames(2);
         Assert.Equal(MConstants.Env_1, SceneManager.GetActiveScene().name);
     }

@@ -63,7 +63,7 @@ public sealed class BarrierTests(ITestOutputHelper output)
     }
 
     /// <summary>Half the road's width on career level 1.</summary>
-    static float RaceFixtureHalfWidth => Game.Scenes.Courses.CareerCourses.FirstFlight().Width / 2;
+    static float RaceFixtureHalfWidth => Game.Track.CourseLibrary.Current.Career[0]!.Course!.Width / 2;
 
     [Fact]
     public void A_head_on_hit_stops_the_car_at_the_rail()

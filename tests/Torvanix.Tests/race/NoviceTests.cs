@@ -39,7 +39,8 @@ public sealed class NoviceTests(ITestOutputHelper output)
         foreach (var l in race.Host.LogLines.Where(l => l.StartsWith("Rescue"))) output.WriteLine(l);
         Assert.True(done, "the race did not end");
         Assert.StartsWith("won", race.Session.Result);
-        Assert.True(time < limit);
+        // a timed mission is lost when the clock runs out; any other level is won by finishing, with a star however slow
+        if (LevelsManager.instance.Levels[level - 1].isTimedMission) Assert.True(time < limit);
         Assert.Empty(watch.Faults);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
-using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Torvanix.Game.Track.Stunts;

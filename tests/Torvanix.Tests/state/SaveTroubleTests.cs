@@ -137,6 +137,26 @@ public sealed class SaveTroubleTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_nobody_dismisses_goes_by_itself_and_the_next_one_follows()
+    {
+        using var menu = new MenuScene(folder);
+        var notices = menu.Host.Runtime.Notices;
+        notices.Post("a", "FIRST", "one");
+        notices.Post("b", "SECOND", "two");
+        Assert.False(notices.Post("a", "FIRST", "again"));
+        menu.Host.Frame();
+        Assert.Equal("FIRST", Shown(menu)[0]);
+
+        menu.Host.Run(StorageNoticeBoard.ShowSeconds - 1);
+        Assert.Equal("FIRST", Shown(menu)[0]);
+        menu.Host.Run(1.1f);
+        Assert.Equal("SECOND", Shown(menu)[0]);
+        menu.Click("StorageNoticeOkButton");
+        Assert.False(Board.view!.Panel.activeSelf);
+        Assert.Equal(0, notices.Pending);
+    }
+
+    [Fact]
     public void Temporary_files_left_by_a_killed_save_are_gone_after_the_next_start()
     {
         var stale = new[]

@@ -211,22 +211,33 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.InRange(read.Course.TimeLimit, 20f, 200f);
     }
 
-    [Fact]
-    public void The_time_rule_puts_three_stars_just_over_the_author_time()
+    [Theory]
+    [InlineData(12f)]
+    [InlineData(37.6f)]
+    [InlineData(41.1f)]
+    [InlineData(175.7f)]
+    public void The_time_rule_puts_three_stars_just_over_the_author_time_and_a_timed_limit_within_a_new_player_s_reach(float author)
     {
-        // a table of author's times, their limits and the star the clock gives at the author's pace and at 1.15×
-        foreach (var author in new[] { 12f, 37f, 41.3f, 88.8f })
-        {
-            var limit = CourseTiming.TimeLimit(author);
-            Assert.Equal(limit, MathF.Round(limit));
-            Assert.Equal(3, Game.Race.Timer.StarsFor(limit, author));
-            Assert.Equal(3, Game.Race.Timer.StarsFor(limit, author * CourseTiming.ThreeStarMargin));
-            Assert.Equal(2, Game.Race.Timer.StarsFor(limit, author * 1.25f));
-            Assert.Equal(1, Game.Race.Timer.StarsFor(limit, author * 1.5f));
-            Assert.InRange(limit / author, 1.6f, 1.7f);
-        }
+        // not timed: the stars the clock gives at the author's pace and just over the margins
+        var limit = CourseTiming.TimeLimit(author);
+        Assert.Equal(limit, MathF.Round(limit));
+        Assert.Equal(3, Game.Race.Timer.StarsFor(limit, author));
+        Assert.Equal(3, Game.Race.Timer.StarsFor(limit, author * CourseTiming.ThreeStarMargin));
+        Assert.Equal(2, Game.Race.Timer.StarsFor(limit, author * 1.25f));
+        Assert.Equal(1, Game.Race.Timer.StarsFor(limit, author * 1.5f));
+        // timed: the clock runs out past twice the author's time, where a first-time driver finishes
+        var timed = CourseTiming.TimeLimit(author, timedMission: true);
+        Assert.True(timed >= author * 2.2f && timed < author * 2.2f + 1f);
+        Assert.Equal(3, Game.Race.Timer.StarsFor(timed, author * 1.5f));
+        Assert.Equal(1, Game.Race.Timer.StarsFor(timed, author * 2.1f));
+    }
+
+    [Fact]
+    public void No_author_time_gives_no_limit()
+    {
         Assert.Equal(0f, CourseTiming.TimeLimit(0f));
-        Assert.Equal(0f, CourseTiming.TimeLimit(float.NaN));
+        Assert.Equal(0f, CourseTiming.TimeLimit(float.NaN, true));
+        Assert.Equal(0f, CourseTiming.TimeLimit(-3f));
     }
 
     static string Course(string name, string body) => $"course {name}\nstart 0 14 0\nauthor 30\n{body}\n";

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
-using Torvanix.Game.Scenes.Courses;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
 using Torvanix.Tests.Race;
@@ -18,12 +17,15 @@ public sealed class CourseWarningsTests
     public static TheoryData<string> AllCourses()
     {
         var data = new TheoryData<string>();
-        foreach (var c in CareerCourses.All().Concat(MegaCourses.All()).Append(FreeCourse.Loop())) data.Add(c.Name);
+        foreach (var c in Shipped()) data.Add(c.Name);
         return data;
     }
 
-    static CourseDef Named(string name) =>
-        CareerCourses.All().Concat(MegaCourses.All()).Append(FreeCourse.Loop()).First(c => c.Name == name);
+    static IEnumerable<CourseDef> Shipped() =>
+        CourseLibrary.Current.Designed(false).Concat(CourseLibrary.Current.Designed(true)).Append(CourseLibrary.Current.Free!)
+            .Select(e => e.Course!);
+
+    static CourseDef Named(string name) => Shipped().First(c => c.Name == name);
 
     /// <summary>Every sharp bend of every course has a board ahead of it on its outside, turned to the driver
     /// coming up, its arrows pointing the bend's way; a gentle bend has none.</summary>

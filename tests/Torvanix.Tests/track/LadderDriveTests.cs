@@ -16,6 +16,12 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
 {
     static string Folder => CourseLibrary.DefaultFolder;
 
+    /// <summary>Courses the autopilot loses on purpose, and why; it must still bring them to a result, every jump clean.</summary>
+    static readonly Dictionary<string, string> LostByDesign = new()
+    {
+        ["career/07-ring-of-fire.course"] = "its grates lie on the racing line the autopilot keeps to: it is wrecked, revived and comes second (LapRaceTests races it)",
+    };
+
     static string[] Files() =>
         Directory.GetFiles(Folder, "*" + CourseFile.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
@@ -24,13 +30,41 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
     {
         var files = Files();
         Assert.NotEmpty(files);
+        var results = await RunAll(files.Select(f => (f, new[] { "course", "check", f })));
+
+        var failed = new List<string>();
+        foreach (var file in files)
+        {
+            var (code, text) = results[file];
+            var name = Path.GetRelativePath(Folder, file);
+            output.WriteLine($"== {name} (exit {code})\n{text}");
+            // the check's own verdict: won, no reset, every jump off the lip at its speed and down on four wheels
+            if (LostByDesign.ContainsKey(name.Replace('\\', '/')))
+            {
+                var problems = text.Split('\n').Where(l => l.StartsWith("problem: ", StringComparison.Ordinal)).ToList();
+                if (!text.Contains("\nlost time=", StringComparison.Ordinal) || problems.Any(p => p != "problem: the autopilot did not win"))
+                    failed.Add(name);
+            }
+            else if (code != 0 || !text.TrimEnd().EndsWith("ok", StringComparison.Ordinal)) failed.Add(name);
+            // the author's time in the file is the drive's own (the limit comes from it), to a few frames of a start
+            var author = AuthorLine().Match(text);
+            if (!LostByDesign.ContainsKey(name.Replace('\\', '/')) && author.Success && author.Groups[2].Success &&
+                MathF.Abs(float.Parse(author.Groups[1].Value, CultureInfo.InvariantCulture) - float.Parse(author.Groups[2].Value, CultureInfo.InvariantCulture)) > 0.3f)
+                failed.Add($"{name}: the file's author time {author.Groups[2].Value} is not the drive's {author.Groups[1].Value}");
+        }
+        Assert.True(failed.Count == 0, "not ok: " + string.Join(", ", failed));
+    }
+
+    /// <summary>Runs the program once per job, a few side by side; the exit code and all it printed, by key.</summary>
+    static async Task<ConcurrentDictionary<string, (int Code, string Text)>> RunAll(IEnumerable<(string Key, string[] Args)> jobs)
+    {
         var program = Path.Combine(AppContext.BaseDirectory, "Torvanix.Desktop.dll");
         Assert.True(File.Exists(program), program);
         var results = new ConcurrentDictionary<string, (int Code, string Text)>();
-        await Parallel.ForEachAsync(files, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, async (file, token) =>
+        await Parallel.ForEachAsync(jobs, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 6) }, async (job, token) =>
         {
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            foreach (var a in new[] { program, "course", "check", file }) start.ArgumentList.Add(a);
+            foreach (var a in job.Args.Prepend(program)) start.ArgumentList.Add(a);
             using var p = Process.Start(start)!;
             var stdout = p.StandardOutput.ReadToEndAsync(token);
             var stderr = p.StandardError.ReadToEndAsync(token);
@@ -44,24 +78,36 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
                 p.Kill(entireProcessTree: true);
                 await p.WaitForExitAsync(CancellationToken.None);
             }
-            results[file] = (p.ExitCode, await stdout + await stderr);
+            results[job.Key] = (p.ExitCode, await stdout + await stderr);
         });
+        return results;
+    }
 
-        var failed = new List<string>();
-        foreach (var file in files)
+    [Fact]
+    public async Task The_race_command_wins_every_career_level_with_the_autopilot()
+    {
+        var scratch = Directory.CreateTempSubdirectory("ladder-race").FullName;
+        try
         {
-            var (code, text) = results[file];
-            var name = Path.GetRelativePath(Folder, file);
-            output.WriteLine($"== {name} (exit {code})\n{text}");
-            // the check's own verdict: won, no reset, every jump off the lip at its speed and down on four wheels
-            if (code != 0 || !text.TrimEnd().EndsWith("ok", StringComparison.Ordinal)) failed.Add(name);
-            // the author's time in the file is the drive's own (the limit comes from it), to a few frames of a start
-            var author = AuthorLine().Match(text);
-            if (author.Success && author.Groups[2].Success &&
-                MathF.Abs(float.Parse(author.Groups[1].Value, CultureInfo.InvariantCulture) - float.Parse(author.Groups[2].Value, CultureInfo.InvariantCulture)) > 0.3f)
-                failed.Add($"{name}: the file's author time {author.Groups[2].Value} is not the drive's {author.Groups[1].Value}");
+            var lib = CourseLibrary.Load(Folder, Game.State.PlayerDataDefaults.TotalLevels);
+            var levels = lib.Career.Where(e => e is { Ok: true } && !LostByDesign.ContainsKey(e.File)).Select(e => e!.Number).ToList();
+            Assert.Equal(Game.State.PlayerDataDefaults.TotalLevels - LostByDesign.Count, levels.Count);
+            var results = await RunAll(levels.Select(n => (n.ToString(CultureInfo.InvariantCulture),
+                new[] { "race", "--mode", "LEVEL", "--level", n.ToString(CultureInfo.InvariantCulture), "--autopilot", "--headless",
+                    "--data-dir", Path.Combine(scratch, "d" + n) })));
+            var lost = new List<int>();
+            foreach (var n in levels)
+            {
+                var (code, text) = results[n.ToString(CultureInfo.InvariantCulture)];
+                output.WriteLine($"level {n}: {text.Trim().Split('\n')[^1]}");
+                if (code != 0 || !text.Contains("\nwon time=", StringComparison.Ordinal) && !text.StartsWith("won time=", StringComparison.Ordinal)) lost.Add(n);
+            }
+            Assert.True(lost.Count == 0, "not won: level " + string.Join(", ", lost));
         }
-        Assert.True(failed.Count == 0, "not ok: " + string.Join(", ", failed));
+        finally
+        {
+            Directory.Delete(scratch, true);
+        }
     }
 
     [GeneratedRegex(@"author time ([\d.]+) s:.*?(?:\(the file says ([\d.]+)\))?$", RegexOptions.Multiline)]
@@ -70,7 +116,7 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
     [Fact]
     public void Every_ladder_course_is_its_own_and_carries_its_author_time()
     {
-        var lib = CourseLibrary.Current;
+        var lib = CourseLibrary.Load(Folder, Game.State.PlayerDataDefaults.TotalLevels);
         Assert.Empty(lib.Problems);
         var courses = lib.Career.Concat(lib.Mega).Append(lib.Free).Where(e => e is { Ok: true }).Select(e => e!).ToList();
         // the same pieces in the same order, or the same name, would be one course twice
@@ -84,7 +130,7 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
             }));
             Assert.False(seen.TryGetValue(pieces, out var twin), $"{e.File} lays the same course as {twin}");
             seen[pieces] = e.File;
-            Assert.True(e.Course.AuthorTime > 0 || e == lib.Free || e.File.StartsWith('('), $"{e.File} has no author's time");
+            Assert.True(e.Course.AuthorTime > 0 || e == lib.Free, $"{e.File} has no author's time");
         }
         Assert.Equal(courses.Count, courses.Select(c => c.Course!.Name).Distinct().Count());
     }

@@ -2,27 +2,36 @@ using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
-using Torvanix.Game.Menus;
 using Torvanix.Game.State;
 
-namespace Torvanix.Game.Scenes;
+namespace Torvanix.Game.Menus;
 
-public static partial class UIScene
+/// <summary>The career chooser's widgets, for its managers and for tests.</summary>
+public sealed record LevelView(
+    GameObject Screen,
+    EnviornmentSelectionMenu Environments,
+    LevelSelectionMenuManager Levels,
+    Button[] EnvironmentCards,
+    LevelUIController[] LevelButtons,
+    Button QuickRace,
+    Text Hint);
+
+/// <summary>The environments and levels of the career, laid out beside <see cref="EnviornmentSelectionMenu"/>
+/// and <see cref="LevelSelectionMenuManager"/>, which give them behaviour.</summary>
+public static class LevelScreen
 {
-
     static readonly string[] EnvironmentNames = ["DOWNTOWN", "HARBOUR", "SKYLINE"];
     static readonly Color[] EnvironmentColours = [Color.Hex("#2F80ED"), Color.Hex("#1F9D8B"), Color.Hex("#9B51E0")];
 
-    static GameObject BuildLevelMenu(Parts p, Transform parent)
+    /// <summary>Lays out the career chooser ("EnvironmentSelectionMenu" with its two managers): three environment
+    /// cards, the grid of twenty levels, the quick-race button and the hint line.</summary>
+    public static LevelView Build(Transform parent, MainMenuManager nav)
     {
-        var nav = p.nav;
         var screen = Ui.Screen(parent, "EnvironmentSelectionMenu");
         var chooser = screen.AddComponent<EnviornmentSelectionMenu>();
         chooser.menuManger = nav;
-        p.environments = chooser;
         var levels = screen.AddComponent<LevelSelectionMenuManager>();
         levels.menuManger = nav;
-        p.levels = levels;
 
         var bg = Ui.Panel(screen.transform, "LevelShade", Color.Hex("#060C1EB8"), 0f, false);
         bg.gameObject.Fill(-400, -400, -400, -400);
@@ -33,6 +42,7 @@ public static partial class UIScene
 
         // Environments: three cards in a row.
         Button? firstEnv = null;
+        var cards = new List<Button>();
         for (var id = 1; id <= 3; id++)
         {
             var envId = id;
@@ -70,6 +80,7 @@ public static partial class UIScene
             lockCtl.lockOverLay = lockOver.gameObject;
             lockCtl.priceText = price;
             firstEnv ??= cardButton;
+            cards.Add(cardButton);
         }
 
         // Twenty levels in two rows of ten.
@@ -91,7 +102,7 @@ public static partial class UIScene
         var focus = screen.AddComponent<ScreenFocus>();
         focus.alternates = [.. currents, firstEnv!];
         focus.chooseAfterShow = true;
-        return screen;
+        return new LevelView(screen, chooser, levels, [.. cards], [.. levels.levelsList], quick, hintText);
     }
 
     static LevelUIController LevelButton(Transform grid, int n, LevelSelectionMenuManager levels)
