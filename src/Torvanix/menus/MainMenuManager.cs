@@ -241,6 +241,8 @@ public sealed class MainMenuManager : Behaviour
         PlayerDataController.Instance.LoadSaveDeafultData();
         // The best times and stars of our own records file are progress too.
         LevelRecords.Current.Clear();
+        // and so are the ghosts of those best runs
+        GhostFile.DeleteAll(Application.persistentDataPath);
         // A reset is a first start: what is in force follows the fresh record at once, not at
         // the next visit of the menu scene (the switches would show one thing while another holds).
         var record = PlayerDataController.Instance.playerData;

@@ -11,4 +11,6 @@ public sealed class MenuViews : Torvanix.Engine.Component
     public ModeView? Modes;
     public LevelView? Levels;
     public GarageView? Garage;
+    public RateView? Rate;
+    public ExitView? Exit;
 }

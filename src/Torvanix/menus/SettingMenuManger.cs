@@ -16,6 +16,8 @@ public sealed class SettingMenuManger : Behaviour
     public Sprite[] buttonsSprite = new Sprite[2];
     public Toggle toggleSound = null!;
     public Toggle? toggleQuality;
+    /// <summary>The ghost of the best run on the road, a setting of its own (not in the progress file).</summary>
+    public Toggle? toggleGhost;
     public GameObject qualityDialog = null!;
     public GameObject highQualityWarning = null!;
 
@@ -25,6 +27,7 @@ public sealed class SettingMenuManger : Behaviour
         var record = PlayerDataController.Instance.playerData;
         ChangeController(record.SelectedControl);
         toggleSound.SetIsOnWithoutNotify(record.isSoundOn);
+        toggleGhost?.SetIsOnWithoutNotify(GhostSetting.Enabled);
         if (toggleQuality != null)
         {
             toggleQuality.SetIsOnWithoutNotify(record.isHighQuality);
@@ -55,6 +58,11 @@ public sealed class SettingMenuManger : Behaviour
         AudioListener.volume = toggleSound.isOn ? 1f : 0f;
         PlayerDataController.Instance.playerData.isSoundOn = toggleSound.isOn;
         PlayerDataController.Instance.Save();
+    }
+
+    public void ToggleGhost()
+    {
+        if (toggleGhost != null) GhostSetting.Enabled = toggleGhost.isOn;
     }
 
     public void ToggleQuality()

@@ -52,6 +52,7 @@ public sealed class CheckPoint : Behaviour, IRaceReset
                 Paint(nextPoint);
                 if (InnerNextPoint != null) Paint(InnerNextPoint);
             }
+            CheckpointSplits.instance?.Pass(Timer.Instance?.RaceTime ?? 0f);
             if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
                 RaceVehicleDirector.instance?.freeModeSwitchVehicle(other.transform.root.gameObject);
             CheckPointController.instance?.pickAudioSource?.Play();

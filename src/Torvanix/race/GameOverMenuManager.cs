@@ -30,6 +30,11 @@ public sealed class GameOverMenuManager : Behaviour, IRaceReset
     /// <summary>Says the ladder is done, in the place of NEXT.</summary>
     public Text? ladderComplete;
 
+    /// <summary>This run's time and the best time, the difference between them, and the splits against the best.</summary>
+    public Text? runTimes;
+    public Text? runDelta;
+    public Text? runSplits;
+
     /// <summary>Gold a skipped level costs.</summary>
     public const int SkipPrice = 500;
     public GameObject? GameOverMenu;
@@ -45,6 +50,13 @@ public sealed class GameOverMenuManager : Behaviour, IRaceReset
     public string WinOrLose => winOrLose;
     /// <summary>This showing is of a won last level of a ladder.</summary>
     public bool LadderComplete { get; private set; }
+    /// <summary>The level's best time before this race (what the run was held against), null when there was none.</summary>
+    public float? PreviousBest { get; private set; }
+    /// <summary>This run's splits against the best run's, seconds (negative ahead), as far as both have them.</summary>
+    public IReadOnlyList<float> SplitDeltas => splitDeltas;
+    /// <summary>This race's time became the level's best.</summary>
+    public bool NewBest { get; private set; }
+    readonly List<float> splitDeltas = new();
 
     protected override void OnEnable()
     {
@@ -91,7 +103,17 @@ public sealed class GameOverMenuManager : Behaviour, IRaceReset
         var n = MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         var last = PlayerDataDefaults.TotalLevels;
         var records = LevelRecords.Current;
-        records.Report(mode, n, won, Timer.Instance.RaceTime, stars);
+        var time = Timer.Instance.RaceTime;
+        var previous = records.Get(mode, n);
+        PreviousBest = previous.BestTime;
+        var splits = CheckpointSplits.instance;
+        splitDeltas.Clear();
+        if (splits != null)
+            for (var i = 0; i < splits.Times.Count; i++)
+                if (splits.Delta(i) is { } d) splitDeltas.Add(d);
+        GhostRecorder.instance?.Finish(mode, n, won, time);
+        NewBest = records.Report(mode, n, won, time, stars, splits != null && splits.Whole ? splits.Times : null);
+        ShowTimes(won, time, previous.BestTime, splits);
         LadderComplete = false;
 
         if (mode == MConstants.GAME_MODES.LEVEL)
@@ -147,6 +169,44 @@ public sealed class GameOverMenuManager : Behaviour, IRaceReset
         ViewAdvertisment?.SetActive(false);
         SkipUI?.SetActive(false);
         gameObject.SetActive(false);
+    }
+
+    void ShowTimes(bool won, float time, float? best, CheckpointSplits? splits)
+    {
+        var (times, delta, colour) = TimesText(won, time, best);
+        if (runTimes != null) runTimes.text = times;
+        if (runDelta != null)
+        {
+            runDelta.text = delta;
+            runDelta.color = colour;
+        }
+        if (runSplits != null) runSplits.text = splits == null ? "" : SplitsText(splits.Times, splits.Best);
+    }
+
+    /// <summary>The results' time line: this run's time and the best before it, and the difference in its
+    /// colour (green a new best, red slower). A lost race shows its time and the best, no difference.</summary>
+    public static (string Times, string Delta, Color Colour) TimesText(bool won, float time, float? best)
+    {
+        var run = "TIME " + CheckpointSplits.ClockText(time);
+        if (best is not { } b) return (won ? run + "   ·   FIRST BEST" : run, "", UiTheme.TextColor);
+        var line = run + "   ·   BEST " + CheckpointSplits.ClockText(b);
+        if (!won) return (line, "", UiTheme.TextColor);
+        var d = time - b;
+        return (line + "   ·", CheckpointSplits.DeltaText(d), d < 0f ? CheckpointSplits.Ahead : d > 0f ? CheckpointSplits.Behind : UiTheme.TextColor);
+    }
+
+    /// <summary>The results' splits line: each checkpoint's difference against the best run's, or its time
+    /// when the best run has none there.</summary>
+    public static string SplitsText(IReadOnlyList<float> times, IReadOnlyList<float> best)
+    {
+        if (times.Count == 0) return "";
+        var sb = new System.Text.StringBuilder("SPLITS ");
+        for (var i = 0; i < times.Count; i++)
+        {
+            if (i > 0) sb.Append("  ");
+            sb.Append(i < best.Count ? CheckpointSplits.DeltaText(times[i] - best[i]) : CheckpointSplits.ClockText(times[i]));
+        }
+        return sb.ToString();
     }
 
     public void setStars()

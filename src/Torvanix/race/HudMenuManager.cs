@@ -97,6 +97,9 @@ public sealed class HudMenuManager : Behaviour, IRaceReset
         currentHealth = MAX_HEALTH;
         refreshHealth();
         Timer.Instance?.resetTime();
+        // the clock starts again: what follows is no longer one run to time, split or replay
+        CheckpointSplits.instance?.Discard();
+        GhostRecorder.instance?.Discard();
         MConstants.isGameOver = false;
         Time.timeScale = 1f;
         RaceVehicleDirector.instance?.ResetCar();

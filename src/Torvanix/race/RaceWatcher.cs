@@ -104,9 +104,27 @@ public sealed class RaceWatcher : Behaviour, IRaceReset
         session.Won = MConstants.isPlayerWin;
         session.RaceTime = time;
         session.Stars = stars;
-        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7}",
+        Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7} {8}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
-            pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : ""));
+            pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : "", BestText(screen)));
+    }
+
+    /// <summary>"best=B splits=D,D,… newbest=yes|no": the best time the run was held against (none on a first
+    /// win), each checkpoint's difference to the best run's (a minus ahead), and whether it beat it.</summary>
+    internal static string BestText(GameOverMenuManager screen)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new System.Text.StringBuilder("best=");
+        sb.Append(screen.PreviousBest is { } b ? b.ToString("0.00", inv) : "none");
+        sb.Append(" splits=");
+        if (screen.SplitDeltas.Count == 0) sb.Append("none");
+        for (var i = 0; i < screen.SplitDeltas.Count; i++)
+        {
+            if (i > 0) sb.Append(',');
+            sb.Append(screen.SplitDeltas[i].ToString("+0.00;-0.00;+0.00", inv));
+        }
+        sb.Append(" newbest=").Append(screen.NewBest ? "yes" : "no");
+        return sb.ToString();
     }
 
     float reviveShownAt = -1f;

@@ -51,6 +51,8 @@ public static partial class MegaRampCity
         var hud = new GameObject("HudMenuManager").AddComponent<HudMenuManager>();
         var keys = new GameObject("RaceKeys").AddComponent<RaceKeys>();
         new GameObject("RailGuide").AddComponent<RailGuide>();
+        new GameObject("GhostRecorder").AddComponent<GhostRecorder>();
+        new GameObject("GhostCarDriver").AddComponent<GhostCar>();
 
         var arrow = new GameObject("GuideArrow");
         arrow.AddComponent<MeshFilter>().mesh = ArrowMesh();

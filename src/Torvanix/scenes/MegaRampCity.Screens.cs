@@ -38,6 +38,12 @@ public static partial class MegaRampCity
             .At(Anchor.Right, new Vector2(-16, 0), new Vector2(180, 22));
         race.Hud.PlayerHealth = health;
 
+        BuildSpeedometer(hud);
+        var splitLabel = Ui.Label(hud, "SplitLabel", "", 44, bold: true).At(Anchor.Top, new Vector2(0, -146), new Vector2(320, 56));
+        splitLabel.outlineColor = new Color(0, 0, 0, 0.75f);
+        splitLabel.outlineWidth = 3f;
+        hud.gameObject.AddComponent<CheckpointSplits>().Label = splitLabel;
+
         var pause = Ui.Button(hud, "PauseButton", "II").At(Anchor.TopRight, new Vector2(-52, -46), new Vector2(72, 64));
         Ui.Label(hud, "ModeLabel", "", 22, UiTheme.TextDim, bold: true).At(Anchor.Top, new Vector2(0, -106), new Vector2(500, 30))
             .gameObject.AddComponent<LevelTitle>();
@@ -103,6 +109,24 @@ public static partial class MegaRampCity
         race.Hud.loading = loading.gameObject;
     }
 
+    /// <summary>The speed under the health bar, over the sky: the number, its unit and the boost's tag.</summary>
+    static void BuildSpeedometer(Transform hud)
+    {
+        var panel = Ui.Panel(hud, "Speedometer").At(Anchor.TopLeft, new Vector2(170, -116), new Vector2(300, 60));
+        var number = Ui.Label(panel.transform, "SpeedNumber", "0", 42, bold: true, alignment: TextAnchor.MiddleRight)
+            .At(Anchor.Left, new Vector2(10, 0), new Vector2(110, 56), new Vector2(0, 0.5f));
+        Ui.Label(panel.transform, "SpeedUnit", "km/h", 22, UiTheme.TextDim, TextAnchor.MiddleLeft, bold: true)
+            .At(Anchor.Left, new Vector2(128, -4), new Vector2(70, 40), new Vector2(0, 0.5f));
+        var boost = Ui.Panel(panel.transform, "BoostTag", UiTheme.Accent, 10f, false).At(Anchor.Right, new Vector2(-12, 0), new Vector2(92, 36), new Vector2(1, 0.5f));
+        var boostText = Ui.Label(boost.transform, "BoostTagText", "", 20, Color.white, bold: true);
+        boost.color = Color.clear;
+        var dial = panel.gameObject.AddComponent<Speedometer>();
+        dial.Number = number;
+        dial.BoostTag = boost;
+        dial.BoostText = boostText;
+        dial.Panel = panel;
+    }
+
     /// <summary>The race's key line, from the player's own bindings.</summary>
     internal static string KeysHint(ControlBindings b)
     {
@@ -122,7 +146,7 @@ public static partial class MegaRampCity
         Ui.Backdrop(screen.transform, "ResultsBackdrop");
         var menu = screen.AddComponent<GameOverMenuManager>();
 
-        var panel = Ui.Panel(screen.transform, "GameOverMenu").At(Anchor.Center, Vector2.Zero, new Vector2(800, 560));
+        var panel = Ui.Panel(screen.transform, "GameOverMenu").At(Anchor.Center, Vector2.Zero, new Vector2(800, 660));
 
         AmbienceKit.PopIn(panel.gameObject);
         menu.GameOverMenu = panel.gameObject;
@@ -169,6 +193,11 @@ public static partial class MegaRampCity
         rewards.Screen = menu;
         rewards.Cash = cash;
         rewards.Xp = xp;
+
+        // this run's time against the best, and its splits
+        menu.runTimes = Ui.Label(p, "RunTimes", "", 28, alignment: TextAnchor.MiddleRight, bold: true).At(Anchor.Center, new Vector2(-90, -120), new Vector2(560, 40));
+        menu.runDelta = Ui.Label(p, "RunDelta", "", 30, alignment: TextAnchor.MiddleLeft, bold: true).At(Anchor.Center, new Vector2(302, -120), new Vector2(200, 40));
+        menu.runSplits = Ui.Label(p, "RunSplits", "", 22, UiTheme.TextDim).At(Anchor.Center, new Vector2(0, -160), new Vector2(760, 34));
 
         var retry = Ui.Button(p, "RetryButton", "RETRY", color: UiTheme.Secondary).At(Anchor.Bottom, new Vector2(-250, 56), new Vector2(220, 68));
         retry.onClick.AddCall(menu, nameof(GameOverMenuManager.Retry));

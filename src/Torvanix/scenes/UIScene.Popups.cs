@@ -273,7 +273,9 @@ public static partial class UIScene
         // Keys, pad buttons and the pad's numbers have a screen of their own over this one.
         var controls = ControlsScreen.Build(root.transform);
         var keysButton = Ui.Button(body, "ControlsButton", "KEYS AND GAMEPAD", () => controls.Root.SetActive(true), ButtonStyle.Secondary, Icons.TouchButtons, 26);
-        keysButton.gameObject.At(Anchor.TopLeft, new Vector2(16, -326), new Vector2(720, 64), new Vector2(0, 1));
+        keysButton.gameObject.At(Anchor.TopLeft, new Vector2(16, -326), new Vector2(400, 64), new Vector2(0, 1));
+        menu.toggleGhost = Checkbox("GhostToggle", body, "GHOST CAR", Icons.Car, new Vector2(440, -326));
+        menu.toggleGhost.onValueChanged.AddListener(_ => menu.ToggleGhost());
 
         // The quality dialog, shown for the second the change takes.
         var dialog = Ui.Screen(root.transform, "QualityDialog");
@@ -337,54 +339,5 @@ public static partial class UIScene
         Ui.Icon(check.transform, "ToggleCheck", Icons.Check).gameObject.Fill(8, 8, 8, 8);
         toggle.graphic = check;
         return toggle;
-    }
-
-    static GameObject BuildRatePrompt(Transform canvas)
-    {
-        var root = Ui.Screen(canvas, "RatePrompt");
-        Ui.Backdrop(root.transform, "Backdrop", 400);
-        var rate = root.AddComponent<RateUIMenuManager>();
-
-        var ui1 = Ui.Panel(root.transform, "RateQuestion", UiTheme.Panel, 26f, true);
-        ui1.gameObject.At(Anchor.Center, new Vector2(0, 0), new Vector2(620, 320));
-        Ui.Label(ui1.transform, "RateQuestionText", "ENJOYING TORVANIX?", 40, Color.white, TextAnchor.MiddleCenter, bold: true)
-            .gameObject.At(Anchor.Top, new Vector2(0, -40), new Vector2(560, 60), new Vector2(0.5f, 1));
-        var yes = Ui.Button(ui1.transform, "RateYes", "YES!", rate.enjoyingGame, ButtonStyle.Accent, Icons.Check);
-        yes.gameObject.At(Anchor.Bottom, new Vector2(-130, 40), new Vector2(230, 70), new Vector2(0.5f, 0));
-        Ui.Button(ui1.transform, "RateNo", "NOT REALLY", rate.closeRateUs, ButtonStyle.Secondary, null, 26).gameObject.At(Anchor.Bottom, new Vector2(130, 40), new Vector2(230, 70), new Vector2(0.5f, 0));
-
-        var ui2 = Ui.Panel(root.transform, "RateInvite", UiTheme.Panel, 26f, true);
-        ui2.gameObject.At(Anchor.Center, new Vector2(0, 0), new Vector2(660, 360));
-        Ui.Label(ui2.transform, "RateInviteTitle", "RATE US", 40, UiTheme.Gold, TextAnchor.MiddleCenter, bold: true)
-            .gameObject.At(Anchor.Top, new Vector2(0, -30), new Vector2(560, 56), new Vector2(0.5f, 1));
-        Ui.Label(ui2.transform, "RateInviteText", "A few stars on the store help us make more levels.", 26, Color.white)
-            .gameObject.At(Anchor.Center, new Vector2(0, 30), new Vector2(560, 80));
-        var now = Ui.Button(ui2.transform, "RateNow", "RATE NOW", rate.RateUSURL, ButtonStyle.Gold, Icons.Rate, 26);
-        now.gameObject.At(Anchor.Bottom, new Vector2(-200, 36), new Vector2(200, 66), new Vector2(0.5f, 0));
-        Ui.Button(ui2.transform, "RateNever", "NEVER", rate.NeverShoRateUS, ButtonStyle.Secondary, null, 26).gameObject.At(Anchor.Bottom, new Vector2(10, 36), new Vector2(180, 66), new Vector2(0.5f, 0));
-        Ui.Button(ui2.transform, "RateLater", "LATER", rate.closeRateUs, ButtonStyle.Secondary, null, 26).gameObject.At(Anchor.Bottom, new Vector2(210, 36), new Vector2(180, 66), new Vector2(0.5f, 0));
-
-        rate.UI1 = ui1.gameObject;
-        rate.UI2 = ui2.gameObject;
-        root.AddComponent<ScreenFocus>().first = yes;
-        root.AddComponent<BackCloses>().onBack = rate.closeRateUs;
-        return root;
-    }
-
-    static GameObject BuildExitMenu(Parts p, Transform canvas)
-    {
-        var root = Ui.Screen(canvas, "ExitMenu");
-        Ui.Backdrop(root.transform, "Backdrop", 400);
-        var panel = Ui.Panel(root.transform, "ExitPanel", UiTheme.Panel, 26f, true);
-        panel.gameObject.At(Anchor.Center, new Vector2(0, 0), new Vector2(620, 320));
-        Ui.Label(panel.transform, "ExitTitle", "QUIT TORVANIX?", 42, Color.white, TextAnchor.MiddleCenter, bold: true)
-            .gameObject.At(Anchor.Top, new Vector2(0, -36), new Vector2(560, 60), new Vector2(0.5f, 1));
-        Ui.Label(panel.transform, "ExitText", "Your progress is saved.", 28, UiTheme.TextDim).gameObject.At(Anchor.Center, new Vector2(0, 10), new Vector2(560, 50));
-        var stay = Ui.Button(panel.transform, "ExitStayButton", "STAY", () => root.SetActive(false), ButtonStyle.Accent);
-        stay.gameObject.At(Anchor.Bottom, new Vector2(-130, 36), new Vector2(230, 70), new Vector2(0.5f, 0));
-        Ui.Button(panel.transform, "ExitQuitButton", "QUIT", p.nav.QuitGame, ButtonStyle.Secondary).gameObject.At(Anchor.Bottom, new Vector2(130, 36), new Vector2(230, 70), new Vector2(0.5f, 0));
-        root.AddComponent<ScreenFocus>().first = stay;
-        root.AddComponent<BackCloses>();
-        return root;
     }
 }

@@ -213,8 +213,12 @@ public static partial class UIScene
 
         var popups = Ui.Node(p.canvas, "Popups").Fill();
         BuildPopups(p, popups.transform);
-        p.ratePrompt = BuildRatePrompt(p.canvas);
-        p.exitMenu = BuildExitMenu(p, p.canvas);
+        var rate = RateScreen.Build(p.canvas);
+        p.ratePrompt = rate.Root;
+        p.views.Rate = rate;
+        var exit = ExitScreen.Build(p.canvas, p.nav);
+        p.exitMenu = exit.Root;
+        p.views.Exit = exit;
     }
 
     static void Wire(Parts p)

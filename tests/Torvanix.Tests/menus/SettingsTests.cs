@@ -53,6 +53,25 @@ public class SettingsTests
         Assert.False(s.SavedRecord().isSoundOn);
     }
 
+    [Fact]
+    public void The_ghost_switch_is_kept_in_the_settings_and_a_reset_brings_it_back_with_no_ghosts_left()
+    {
+        using var s = WithSettings();
+        var ghost = s.Find("GhostToggle")!.GetComponent<Toggle>()!;
+        Assert.True(ghost.isOn);
+        s.Click("GhostToggle");
+        Assert.False(GhostSetting.Enabled);
+        Assert.Equal("off", PlayerPrefs.GetString(GhostSetting.Key));
+
+        var path = GhostFile.PathFor(MConstants.GAME_MODES.LEVEL, 4);
+        GhostFile.Save(path, new GhostRun(1, 9f, [default, default], [System.Numerics.Quaternion.Identity, System.Numerics.Quaternion.Identity], 2),
+            MConstants.GAME_MODES.LEVEL, 4);
+        s.Press("ResetButton");
+        s.Press("ConfirmReset");
+        Assert.True(GhostSetting.Enabled);
+        Assert.False(File.Exists(path));
+    }
+
     [Theory]
     [InlineData(true, 5)]
     [InlineData(false, 1)]

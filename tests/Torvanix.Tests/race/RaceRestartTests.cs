@@ -22,7 +22,7 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         float Clock, string? ClockText, bool GameOver, bool PlayerWin, bool TimeOver, bool Started, float Health, bool ReviveOffered,
         bool Results, bool Paused, bool Revive, float TimeScale, string Car, Vector3 CarAt, Quaternion CarFacing,
         bool FollowCamera, Transform? Followed, string Gates, string? Target, string? ResetPoint, string Laps,
-        Vector3[] Opponents, string Waiting, string Pickups)
+        Vector3[] Opponents, string Waiting, string Pickups, int Splits, bool SplitsWhole, int GhostFrames, bool GhostWhole)
     {
         public void AssertSameAs(Observed fresh)
         {
@@ -42,6 +42,8 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
                 Assert.True(Vector3.Distance(fresh.Opponents[i], Opponents[i]) < 0.5f, $"opponent {i} at {Opponents[i]}, fresh at {fresh.Opponents[i]}");
             Assert.Equal(fresh.Waiting, Waiting);
             Assert.Equal(fresh.Pickups, Pickups);
+            Assert.Equal((fresh.Splits, fresh.SplitsWhole, fresh.GhostWhole), (Splits, SplitsWhole, GhostWhole));
+            Assert.InRange(GhostFrames, 0, fresh.GhostFrames + 2);
         }
     }
 
@@ -72,7 +74,9 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
             car.name + "#" + car.GetComponent<VehicleController>()!.acceptsPlayerInput, car.transform.position, car.transform.rotation,
             follow.cam != null && follow.cam.enabled, follow.target, gates,
             CheckPointController.instance!.targetCheckPoint?.name, CheckPointController.instance.resetPoint?.name, laps,
-            opponents.Select(o => o.transform.position).ToArray(), waiting, pickups);
+            opponents.Select(o => o.transform.position).ToArray(), waiting, pickups,
+            CheckpointSplits.instance?.Times.Count ?? -1, CheckpointSplits.instance?.Whole ?? false,
+            GhostRecorder.instance?.Count ?? -1, GhostRecorder.instance?.Whole ?? false);
     }
 
     /// <summary>The race as its start leaves it, once the intro (if any) is over: a restart skips the intro.</summary>
@@ -113,6 +117,9 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         // a race well under way: gates passed, swaps taken, the car hurt, the revive used, a pick-up taken
         host.Run(12f);
         HudMenuManager.instance!.doDamage();
+        // a revive restarts the clock: the run no longer counts for splits or a ghost
+        CheckpointSplits.instance?.Discard();
+        GhostRecorder.instance?.Discard();
         ReviveOffer.instance!.isOffered = true;
         foreach (var kit in EngineObject.FindObjectsOfType<HealthKit>().Take(1))
         {
@@ -165,6 +172,9 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         Observe().AssertSameAs(fresh);
         Assert.Same(scene, SceneManager.GetActiveScene());
         Assert.Null(race.Session.Result);
+        // the won run became the level's best and its ghost, as the next load would read them
+        Assert.NotNull(GhostCar.instance!.Run);
+        Assert.NotEmpty(CheckpointSplits.instance!.Best);
 
         host.Run(3f);
         host.Tap(KeyCode.Escape);
