@@ -34,11 +34,12 @@ public static class RateScreen
         Ui.Label(ui2.transform, "RateInviteText", "A few stars on the store help us make more levels.", 26, Color.white)
             .gameObject.At(Anchor.Center, new Vector2(0, 30), new Vector2(560, 80));
         var now = Ui.Button(ui2.transform, "RateNow", "RATE NOW", rate.RateUSURL, ButtonStyle.Gold, Icons.Rate, 26);
-        now.gameObject.At(Anchor.Bottom, new Vector2(-200, 36), new Vector2(200, 66), new Vector2(0.5f, 0));
+        // wide enough for its icon and both words on one line; the two plain buttons share what is left
+        now.gameObject.At(Anchor.Bottom, new Vector2(-180, 36), new Vector2(264, 66), new Vector2(0.5f, 0));
         var never = Ui.Button(ui2.transform, "RateNever", "NEVER", rate.NeverShoRateUS, ButtonStyle.Secondary, null, 26);
-        never.gameObject.At(Anchor.Bottom, new Vector2(10, 36), new Vector2(180, 66), new Vector2(0.5f, 0));
+        never.gameObject.At(Anchor.Bottom, new Vector2(46, 36), new Vector2(168, 66), new Vector2(0.5f, 0));
         var later = Ui.Button(ui2.transform, "RateLater", "LATER", rate.closeRateUs, ButtonStyle.Secondary, null, 26);
-        later.gameObject.At(Anchor.Bottom, new Vector2(210, 36), new Vector2(180, 66), new Vector2(0.5f, 0));
+        later.gameObject.At(Anchor.Bottom, new Vector2(226, 36), new Vector2(168, 66), new Vector2(0.5f, 0));
 
         rate.UI1 = ui1.gameObject;
         rate.UI2 = ui2.gameObject;
