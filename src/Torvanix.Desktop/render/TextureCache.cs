@@ -28,19 +28,19 @@ internal static class TextureCache
     {
         if (Cache.TryGetValue(texture, out var entry) && entry.version == texture.Version) return entry.gpu;
         if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
-        fixed (Torvanix.Engine.Render.Color32* pixels = texture.Pixels)
+        // Smaller copies for distant surfaces keep stripes and window grids from shimmering.
+        var chain = MipChain.Build(texture.Pixels, texture.width, texture.height, out var levels);
+        fixed (Torvanix.Engine.Render.Color32* pixels = chain)
         {
             var image = new Image
             {
                 Data = pixels,
                 Width = texture.width,
                 Height = texture.height,
-                Mipmaps = 1,
+                Mipmaps = levels,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var gpu = Raylib.LoadTextureFromImage(image);
-            // Smaller copies for distant surfaces keep stripes and window grids from shimmering.
-            Raylib.GenTextureMipmaps(ref gpu);
             Raylib.SetTextureFilter(gpu, Filter);
             Raylib.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             Cache[texture] = (gpu, texture.Version);

@@ -50,14 +50,16 @@ public sealed class CameraWatch
 
         // A car that has fallen under the course has no road under it to keep the eye above.
         var carRoad = RoadHeightUnder(carPos);
-        var carBelowRoad = carRoad is { } cy && carPos.Y < cy - 1f;
+        // (nor one that has gone over the side and is falling past it to the street)
+        var carBelowRoad = carRoad is { } cy ? carPos.Y < cy - 1f : carPos.Y < path.Samples[hint].Position.Y - 1.5f;
         var under = RoadHeightUnder(eye);
         if (!carBelowRoad && under is { } roadY && eye.Y < roadY + 0.3f)
             Fault($"eye {eye.Y - roadY:0.00} m from the road surface under it");
 
         var up = car.transform.up;
         var centre = carPos + up * 0.7f;
-        if (Vector3.Dot(eye - centre, up) < 0f)
+        // a car on its side or roof shows its underside whatever the camera does
+        if (up.Y > 0.5f && Vector3.Dot(eye - centre, up) < 0f)
             Fault($"eye below the car's floor (car up {up.Y:0.00})");
 
         var world = car.scene.Physics;
@@ -110,7 +112,7 @@ public sealed class CameraWatch
             var t = Vector2.Dot(rel, flat) / lenSq;
             if (t is < 0f or > 1f) continue;
             var lateral = MathF.Abs(rel.X * flat.Y - rel.Y * flat.X) / MathF.Sqrt(lenSq);
-            if (lateral > half + 0.5f) continue;
+            if (lateral > half) continue;
             return a.Position.Y + seg.Y * t;
         }
         return null;
