@@ -21,6 +21,8 @@ public sealed class CourseAutopilot : Behaviour
     public int Resets { get; private set; }
     public int Progress => index;
     public float Speed { get; private set; }
+    /// <summary>Off, the pilot keeps to the centre line through the grates and takes every hit on it.</summary>
+    public bool SwerveRoundHazards = true;
 
     int index;
     float stuckTime;
@@ -107,8 +109,9 @@ public sealed class CourseAutopilot : Behaviour
         while (aim + 1 < Path.Samples.Count && Path.Samples[aim].Distance - here.Distance < look) aim++;
         if (swervesFor != Path) { swerves = PlanSwerves(Path); apex = PlanApexes(Path); racing = IsRace(Path); swervesFor = Path; }
         // Aside for a grate the whole time the car is on it, not only while the aim point is.
-        var aimOffset = SwerveAt(swerves, Path.Samples[aim].Distance);
-        var ownOffset = SwerveAt(swerves, here.Distance);
+        var dodge = SwerveRoundHazards ? swerves : [];
+        var aimOffset = SwerveAt(dodge, Path.Samples[aim].Distance);
+        var ownOffset = SwerveAt(dodge, here.Distance);
         var offset = MathF.Abs(ownOffset) > MathF.Abs(aimOffset) ? ownOffset : aimOffset;
         if (offset == 0f && aim < apex.Length) offset = apex[aim];
         var target = Path.Samples[aim].Position + Path.Samples[aim].Right * offset;
