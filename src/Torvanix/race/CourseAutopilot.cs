@@ -15,7 +15,7 @@ namespace Torvanix.Game.Race;
 /// would (the reset button) when it falls off or gets stuck. Like a player, it swerves round the burning grates
 /// on its line and keeps clear of the rails while doing so.
 /// </summary>
-public sealed class CourseAutopilot : Behaviour
+public sealed class CourseAutopilot : Behaviour, IRaceReset
 {
     public CoursePath? Path;
     public int Resets { get; private set; }
@@ -48,6 +48,17 @@ public sealed class CourseAutopilot : Behaviour
     List<Swerve> swerves = new();
     float[] apex = [];
     bool racing;
+
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
+
+    void IRaceReset.RaceReset()
+    {
+        Resets = 0;
+        index = 0;
+        stuckTime = fallenTime = 0;
+        lastCar = null;
+        gas = brake = steer = 0;
+    }
 
     protected override void Start() => Path ??= RacingLine.Active();
 
