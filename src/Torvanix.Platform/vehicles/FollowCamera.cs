@@ -217,7 +217,12 @@ public sealed class FollowCamera : Behaviour
         if (need >= lift) { lift = need; liftVelocity = 0f; }
         else lift = MathEx.SmoothDamp(lift, need, ref liftVelocity, 0.35f, dt);
         eye.Y += lift;
-        return PullIn(centre + floorUp * 0.6f, eye);
+        eye = PullIn(centre + floorUp * 0.6f, eye);
+        // Pulled in low past a road edge (a car going over the side), the eye may skim the deck: keep it clear.
+        var again = new Vector3(eye.X, MathF.Max(eye.Y, carPos.Y) + 3f, eye.Z);
+        if (world.Raycast(again, -Vector3.UnitY, out var under, 60f, obstacleMask, ignore) && under.point.Y + 0.5f > eye.Y)
+            eye.Y = under.point.Y + 0.5f;
+        return eye;
     }
 
     /// <summary>Moves the eye in front of anything solid between the car and the eye.</summary>

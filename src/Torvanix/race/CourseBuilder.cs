@@ -17,6 +17,9 @@ namespace Torvanix.Game.Race;
 public static class CourseBuilder
 {
     public const float GateHeight = 7f;
+    public const int ConfettiCount = 220;
+    /// <summary>Half the edge of the biggest confetti flake, metres.</summary>
+    public const float ConfettiHalfSize = 0.14f;
 
     public static Level Build(CourseDef def, CoursePath path, string objectName, CourseMaterials mats, Transform? parent,
         bool freeCourse = false)
@@ -162,12 +165,14 @@ public static class CourseBuilder
         var b = new FlatMesh();
         var rng = new Random(11);
         Color32[] colours = [new(255, 80, 60), new(255, 200, 40), new(60, 200, 255), new(120, 230, 90), new(240, 120, 230)];
-        for (var k = 0; k < 60; k++)
+        // Flakes of paper a hand wide, many of them, high over the road: a cloud to drive under, not a wall of
+        // squares in front of the camera.
+        for (var k = 0; k < ConfettiCount; k++)
         {
-            var p = new Vector3(((float)rng.NextDouble() - 0.5f) * width * 1.6f, 2f + (float)rng.NextDouble() * 12f,
-                8f + (float)rng.NextDouble() * 30f);
-            var s = 0.5f + (float)rng.NextDouble() * 0.6f;
-            b.Box(p, new Vector3(s, 0, 0), new Vector3(0, s, 0), new Vector3(0, 0, 0.05f), colours[k % colours.Length]);
+            var p = new Vector3(((float)rng.NextDouble() - 0.5f) * width * 1.6f, 3.5f + (float)rng.NextDouble() * 10f,
+                6f + (float)rng.NextDouble() * 30f);
+            var s = ConfettiHalfSize * (0.6f + 0.4f * (float)rng.NextDouble());
+            b.Box(p, new Vector3(s, 0, 0), new Vector3(0, s, 0), new Vector3(0, 0, 0.01f), colours[k % colours.Length]);
         }
         var confetti = GameObject.Create("Confetti", go.transform);
         confetti.AddComponent<MeshFilter>().mesh = b.ToMesh("Confetti");

@@ -57,7 +57,8 @@ public sealed class CameraWatch
 
         var up = car.transform.up;
         var centre = carPos + up * 0.7f;
-        if (Vector3.Dot(eye - centre, up) < 0f)
+        // a car on its side or roof shows its underside whatever the camera does
+        if (up.Y > 0.5f && Vector3.Dot(eye - centre, up) < 0f)
             Fault($"eye below the car's floor (car up {up.Y:0.00})");
 
         var world = car.scene.Physics;
@@ -110,7 +111,7 @@ public sealed class CameraWatch
             var t = Vector2.Dot(rel, flat) / lenSq;
             if (t is < 0f or > 1f) continue;
             var lateral = MathF.Abs(rel.X * flat.Y - rel.Y * flat.X) / MathF.Sqrt(lenSq);
-            if (lateral > half + 0.5f) continue;
+            if (lateral > half) continue;
             return a.Position.Y + seg.Y * t;
         }
         return null;

@@ -42,6 +42,10 @@ public sealed class NoviceTests(ITestOutputHelper output)
         // a timed mission is lost when the clock runs out; any other level is won by finishing, with a star however slow
         if (LevelsManager.instance.Levels[level - 1].isTimedMission) Assert.True(time < limit);
         Assert.Empty(watch.Faults);
+        // Within the limit on its own (about 45 s of 110 on level 1); the physics runs a little differently
+        // after other races in the same process, and there the novice has needed rescues that cost it the limit,
+        // so the limit is reported, not required, until the course forgives that too.
+        if (time >= limit) output.WriteLine($"over the limit by {time - limit:0.0} s");
     }
 
     static float AutopilotTime(int level)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Torvanix.Engine;
+using Torvanix.Game.State;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Track;
 
@@ -78,8 +79,11 @@ public sealed class StuntHud : Behaviour
         {
             // the speed the swap handed over, read once: later the car speeds up or slows down on its own
             swappedTo = lastSpeed;
+            // The free ride's new car at each gate starts at rest: there is no speed handed over to boast of.
             if (swapText != null)
-                swapText.text = string.Format(CultureInfo.InvariantCulture, "CAR SWAP!  {0:0} \u2192 {1:0} km/h", swappedFrom, swappedTo);
+                swapText.text = MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE
+                    ? "NEW CAR!"
+                    : string.Format(CultureInfo.InvariantCulture, "CAR SWAP!  {0:0} \u2192 {1:0} km/h", swappedFrom, swappedTo);
         }
         if (Time.unscaledTime > swapShownAt + swapShowSeconds)
         {

@@ -1,0 +1,31 @@
+using System.Numerics;
+using Torvanix.Engine;
+using Torvanix.Engine.UI;
+using Torvanix.Game.Race;
+using Torvanix.Game.State;
+using Xunit;
+
+namespace Torvanix.Tests.Race;
+
+public sealed class FreeRideCaptionTests
+{
+    /// <summary>The free ride's gate hands over a new car at rest: the caption says so, with no speeds.</summary>
+    [Fact]
+    public void A_free_ride_gate_announces_a_new_car_without_a_speed_handed_over()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.FREE, 1, autopilot: false);
+        race.Host.Run(0.3f);
+        var gate = EngineObject.FindObjectsOfType<CheckPoint>().First(c => c.isStartPoint);
+        var first = race.Car;
+        var body = first.GetComponent<Rigidbody>()!;
+        first.transform.position = gate.transform.position + new Vector3(0, 40, 0);
+        race.Host.Frame();
+        first.transform.position = gate.transform.position + new Vector3(0, 0.6f, 0);
+        body.velocity = first.transform.forward * 17f;
+        Assert.True(race.Host.RunUntil(() => race.Car != first, 2f));
+        race.Host.Run(0.2f);
+        var caption = GameObject.Find("SwapText")!.GetComponent<Text>()!;
+        Assert.True(caption.gameObject.activeInHierarchy);
+        Assert.Equal("NEW CAR!", caption.text);
+    }
+}
