@@ -50,7 +50,8 @@ public sealed class CameraWatch
 
         // A car that has fallen under the course has no road under it to keep the eye above.
         var carRoad = RoadHeightUnder(carPos);
-        var carBelowRoad = carRoad is { } cy && carPos.Y < cy - 1f;
+        // (nor one that has gone over the side and is falling past it to the street)
+        var carBelowRoad = carRoad is { } cy ? carPos.Y < cy - 1f : carPos.Y < path.Samples[hint].Position.Y - 1.5f;
         var under = RoadHeightUnder(eye);
         if (!carBelowRoad && under is { } roadY && eye.Y < roadY + 0.3f)
             Fault($"eye {eye.Y - roadY:0.00} m from the road surface under it");
