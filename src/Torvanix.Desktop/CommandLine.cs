@@ -23,6 +23,8 @@ public sealed record CommandLine
     /// <summary>True when --level was given (free driving refuses it).</summary>
     public bool LevelGiven { get; init; }
     public int Car { get; init; }
+    /// <summary>The environment the race wears (`race --environment N`); 1 when not given.</summary>
+    public int Environment { get; init; } = 1;
     public bool Autopilot { get; init; }
     /// <summary>A course file to race (`race --course FILE`).</summary>
     public string? Course { get; init; }
@@ -38,7 +40,7 @@ public sealed record CommandLine
         Usage: Torvanix.Desktop [options]            play the game
                Torvanix.Desktop save show [FILE]     print the progress record as JSON
                Torvanix.Desktop save reset           write a first-start progress record
-               Torvanix.Desktop race --mode LEVEL|MEGA|FREE --level N [--car K] [--autopilot] [--headless]
+               Torvanix.Desktop race --mode LEVEL|MEGA|FREE --level N [--car K] [--environment E] [--autopilot] [--headless]
                                                      race one level: you drive, or the autopilot does
                Torvanix.Desktop race --course FILE [--car K] [--autopilot] [--headless]   race any course file
                Torvanix.Desktop course check FILE [--car K]   check a course file and drive it with the autopilot
@@ -80,6 +82,7 @@ public sealed record CommandLine
         ["--level"] = $"a level number from 1 to {Game.Scenes.MegaRampCity.LadderLength}",
         ["--course"] = "a course file",
         ["--car"] = $"a car number from 1 to {Game.State.PlayerDataDefaults.CarCount}",
+        ["--environment"] = "an environment number from 1 to 3",
     };
 
     static bool IsOption(string s) => s.StartsWith("--", StringComparison.Ordinal) || s == "-h";
@@ -96,7 +99,7 @@ public sealed record CommandLine
             // `--data-dir --help` would otherwise make a folder named --help.
             if (ValueOf.TryGetValue(a, out var needs) && i + 1 < args.Count && IsOption(args[i + 1]))
                 return Fail($"{a} needs {needs}, not the option {args[i + 1]}");
-            if (a is "--mode" or "--level" or "--autopilot" or "--course") firstRaceOption ??= a;
+            if (a is "--mode" or "--level" or "--autopilot" or "--course" or "--environment") firstRaceOption ??= a;
             if (a is "--car") carGiven = true;
             string? Next() => i + 1 < args.Count ? args[++i] : null;
             switch (a)
@@ -164,6 +167,10 @@ public sealed record CommandLine
                     var course = Next();
                     if (string.IsNullOrEmpty(course)) return Fail("--course needs a course file");
                     o = o with { Course = course };
+                    break;
+                case "--environment":
+                    if (!PositiveInt(Next(), out var environment) || environment > 3) return Fail("--environment needs " + ValueOf[a]);
+                    o = o with { Environment = environment };
                     break;
                 case "--car":
                     if (!PositiveInt(Next(), out var car) || car > Game.State.PlayerDataDefaults.CarCount) return Fail("--car needs " + ValueOf[a]);

@@ -55,6 +55,7 @@ public static class RaceCommand
             Mode = mode,
             Level = options.Level,
             Car = options.Car,
+            Environment = options.Environment,
             Autopilot = options.Autopilot,
             TakeRevives = true,
             // In a window the results stay on screen a moment; a script decides for itself when to quit.
@@ -89,7 +90,7 @@ public static class RaceCommand
         }
         var session = new RaceSession
         {
-            Mode = mode, Level = 1, Car = options.Car, Autopilot = options.Autopilot, TakeRevives = true,
+            Mode = mode, Level = 1, Car = options.Car, Environment = options.Environment, Autopilot = options.Autopilot, TakeRevives = true,
             QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
         };
         RaceSession.Pending = session;

@@ -51,9 +51,10 @@ public static class LevelScreen
             var img = cardButton.GetComponent<Image>()!;
             img.color = EnvironmentColours[id - 1] * 0.8f;
             var name = Ui.Label(cardButton.transform, "EnvironmentName", EnvironmentNames[id - 1], 34, Color.white, TextAnchor.MiddleLeft, bold: true);
-            name.gameObject.Fill(28, 40, 20, 10);
-            var hint = Ui.Label(cardButton.transform, "EnvironmentHint", "ENVIRONMENT " + id, 20, Color.Hex("#FFFFFFB0"), TextAnchor.MiddleLeft, bold: true);
-            hint.gameObject.Fill(28, 10, 20, 70);
+            name.gameObject.Fill(28, 40, 160, 10);
+            var hint = Ui.Label(cardButton.transform, "EnvironmentHint", EnvironmentLook.For(id).Caption, 20, Color.Hex("#FFFFFFB0"), TextAnchor.MiddleLeft, bold: true);
+            hint.gameObject.Fill(28, 10, 160, 70);
+            EnvironmentCard.AddPicture(cardButton.transform, id);
             var card = cardButton.gameObject.AddComponent<EnvironmentCard>();
             card.EnvironmentId = envId;
             card.chooser = chooser;
@@ -72,9 +73,10 @@ public static class LevelScreen
             var li = Ui.Icon(lockOver.transform, "LockIcon", Icons.Lock);
             li.gameObject.At(Anchor.Left, new Vector2(24, 0), new Vector2(56, 56), new Vector2(0, 0.5f));
             var lname = Ui.Label(lockOver.transform, "LockedName", EnvironmentNames[id - 1], 28, Color.white, TextAnchor.MiddleLeft, bold: true);
-            lname.gameObject.Fill(96, 50, 10, 10);
+            lname.gameObject.Fill(96, 50, 160, 10);
+            EnvironmentCard.AddPicture(lockOver.transform, id, "LockedPicture").color = new Color(0.75f, 0.75f, 0.8f);
             var price = Ui.Price(lockOver.transform, "Environment" + id + "Price", Icons.Coin, UiTheme.Gold, 30);
-            price.transform.parent!.gameObject.Fill(96, 12, 10, 62);
+            price.transform.parent!.gameObject.Fill(96, 12, 160, 62);
             var lockCtl = cardButton.gameObject.AddComponent<EnvironmentLockController>();
             lockCtl.EnvironmentId = envId;
             lockCtl.lockOverLay = lockOver.gameObject;

@@ -69,9 +69,16 @@ public sealed class LevelSelectionMenuManager : Behaviour
 
     public void SelectEnviornMent()
     {
-        PlayerDataController.Instance.playerData.CurrentEnvironment = 1;
+        // The environment card chosen above the levels dresses the race; one that is still locked (a buy
+        // offer the player turned down) or off the list races in the first.
+        var record = PlayerDataController.Instance.playerData;
+        if (!IsOpen(record, record.CurrentEnvironment)) record.CurrentEnvironment = 1;
         Invoke(nameof(LoadLevel), 0f);
     }
+
+    static bool IsOpen(PlayerDataSerializeable record, int environment) =>
+        environment >= 1 && environment <= record.envioronmentList.Count
+        && !record.envioronmentList[environment - 1].isLocked;
 
     public void LoadLevel()
     {

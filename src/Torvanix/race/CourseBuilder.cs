@@ -62,6 +62,7 @@ public static class CourseBuilder
     {
         BuildChain(path, level.transform, mats, freeCourse);
         ChevronBoards.Build(path, level.transform, mats.Rails);
+        JumpSigns.Build(path, level.transform);
         StuntDresser.Dress(level, def, path);
     }
 

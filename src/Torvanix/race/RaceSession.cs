@@ -27,6 +27,8 @@ public sealed class RaceSession
     /// <summary>Garage number of the car; 0 keeps the saved choice.</summary>
     public int Car;
     public bool Autopilot = true;
+    /// <summary>The environment whose look the race wears (1 to 3).</summary>
+    public int Environment = 1;
     /// <summary>The autopilot takes a revive when wrecked, as a player would (the command line's races; a test decides for itself).</summary>
     public bool TakeRevives;
     /// <summary>Seconds to keep showing the results before the program closes; negative keeps it open.</summary>
@@ -68,7 +70,7 @@ public sealed class RaceSession
         var data = owner.playerData;
         if (Mode == MConstants.GAME_MODES.MEGA) data.currentSelectRaceModeLevel = Level;
         else if (Mode == MConstants.GAME_MODES.LEVEL) data.currentSelectLevel = Level;
-        data.CurrentEnvironment = 1;
+        data.CurrentEnvironment = Environment;
         if (Car > 0) data.CurrentSelectedVehicle = Car;
     }
 }

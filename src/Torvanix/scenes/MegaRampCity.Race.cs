@@ -41,7 +41,7 @@ public static partial class MegaRampCity
         var cameraObject = new GameObject("MainCamera");
         cameraObject.transform.position = new Vector3(0, 30, -320);
         cameraObject.AddComponent<FollowCamera>();
-        AmbienceKit.AddCourseAmbience(cameraObject, look.Skies[0]);
+        AmbienceKit.AddCourseAmbience(cameraObject, look.Skies[0], look: look.Environment);
 
         var padObject = new GameObject("TouchDriveControls");
         var pad = padObject.AddComponent<TouchDriveControls>();

@@ -39,6 +39,7 @@ public static partial class MegaRampCity
         race.Hud.PlayerHealth = health;
 
         BuildSpeedometer(hud);
+        CourseMap.Build(hud);
         var splitLabel = Ui.Label(hud, "SplitLabel", "", 44, bold: true).At(Anchor.Top, new Vector2(0, -146), new Vector2(320, 56));
         splitLabel.outlineColor = new Color(0, 0, 0, 0.75f);
         splitLabel.outlineWidth = 3f;
@@ -87,10 +88,10 @@ public static partial class MegaRampCity
         }
         race.Ready.TextArray = steps.ToArray();
 
-        var mission = Ui.Panel(root, "MissionInfo").At(Anchor.Center, new Vector2(0, -180), new Vector2(760, 230));
+        var mission = Ui.Panel(root, "MissionInfo").At(Anchor.Center, new Vector2(0, -160), new Vector2(760, 280));
         var title = Ui.Label(mission.transform, "MissionTitle", "", 40, UiTheme.Gold, bold: true).At(Anchor.Top, new Vector2(0, -40), new Vector2(700, 56));
-        var text = Ui.Label(mission.transform, "MissionText", "", 28).At(Anchor.Center, new Vector2(0, -6), new Vector2(700, 60));
-        var limit = Ui.Label(mission.transform, "MissionLimit", "", 26, UiTheme.TextDim).At(Anchor.Bottom, new Vector2(0, 40), new Vector2(700, 44));
+        var text = Ui.Label(mission.transform, "MissionText", "", 28).At(Anchor.Center, new Vector2(0, 18), new Vector2(700, 60));
+        var limit = Ui.Label(mission.transform, "MissionLimit", "", 26, UiTheme.TextDim).At(Anchor.Bottom, new Vector2(0, 80), new Vector2(700, 44));
         var mp = mission.gameObject.AddComponent<MissionPanel>();
         mp.Title = title;
         mp.Body = text;

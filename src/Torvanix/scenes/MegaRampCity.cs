@@ -63,7 +63,7 @@ public static partial class MegaRampCity
         MConstants.CurrentLevelNumber = MConstants.PlayableLevel(MConstants.CurrentLevelNumber);
         PrepareWorld();
 
-        var look = new SceneLook(scene);
+        var look = new SceneLook(scene, EnvironmentLook.For(ChosenEnvironment()));
         yield return 0.05f;
         // The world is usually made while the menus were shown; the loading screen keeps drawing until it is.
         Task<World> making;
@@ -75,7 +75,7 @@ public static partial class MegaRampCity
 #pragma warning restore RS0030
         var w = making.ResultOfCompleted();
 
-        look.Ground.mainTexture = w.City.GroundTexture;
+        look.Ground.mainTexture = look.GroundFor(w.City.GroundTexture);
         BuildCity(w.City, look);
         yield return 0.2f;
 
@@ -123,6 +123,10 @@ public static partial class MegaRampCity
         BuildInterface(race);
         yield return 1f;
     }
+
+    /// <summary>The environment whose look the race wears: the one the player chose last.</summary>
+    static int ChosenEnvironment() =>
+        PlayerDataController.Instance ? PlayerDataController.Instance.playerData.CurrentEnvironment : 1;
 
     /// <summary>The level the director will show, as the menus chose it (null for a number off the ladder).</summary>
     static Level? RacedLevel(LevelsManager director)

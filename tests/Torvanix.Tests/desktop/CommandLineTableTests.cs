@@ -26,6 +26,9 @@ public sealed class CommandLineTableTests
     [InlineData("race --mode LEVEL --level 0", "--level needs a level number from 1 to 20")]
     [InlineData("race --mode LEVEL --level 21", "--level needs a level number from 1 to 20")]
     [InlineData("race --mode LEVEL --car 6", "--car needs a car number from 1 to 5")]
+    [InlineData("race --mode LEVEL --environment 4", "--environment needs an environment number from 1 to 3")]
+    [InlineData("race --mode LEVEL --environment 0", "--environment needs an environment number from 1 to 3")]
+    [InlineData("--environment 2", "--environment applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot")]
     [InlineData("race --mode LEVEL --autopilot --headless --script tour.txt", "race --headless cannot run a script, which needs a window; leave out --headless or --script")]
     [InlineData("--frobnicate", "unknown option --frobnicate")]
     public void A_bad_command_line_is_refused_in_one_sentence(string line, string error)
@@ -41,6 +44,7 @@ public sealed class CommandLineTableTests
     [InlineData("race --mode FREE --autopilot")]
     [InlineData("race --mode LEVEL --level 20 --car 5 --autopilot --headless")]
     [InlineData("race --mode MEGA --level 1 --autopilot --script tour.txt")]
+    [InlineData("race --mode MEGA --level 4 --environment 3 --autopilot --headless")]
     [InlineData("race --mode LEVEL --level 3 --rain --quality 5 --bench-frames 600")]
     [InlineData("--data-dir /tmp/x --scene Race_Track_01 --script s.txt")]
     [InlineData("save show /tmp/file.Gd")]

@@ -135,6 +135,24 @@ public class LevelAndEnvironmentTests
         Assert.Equal(MConstants.Env_2, SceneManager.GetActiveScene().name);
     }
 
+    [Theory]
+    [InlineData(false, 3)]
+    [InlineData(true, 1)]
+    public void A_level_click_keeps_an_open_chosen_environment_and_falls_back_from_a_locked_one(bool locked, int raced)
+    {
+        using var s = AtLevels("CareerModeButton", r =>
+        {
+            r.envioronmentList[2].isLocked = locked;
+            r.PlayerGold = 0;
+        });
+        // a locked card's press leaves its number chosen behind the buy offer the player turns down
+        s.Press("Environment3" + (locked ? "Lock" : "Button"));
+        if (locked) s.Nav.CloseSubMenu();
+        Assert.Equal(3, s.Record.CurrentEnvironment);
+        s.Find("Level1Current")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(raced, s.Record.CurrentEnvironment);
+    }
+
     [Fact]
     public void Out_of_cash_for_an_environment_reports_its_gold_shortfall()
     {

@@ -16,14 +16,14 @@ public sealed class RaceFixture : IDisposable
     public List<string> Lines { get; } = new();
 
     public RaceFixture(MConstants.GAME_MODES mode, int level, int car = 1, bool autopilot = true, int seed = 12345,
-        Action<PlayerDataSerializeable>? record = null, Action? before = null)
+        Action<PlayerDataSerializeable>? record = null, Action? before = null, int environment = 1)
     {
         MConstants.ResetToStartValues();
         // what the menus left in the hand-over values before the race command's choices apply
         before?.Invoke();
         Host = new HeadlessHost(seed: seed);
         GameScenes.RegisterAll(Host.Runtime.Scenes);
-        Session = new RaceSession { Mode = mode, Level = level, Car = car, Autopilot = autopilot, Report = Lines.Add };
+        Session = new RaceSession { Mode = mode, Level = level, Car = car, Autopilot = autopilot, Environment = environment, Report = Lines.Add };
         RaceSession.Pending = Session;
         Host.LoadScene(RaceSession.BootScene);
         record?.Invoke(PlayerDataController.Instance.playerData);

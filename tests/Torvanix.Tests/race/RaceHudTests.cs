@@ -41,3 +41,52 @@ public sealed class RaceHudTests
         Assert.True(sawSpeed > 60f);
     }
 }
+
+/// <summary>The jump signs: one before each jump, writing the racing line's launch speed, coloured by the car's.</summary>
+public sealed class JumpHintTests
+{
+    [Theory]
+    [InlineData(60f, 80f, JumpPace.TooSlow)]
+    [InlineData(74f, 80f, JumpPace.Right)]
+    [InlineData(73f, 80f, JumpPace.TooSlow)]
+    [InlineData(80f, 80f, JumpPace.Right)]
+    [InlineData(86.3f, 80f, JumpPace.Right)]
+    [InlineData(87f, 80f, JumpPace.TooFast)]
+    // a slow jump keeps a band of 5 km/h
+    [InlineData(24f, 30f, JumpPace.TooSlow)]
+    [InlineData(34.9f, 30f, JumpPace.Right)]
+    [InlineData(0f, 150f, JumpPace.TooSlow)]
+    [InlineData(170f, 150f, JumpPace.TooFast)]
+    public void The_sign_judges_the_car_against_the_launch_speed(float car, float launch, JumpPace pace) =>
+        Assert.Equal(pace, JumpHint.Judge(car, launch));
+
+    [Fact]
+    public void Every_jump_of_the_raced_course_has_its_sign_and_the_one_ahead_takes_the_car_s_colour()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
+        var path = RacingLine.Active()!;
+        Assert.NotEmpty(path.Jumps);
+        var hint = EngineObject.FindObjectOfType<JumpHint>()!;
+        Assert.Equal(path.Jumps.Count, hint.Boards.Length);
+        for (var i = 0; i < hint.Boards.Length; i++)
+        {
+            Assert.Equal(path.Jumps[i].LaunchSpeed, hint.Boards[i].LaunchSpeed);
+            Assert.True(hint.Boards[i].LipDistance > hint.Boards[i].WatchFrom);
+        }
+        var car = race.Car.GetComponent<VehicleController>()!;
+        var lit = new HashSet<int>();
+        race.Host.RunUntil(() =>
+        {
+            if (hint.Lit >= 0)
+            {
+                lit.Add(hint.Lit);
+                var b = hint.Boards[hint.Lit];
+                Assert.Equal(JumpHint.ColourOf(JumpHint.Judge(car.speedKmh, b.LaunchSpeed * 3.6f)), b.Material.color);
+                for (var i = 0; i < hint.Boards.Length; i++)
+                    if (i != hint.Lit) Assert.Equal(JumpHint.Neutral, hint.Boards[i].Material.color);
+            }
+            return race.Session.Result != null;
+        }, 120f);
+        Assert.Equal(Enumerable.Range(0, hint.Boards.Length), lit.Order());
+    }
+}

@@ -32,6 +32,8 @@ public static partial class StuntDresser
                 case StartBannerPiece b: StartBanner(root, path, At(path, here.Distance + b.Ahead)); break;
                 case HealthKitPiece k: HealthKit(root, here, k.Side); break;
                 case HazardPiece h: Hazard(root, here, h.Side, h.Width); break;
+                case BoostPadPiece b: BoostPad(root, here, b); break;
+                case SweeperPiece w: Sweeper(root, here, w); break;
                 case RampCameraPiece r: RampCamera(root, path, i, r); break;
                 case SwitchPadPiece s: SwitchPad(root, path, here, s.Car); break;
                 case EndVolumePiece: EndVolume(root, path, here); break;
@@ -143,6 +145,32 @@ public static partial class StuntDresser
         p.endColor = Color.Rgb(220, 40, 10, 0);
         p.additive = true;
         p.maxParticles = 200;
+    }
+
+    static void BoostPad(Transform root, PathSample s, BoostPadPiece b)
+    {
+        const float width = 5f, depth = 6f;
+        var go = Place(root, "BoostPad", s.Position + s.Right * b.Side, Yaw(s));
+        Volume(go, new Vector3(width, 2f, depth), new Vector3(0, 1f, 0));
+        go.AddComponent<BoostPad>().push = b.Push;
+        Visual(go.transform, "Arrows", StuntMeshes.Pad(width, depth), StuntLook.Glow);
+    }
+
+    static void Sweeper(Transform root, PathSample s, SweeperPiece w)
+    {
+        var centre = s.Position + s.Right * w.Side;
+        var go = Place(root, "Sweeper", centre, Yaw(s));
+        // the volume reaches a little past the block, so a bumper that touches it counts
+        Volume(go, new Vector3(3.4f, 2.2f, 2.4f), new Vector3(0, 1.1f, 0));
+        var sweeper = go.AddComponent<Sweeper>();
+        sweeper.centre = centre;
+        sweeper.across = s.Right;
+        sweeper.reach = w.Reach;
+        sweeper.period = w.Period;
+        var block = Visual(go.transform, "Block", StuntMeshes.Crate(1.5f), StuntLook.Painted).transform;
+        block.localScale = new Vector3(2f, 1.2f, 1.2f);
+        block.localPosition = new Vector3(0, 0.9f, 0);
+        Visual(go.transform, "Stripes", StuntMeshes.Grate(3.2f, 2.2f), StuntLook.Glow).transform.localPosition = new Vector3(0, 1.9f, 0);
     }
 
     // ---- ramps

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Torvanix.Engine;
+using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Track.Ambience;
 
@@ -17,7 +18,7 @@ public static partial class AmbienceKit
     /// distances, the screenshot keys and birds over the city.
     /// </summary>
     public static WeatherEffcetManager AddCourseAmbience(GameObject raceCamera, Material? clearSky = null,
-        Vector3 cityCentre = default)
+        Vector3 cityCentre = default, EnvironmentLook? look = null)
     {
         // Only a manager of the scene being built counts: on a retry the old scene's one is still alive while
         // the new scene is built, and goes with its scene, which would leave the new one without trails.
@@ -29,7 +30,9 @@ public static partial class AmbienceKit
         var sky = GameObject.Create("Sky");
         AddBirds(sky.transform, cityCentre + new Vector3(-140f, 0f, 40f), count: 9, seed: 11);
         AddBirds(sky.transform, cityCentre + new Vector3(-60f, 0f, -120f), count: 7, height: 60f, seed: 23);
-        return AddWeather(camera, clearSky: clearSky);
+        var weather = AddWeather(camera, isRainMode: look is { MayRain: false }, clearSky: clearSky, glow: look?.SunGlow);
+        if (look is { Snow: true }) Snowfall(weather.transform, camera);
+        return weather;
     }
 
     /// <summary>

@@ -57,10 +57,11 @@ public static partial class AmbienceKit
         return animator;
     }
 
-    /// <summary>A blinking hint just above a panel the player taps past ("tap to start").</summary>
+    /// <summary>A blinking hint on the last line inside a panel the player taps past ("tap to start"):
+    /// inside, so the panel's navy keeps it readable over any sky, and the panel must leave it that line.</summary>
     public static BlinkText AddTapHint(Transform panel, string name, string text)
     {
-        var label = Ui.Label(panel, name, text, 26, Color.white, bold: true).At(Anchor.Top, new Vector2(0, 30), new Vector2(700, 40));
+        var label = Ui.Label(panel, name, text, 26, UiTheme.Accent, bold: true).At(Anchor.Bottom, new Vector2(0, 34), new Vector2(700, 40));
         label.raycastTarget = false;
         label.outlineColor = new Color(0, 0, 0, 0.6f);
         return Blink(label);

@@ -30,14 +30,14 @@ public static partial class AmbienceKit
     /// dimmer light and rain that travels with <paramref name="camera"/>.
     /// </summary>
     public static WeatherEffcetManager AddWeather(Camera? camera, bool isRainMode = false,
-        Material? clearSky = null, Material? rainySky = null)
+        Material? clearSky = null, Material? rainySky = null, Color? glow = null)
     {
         var root = new GameObject("Weather");
         var manager = root.AddComponent<WeatherEffcetManager>();
         manager.clearDaySkyBox = clearSky ?? ClearDaySky();
         manager.rainyDaySkyBox = rainySky ?? RainyDaySky();
         manager.isRainMode = isRainMode;
-        manager.clearDayEffect = SunGlow(root.transform, camera);
+        manager.clearDayEffect = SunGlow(root.transform, camera, glow ?? new Color(1f, 0.97f, 0.8f, 0.9f));
         manager.rainEffect = Rain(root.transform, camera);
         return manager;
     }
@@ -70,14 +70,42 @@ public static partial class AmbienceKit
         return rain;
     }
 
+    /// <summary>Flakes drifting down around the camera (a winter look); as many as the rain's at each preset,
+    /// slower and lighter, so the road ahead stays readable.</summary>
+    public static GameObject Snowfall(Transform parent, Camera? camera)
+    {
+        var snow = GameObject.Create("SnowEffect", parent);
+        var fall = GameObject.Create("SnowFall", snow.transform);
+        var cloud = GameObject.Create("SnowCloud", fall.transform, new Vector3(0f, -12f, 16f));
+        var flakes = cloud.AddComponent<ParticleSystem>();
+        var count = RainParticleCount(QualityManager.quality) / 2;
+        const float life = 6f;
+        flakes.maxParticles = count;
+        flakes.emission.rateOverTime = count / life;
+        flakes.startLifetime = life;
+        flakes.direction = -Vector3.UnitY;
+        flakes.coneAngle = 25f;
+        flakes.startSpeed = 4f;
+        flakes.speedVariation = 0.3f;
+        flakes.shapeRadius = 22f;
+        flakes.startSize = 0.22f;
+        flakes.endSize = 0.22f;
+        flakes.startColor = new Color(1f, 1f, 1f, 0.9f);
+        flakes.endColor = new Color(1f, 1f, 1f, 0.7f);
+        var rig = snow.AddComponent<SnowController>();
+        rig.Camera = camera;
+        rig.RainFallParticleSystem = fall;
+        return snow;
+    }
+
     /// <summary>A soft sun disc high in the sky, in the sun's direction, kept at a fixed distance from the camera.</summary>
-    static GameObject SunGlow(Transform parent, Camera? camera)
+    static GameObject SunGlow(Transform parent, Camera? camera, Color core)
     {
         var glow = GameObject.Create("ClearDayEffect", parent);
         var disc = GameObject.Create("SunGlow", glow.transform);
         var mesh = new AmbienceMeshes()
-            .Box(Vector3.Zero, new Vector3(14f, 14f, 14f), new Color(1f, 0.97f, 0.8f, 0.9f))
-            .Box(Vector3.Zero, new Vector3(24f, 24f, 24f), new Color(1f, 0.93f, 0.7f, 0.25f))
+            .Box(Vector3.Zero, new Vector3(14f, 14f, 14f), core)
+            .Box(Vector3.Zero, new Vector3(24f, 24f, 24f), (core * 0.96f).WithAlpha(core.a * 0.28f))
             .ToMesh("SunGlow");
         var renderer = AmbienceMeshes.Attach(disc, mesh, new Material("SunGlow", Color.white, MaterialKind.Transparent));
         renderer.castShadows = false;

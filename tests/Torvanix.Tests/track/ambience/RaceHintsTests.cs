@@ -78,7 +78,14 @@ public sealed class RaceHintsTests
         race.Host.Run(1f);
         var mission = StuntRace.Find("MissionInfo");
         Assert.False(MConstants.isGameStarted);
-        Assert.Equal("TAP OR PRESS ENTER TO START", mission.transform.Find("TapToStart")!.GetComponent<Text>()!.text);
+        var hint = mission.transform.Find("TapToStart")!;
+        Assert.Equal("TAP OR PRESS ENTER TO START", hint.GetComponent<Text>()!.text);
+        // inside the panel, clear of its edge and of the panel's other lines
+        var panel = mission.GetComponent<RectTransform>()!.screenRect;
+        var line = hint.GetComponent<RectTransform>()!.screenRect;
+        Assert.True(line.yMin > panel.yMin + 8 && line.yMax < panel.yMax - 8 && line.xMin >= panel.xMin && line.xMax <= panel.xMax, $"{line} in {panel}");
+        foreach (var other in new[] { "MissionTitle", "MissionText", "MissionLimit" })
+            Assert.False(line.Overlaps(mission.transform.Find(other)!.GetComponent<RectTransform>()!.screenRect), other);
 
         race.Host.Tap(KeyCode.Return);
         race.Host.Run(0.1f);
