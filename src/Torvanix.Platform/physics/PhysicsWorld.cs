@@ -45,6 +45,10 @@ public sealed class PhysicsWorld : IDisposable
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         world.SolverIterations = (8, 4);
+        // Regular mode solves contacts in an order that follows hash sets of Jitter's own objects,
+        // and their hash codes differ from one process to the next: two runs of the same race
+        // part by a millimetre the first time a body touches two pieces in one step.
+        world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new NearFilter();
         world.DynamicTree.Filter = StaticPairFilter.Keep;
         PairTableTweak.Shrink(world.DynamicTree);

@@ -173,6 +173,23 @@ public sealed class AICar : Behaviour
         return best;
     }
 
+    /// <summary>Where it stood before the race (its pose already put back): no laps, no time, aiming at
+    /// the path's point ahead of it, at rest with its controls let go.</summary>
+    public void BackToGrid()
+    {
+        startTime = endTime = 0f;
+        lapCounter = 0;
+        pathLaps = 0;
+        isInBrakeZone = false;
+        stuckTime = reverseTime = flippedTime = 0f;
+        if (path != null && path.Count > 0) targetPoint = path.Next(path.Nearest(transform.position));
+        if (car == null) return;
+        car.throttleInput = car.brakeInput = car.steerInput = car.handbrakeInput = 0f;
+        if (car.rigid == null) return;
+        car.rigid.velocity = Vector3.Zero;
+        car.rigid.angularVelocity = Vector3.Zero;
+    }
+
     /// <summary>Back onto the path behind the point it aims at, upright and at rest.</summary>
     public void Recover()
     {

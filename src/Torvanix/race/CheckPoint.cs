@@ -6,7 +6,7 @@ using Torvanix.Game.Track;
 namespace Torvanix.Game.Race;
 
 /// <summary>One gate of the checkpoint chain: only the open one can be passed; passing opens the next.</summary>
-public sealed class CheckPoint : Behaviour
+public sealed class CheckPoint : Behaviour, IRaceReset
 {
     public GameObject? nextPoint;
     public GameObject? InnerNextPoint;
@@ -25,6 +25,12 @@ public sealed class CheckPoint : Behaviour
             CheckPointController.instance!.targetCheckPoint = target;
             Paint(gameObject);
         }
+    }
+
+    // the gates' switches and colours are the course's start state; the start gate names the first target again
+    void IRaceReset.RaceReset()
+    {
+        if (isStartPoint && CheckPointController.instance != null) CheckPointController.instance.targetCheckPoint = target;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
@@ -10,7 +11,7 @@ namespace Torvanix.Game.Race;
 /// checkpoint: the difference shows under the clock for two seconds (green ahead, red behind), the results
 /// list them, and the finished run's splits go to the level records with its time.
 /// </summary>
-public sealed class CheckpointSplits : Behaviour
+public sealed class CheckpointSplits : Behaviour, IRaceReset
 {
     public static CheckpointSplits? instance;
 
@@ -42,6 +43,15 @@ public sealed class CheckpointSplits : Behaviour
     {
         best = LevelRecords.Current.Get(MConstants.CurrentGameMode, MConstants.CurrentLevelNumber).Splits;
         Hide();
+    }
+
+    // the run just ended may have set a new best: it is read again, as a load would
+    void IRaceReset.RaceReset()
+    {
+        times.Clear();
+        Whole = true;
+        hideAt = -1f;
+        Start();
     }
 
     /// <summary>A checkpoint was passed at <paramref name="raceTime"/> on the clock.</summary>

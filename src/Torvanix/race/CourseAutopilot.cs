@@ -11,7 +11,7 @@ namespace Torvanix.Game.Race;
 /// the touch pad's buttons, holding each stretch's planned speed. It resets the car the way a player
 /// would (the reset button) when it falls off or gets stuck.
 /// </summary>
-public sealed class CourseAutopilot : Behaviour
+public sealed class CourseAutopilot : Behaviour, IRaceReset
 {
     public CoursePath? Path;
     public int Resets { get; private set; }
@@ -24,6 +24,17 @@ public sealed class CourseAutopilot : Behaviour
     GameObject? lastCar;
 
     float gas, brake, steer;
+
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
+
+    void IRaceReset.RaceReset()
+    {
+        Resets = 0;
+        index = 0;
+        stuckTime = fallenTime = 0;
+        lastCar = null;
+        gas = brake = steer = 0;
+    }
 
     protected override void Start() => Path ??= RacingLine.Active();
 

@@ -2,14 +2,14 @@ using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.Menus;
-
 using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
 /// <summary>The results screen: each showing pays the rewards, records stars and unlocks, and saves.</summary>
-public sealed class GameOverMenuManager : Behaviour
+public sealed class GameOverMenuManager : Behaviour, IRaceReset
 {
     public GameObject? WinUI;
     public GameObject? FailUI;
@@ -159,6 +159,16 @@ public sealed class GameOverMenuManager : Behaviour
         // The next menu visit offers the rank this experience has earned.
         if (RankTable.RankUpDue(data)) Menus.MainMenuManager.isRankUp = true;
         PlayerDataController.Instance.Save();
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        winsound?.SetActive(false);
+        failsound?.SetActive(false);
+        ViewAdvertisment?.SetActive(false);
+        SkipUI?.SetActive(false);
+        gameObject.SetActive(false);
     }
 
     void ShowTimes(bool won, float time, float? best, CheckpointSplits? splits)

@@ -10,7 +10,7 @@ namespace Torvanix.Game.Race;
 /// read once at the start and the copy is made of the car's meshes only (no body, no colliders), so it
 /// never touches anything. Off in the settings, or with no ghost for the level, there is nothing.
 /// </summary>
-public sealed class GhostCar : Behaviour
+public sealed class GhostCar : Behaviour, IRaceReset
 {
     public static GhostCar? instance;
 
@@ -35,6 +35,16 @@ public sealed class GhostCar : Behaviour
         if (Run == null || !GhostSetting.Enabled) return;
         body = Build(Run.Car);
         body?.SetActive(false);
+    }
+
+    // the run just ended may have become the level's ghost: it is read and built again, as a load would
+    void IRaceReset.RaceReset()
+    {
+        if (body != null) Destroy(body);
+        body = null;
+        shown = false;
+        Run = null;
+        Start();
     }
 
     GameObject? Build(int car)

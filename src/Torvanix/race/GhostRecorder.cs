@@ -10,7 +10,7 @@ namespace Torvanix.Game.Race;
 /// at the start (a pose between two physics steps is taken between the poses of those steps), and at the
 /// results keeps the run as the level's ghost when it finished faster than the ghost there is.
 /// </summary>
-public sealed class GhostRecorder : Behaviour
+public sealed class GhostRecorder : Behaviour, IRaceReset
 {
     public static GhostRecorder? instance;
 
@@ -95,6 +95,17 @@ public sealed class GhostRecorder : Behaviour
 
     /// <summary>The run as it stands.</summary>
     public GhostRun Run(float raceTime) => new(car, raceTime, positions, rotations, count);
+
+    void IRaceReset.RaceReset()
+    {
+        count = 0;
+        whole = true;
+        havePrevious = false;
+        previousTime = 0f;
+        car0 = null;
+        body = null;
+        Start();
+    }
 
     protected override void Start()
     {

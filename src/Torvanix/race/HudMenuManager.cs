@@ -6,7 +6,7 @@ using Torvanix.Game.Track;
 namespace Torvanix.Game.Race;
 
 /// <summary>The in-race screen and the one place a race ends: health, damage, finish, wreck and revive.</summary>
-public sealed class HudMenuManager : Behaviour
+public sealed class HudMenuManager : Behaviour, IRaceReset
 {
     public const float MAX_HEALTH = 100f;
 
@@ -30,6 +30,15 @@ public sealed class HudMenuManager : Behaviour
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA)
             foreach (var b in buttonsToHide) b.SetActive(false);
         refreshHealth();
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        currentHealth = MAX_HEALTH;
+        refreshHealth();
+        gameOverMenu?.SetActive(false);
+        loading?.SetActive(false);
     }
 
     public void refreshHealth()

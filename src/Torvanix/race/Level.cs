@@ -1,11 +1,12 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 
 namespace Torvanix.Game.Race;
 
 /// <summary>One course of a ladder (or the free course): its spawn marker, intro, limit and opponents.</summary>
-public sealed class Level : Behaviour
+public sealed class Level : Behaviour, IRaceReset
 {
     public AICar[] smartCarList = [];
     public int noLaps;
@@ -41,6 +42,13 @@ public sealed class Level : Behaviour
         if (PlayerDataController.Instance != null && PlayerDataController.Instance.playerData.CurrentMode == 1)
             foreach (var car in smartCarList)
                 if (car != null) car.gameObject.SetActive(false);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        index = 0;
+        timesList.Clear();
     }
 
     public void ActiveCamera(int index)

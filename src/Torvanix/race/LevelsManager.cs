@@ -1,11 +1,12 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
 using Torvanix.Game.Track;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Race;
 
 /// <summary>The level director: activates the chosen course, the mega scenery, a sky and ramp textures.</summary>
-public sealed class LevelsManager : Behaviour, ICourseDirector
+public sealed class LevelsManager : Behaviour, ICourseDirector, IRaceReset
 {
     GameObject? ICourseDirector.CourseOnShow
     {
@@ -127,6 +128,38 @@ public sealed class LevelsManager : Behaviour, ICourseDirector
         var n = MConstants.CurrentLevelNumber;
         Levels[n - 1].storyCamera?.SetActive(false);
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) MegaLevels[n - 1].storyCamera?.SetActive(false);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        totalVehicleReachedBeforePlayer = 0;
+        PlayerPosition = 0;
+        PlayerLaps = 0;
+        startTime = endTime = 0f;
+        ranksList.Clear();
+    }
+
+    bool startRecorded;
+
+    // The first frame: every object of the level has run its start, and nothing has raced yet.
+    protected override void Update()
+    {
+        if (startRecorded) return;
+        startRecorded = true;
+        var roots = new List<GameObject>();
+        var course = MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE ? freeModeLevel : CurrentLevelEntry().gameObject;
+        if (course != null) roots.Add(course);
+        // the cars waiting for a swap stand at the top of the scene, not under the course
+        foreach (var ramp in FindObjectsOfType<RampController>(true))
+            foreach (var c in ramp.currentCarController) AddRoot(roots, c);
+        foreach (var pad in FindObjectsOfType<VehicleSwitcher>(true)) AddRoot(roots, pad.currentCarController);
+        RaceRestart.RecordStart(roots);
+    }
+
+    static void AddRoot(List<GameObject> roots, VehicleController? car)
+    {
+        var root = car != null ? car.transform.root.gameObject : null;
+        if (root != null && !roots.Contains(root)) roots.Add(root);
     }
 
     public void SetStartTime() => startTime = Time.time;

@@ -10,7 +10,7 @@ using Timer = Torvanix.Game.Race.Timer;
 namespace Torvanix.Game.Race;
 
 /// <summary>Survives the level scene's load: starts the autopilot and reports the race's end.</summary>
-public sealed class RaceWatcher : Behaviour
+public sealed class RaceWatcher : Behaviour, IRaceReset
 {
     public RaceSession? Session;
     CourseAutopilot? pilot;
@@ -20,6 +20,18 @@ public sealed class RaceWatcher : Behaviour
     int swaps;
     GameObject? lastCar;
     internal int Revives;
+
+    /// <summary>A restart is a new race to watch: its end is reported again.</summary>
+    void IRaceReset.RaceReset()
+    {
+        reported = false;
+        if (Session != null) Session.Result = null;
+        quitAt = -1f;
+        swaps = 0;
+        lastCar = null;
+        Revives = 0;
+        reviveShownAt = -1f;
+    }
 
     protected override void Awake() => DontDestroyOnLoad(gameObject);
 

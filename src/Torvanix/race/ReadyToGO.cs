@@ -7,7 +7,7 @@ using Torvanix.Game.Track;
 namespace Torvanix.Game.Race;
 
 /// <summary>Holds the race back at load: takes the pad away, plays the intro (if any), then starts the race.</summary>
-public sealed class ReadyToGO : Behaviour
+public sealed class ReadyToGO : Behaviour, IRaceReset
 {
     public static int count;
 
@@ -29,6 +29,15 @@ public sealed class ReadyToGO : Behaviour
             Invoke(nameof(StartGame), 14f);
             return;
         }
+        StartGame();
+    }
+
+    /// <summary>A restart skips the intro flight (the player has just seen it) and starts at once.</summary>
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        StopAllCoroutines();
+        count = 5;
         StartGame();
     }
 

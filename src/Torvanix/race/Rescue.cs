@@ -18,7 +18,7 @@ public sealed record RescueView(GameObject Notice, Text Text);
 /// <see cref="OffCourseSeconds"/>. It uses the same reset point as the reset key, so a rescue never puts the
 /// car anywhere worse than the player's own reset would; it never pauses for an advert as the reset key may.
 /// </summary>
-public sealed class Rescue : Behaviour
+public sealed class Rescue : Behaviour, IRaceReset
 {
     public const float StuckSeconds = 3f;
     public const float OffCourseSeconds = 2f;
@@ -59,6 +59,17 @@ public sealed class Rescue : Behaviour
         var rescue = new GameObject("Rescue").AddComponent<Rescue>();
         rescue.View = new RescueView(panel.gameObject, text);
         return rescue;
+    }
+
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
+
+    void IRaceReset.RaceReset()
+    {
+        stuck = off = noticeLeft = 0;
+        Rescues = 0;
+        LastReason = null;
+        lastCar = null;
+        View?.Notice.SetActive(false);
     }
 
     protected override void Update()

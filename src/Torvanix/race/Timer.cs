@@ -2,11 +2,12 @@ using System.Globalization;
 using Torvanix.Engine;
 using Torvanix.Engine.UI;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
 /// <summary>The race clock: counts while the race runs, ends timed missions, rates the run with stars.</summary>
-public sealed class Timer : Behaviour
+public sealed class Timer : Behaviour, IRaceReset
 {
     public static Timer? Instance;
 
@@ -77,6 +78,16 @@ public sealed class Timer : Behaviour
         var minutes = (int)(seconds / 60f);
         var secs = (int)(seconds % 60f);
         return string.Format(CultureInfo.InvariantCulture, "{0:00} : {1:00}", minutes, secs);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        shownMinutes = shownSeconds = -1;
+        Start();
+        // the label says at once what the running clock will say: a count-up starts at zero
+        var level = CurrentLevel;
+        if (!level.isTimedMission || MConstants.CurrentGameMode != MConstants.GAME_MODES.LEVEL) tempTime = time;
+        Show();
     }
 
     public void resetTime()

@@ -18,7 +18,7 @@ public sealed record JumpRecord(int Number, float Planned, float Launch, float L
 /// the lip, the speed when it comes down, whether all four wheels are on the road within a moment of the first
 /// one with the car upright, and whether it came down on the landing rather than short of it.
 /// </summary>
-public sealed class JumpLog : Behaviour
+public sealed class JumpLog : Behaviour, IRaceReset
 {
     public CoursePath? Path;
     public List<JumpRecord> Jumps { get; } = new();
@@ -33,6 +33,15 @@ public sealed class JumpLog : Behaviour
     int landedAt;
     bool wasGrounded = true;
     float lastSpeed;
+
+    void IRaceReset.RaceReset()
+    {
+        Jumps.Clear();
+        index = 0;
+        flying = -1;
+        settling = false;
+        wasGrounded = true;
+    }
 
     protected override void Start() => Path ??= RacingLine.Active();
 

@@ -4,12 +4,13 @@ using Torvanix.Engine;
 using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Stunts;
 
 
 namespace Torvanix.Game.Track;
 
 /// <summary>Owns the player's vehicle in a race: spawn at the start marker, swaps, resets, the pause.</summary>
-public sealed class RaceVehicleDirector : Behaviour
+public sealed class RaceVehicleDirector : Behaviour, IRaceReset
 {
     public static RaceVehicleDirector? instance;
 
@@ -21,7 +22,40 @@ public sealed class RaceVehicleDirector : Behaviour
     public int countAd;
     public Animator? resetAnim;
 
+    // every car this director put on the course (the spawned one, free mode's switches): a restart takes them all away
+    readonly List<GameObject> madeCars = new();
+
     protected override void Awake() => instance = this;
+
+    int IRaceReset.RaceResetOrder => IRaceReset.CarOrder;
+
+    /// <summary>A fresh copy of the garage's car on the start marker, the view behind it, nothing paused.</summary>
+    void IRaceReset.RaceReset()
+    {
+        PauseMenu?.SetActive(false);
+        countAd = 0;
+        if (resetAnim != null)
+        {
+            resetAnim.enabled = false;
+            resetAnim.transform.localScale = Vector3.One;
+            var frame = resetAnim.transform.childCount > 0 ? resetAnim.transform.GetChild(0) : null;
+            if (frame != null && frame.childCount > 0) frame.GetChild(0).gameObject.SetActive(false);
+        }
+        foreach (var car in madeCars)
+        {
+            if (car == null) continue;
+            // out of the scene's searches at once; the object itself goes at the frame's end
+            car.SetActive(false);
+            car.GetComponent<VehicleController>()!.acceptsPlayerInput = false;
+            Destroy(car);
+        }
+        madeCars.Clear();
+        player = null;
+        if (PlayerDataController.Instance != null)
+            selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;
+        Spawn();
+        FollowCamera.instance?.ResetCamera();
+    }
 
     protected override void Start()
     {
@@ -61,6 +95,7 @@ public sealed class RaceVehicleDirector : Behaviour
         var yawOnly = Quaternion.Normalize(new Quaternion(0, rot.Y, 0, rot.W));
         var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), yawOnly);
         car.SetActive(true);
+        madeCars.Add(car);
         var controller = car.GetComponent<VehicleController>()!;
         if (PlayerFollower != null)
         {
@@ -130,6 +165,7 @@ public sealed class RaceVehicleDirector : Behaviour
         var pick = Rng.Range(0, selectableVehicles.Length);
         var template = selectableVehicles[pick];
         var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
+        madeCars.Add(car);
         ApplyGarageTuning(car.GetComponent<VehicleController>()!, pick + 1);
         if (PlayerFollower != null)
         {

@@ -12,9 +12,10 @@ public sealed class GhostRaceTests
 {
     static void Retry(RaceFixture race)
     {
-        var old = GhostCar.instance;
+        // a restart in place: the same scene, its race rewound
+        var restarts = RaceRestart.InPlace;
         HudMenuManager.instance!.gameOverMenu!.GetComponent<GameOverMenuManager>()!.Retry();
-        Assert.True(race.Host.RunUntil(() => GhostCar.instance != old && RaceVehicleDirector.instance?.player != null, 10f));
+        Assert.True(race.Host.RunUntil(() => RaceRestart.InPlace > restarts && RaceVehicleDirector.instance?.player != null, 10f));
     }
 
     [Fact]
@@ -37,10 +38,11 @@ public sealed class GhostRaceTests
 
         // a restart is a new attempt: the ghost is there, made of meshes only
         race.Host.Run(1f);
+        var finished = timer.RaceTime;
         Retry(race);
         var ghost = GhostCar.instance!;
         Assert.NotNull(ghost.Run);
-        Assert.Equal(timer.RaceTime, ghost.Run!.RaceTime);
+        Assert.Equal(finished, ghost.Run!.RaceTime);
         var body = ghost.Body!;
         Assert.Empty(body.GetComponentsInChildren<Collider>(true));
         Assert.Null(body.GetComponent<Rigidbody>());

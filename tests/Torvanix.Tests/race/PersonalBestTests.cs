@@ -28,9 +28,10 @@ public sealed class PersonalBestTests
 
     static void Retry(RaceFixture race)
     {
-        var old = CheckpointSplits.instance;
+        // a restart in place: the same scene, its race rewound
+        var restarts = RaceRestart.InPlace;
         HudMenuManager.instance!.gameOverMenu!.GetComponent<GameOverMenuManager>()!.Retry();
-        Assert.True(race.Host.RunUntil(() => CheckpointSplits.instance != old && RaceVehicleDirector.instance?.player != null, 10f));
+        Assert.True(race.Host.RunUntil(() => RaceRestart.InPlace > restarts && RaceVehicleDirector.instance?.player != null, 10f));
         race.Host.Frame();
     }
 

@@ -234,10 +234,12 @@ public sealed class RaceControlsTests
         var gold = PlayerDataController.Instance.playerData.PlayerGold;
         var cash = PlayerDataController.Instance.playerData.PlayerCash;
 
+        var scene = SceneManager.GetActiveScene();
         host.Tap(KeyCode.Backspace);
         host.Frame();
-        Assert.True(RaceRestart.Pending);
-        Assert.True(host.RunUntil(() => !RaceRestart.Pending, 5f));
+        // in place: done within the frame of the key, the level scene kept
+        Assert.False(RaceRestart.Pending);
+        Assert.Same(scene, SceneManager.GetActiveScene());
         host.Frame();
         Assert.True(Vector3.Distance(start, race.Car.transform.position) < 1.5f, $"{start} {race.Car.transform.position}");
         Assert.True(Timer.Instance!.RaceTime < 0.2f, $"clock {Timer.Instance.RaceTime}");

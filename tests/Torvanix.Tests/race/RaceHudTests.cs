@@ -42,6 +42,33 @@ public sealed class RaceHudTests
     }
 }
 
+/// <summary>The course map: the whole line inside its frame, the marks where their objects are.</summary>
+public sealed class CourseMapTests
+{
+    [Fact]
+    public void The_map_holds_the_whole_course_and_puts_the_car_and_the_next_checkpoint_on_it()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 2);
+        race.Host.Run(8f);
+        var map = EngineObject.FindObjectOfType<CourseMap>()!;
+        var path = RacingLine.Active()!;
+        foreach (var s in path.Samples)
+        {
+            var p = map.OnMap(s.Position);
+            Assert.InRange(p.X, 0f, CourseMap.PictureWidth);
+            Assert.InRange(p.Y, 0f, CourseMap.PictureHeight);
+        }
+        var view = map.View!;
+        Assert.NotNull(view.Line.sprite);
+        Assert.Equal(map.OnMap(race.Car.transform.position), Ui.RectOf(view.Car.gameObject).anchoredPosition);
+        Assert.Equal(CourseMap.CarColour, view.Car.color);
+        var target = CheckPointController.instance!.targetCheckPoint!;
+        Assert.Equal(map.OnMap(target.transform.position), Ui.RectOf(view.Checkpoint.gameObject).anchoredPosition);
+        // no ghost yet: its mark is see-through
+        Assert.Equal(0f, view.Ghost.color.a);
+    }
+}
+
 /// <summary>The jump signs: one before each jump, writing the racing line's launch speed, coloured by the car's.</summary>
 public sealed class JumpHintTests
 {

@@ -172,7 +172,9 @@ public sealed class ResultsScreenTests
         screen.Retry();
         race.Host.Frame();
         race.Host.Frame();
-        Assert.NotSame(oldDirector, RaceVehicleDirector.instance);
+        // in place: the same scene and director, the race rewound
+        Assert.Same(oldDirector, RaceVehicleDirector.instance);
+        Assert.False(screen.gameObject.activeSelf);
         Assert.False(MConstants.isGameOver);
         Assert.False(MConstants.isPlayerWin);
         Assert.True(MConstants.isGameStarted);

@@ -128,7 +128,8 @@ public sealed class StartAndFlagsTests
         // a screen of this level scene asks for a video, then the scene is replaced before the answer
         var asker = new GameObject("VideoAsker").AddComponent<RewardProbe>();
         AndroidTool.single.CallAdEvent(Game.Publisher.AndroidToolEnum.VideoClick, asker.Reward);
-        HudMenuManager.instance!.gameOverMenu!.GetComponent<GameOverMenuManager>()!.Retry();
+        // (a restart keeps the scene; leaving for the menus replaces it)
+        SceneManager.LoadScene(Game.Scenes.MegaRampCity.SceneName);
         race.Host.Frame();
         AndroidTool.single.AdSuccessCallBack("1");
         race.Host.Frame();

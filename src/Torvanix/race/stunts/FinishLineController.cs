@@ -9,7 +9,7 @@ namespace Torvanix.Game.Race.Stunts;
 /// The finish line of a lap race. A crossing counts only when the checker volume before it validated the
 /// lap; crossing it otherwise (the wrong way, or after cutting the course) loses the race.
 /// </summary>
-public sealed class FinishLineController : Behaviour
+public sealed class FinishLineController : Behaviour, IRaceReset
 {
     public static FinishLineController? instance;
 
@@ -22,6 +22,14 @@ public sealed class FinishLineController : Behaviour
     const float enterTime = 0f;
 
     protected override void Awake() => instance = this;
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        isValidFinishLineCrossing = false;
+        isWrongWayCrossing = false;
+        currentRountLaps = 0;
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -1,10 +1,11 @@
 using Torvanix.Engine;
 using Torvanix.Game.Race;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>A repair pick-up: heals the car, vanishes and comes back 8 seconds later.</summary>
-public sealed class HealthKit : Behaviour
+public sealed class HealthKit : Behaviour, IRaceReset
 {
     public const float ReturnDelay = 8f;
 
@@ -18,6 +19,12 @@ public sealed class HealthKit : Behaviour
         Inner!.SetActive(false);
         capCollider!.enabled = false;
         Invoke(nameof(Reactive), ReturnDelay);
+    }
+
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        Reactive();
     }
 
     public void Reactive()

@@ -8,7 +8,7 @@ namespace Torvanix.Game.Race.Stunts;
 /// A lap race on its level: sets the director's lap count, lets the opponents go when the race starts, and
 /// works out the running place (laps done, then distance into the lap) for the in-race screen.
 /// </summary>
-public sealed class LapRace : Behaviour
+public sealed class LapRace : Behaviour, IRaceReset
 {
     public static LapRace? instance;
 
@@ -29,6 +29,24 @@ public sealed class LapRace : Behaviour
         LevelsManager.instance!.currentLevelsNumbersOfLaps = laps - 1;
         lap = GetComponent<CourseSite>()?.Path;
         if (lap != null) lowestRoad = lap.Samples.Min(p => p.Position.Y);
+    }
+
+    // after the countdown's hook: a restart that starts at once lets the grid go at once, as a fresh start does
+    int IRaceReset.RaceResetOrder => IRaceReset.AfterCarOrder;
+
+    /// <summary>The grid back on its spots, with no laps, and let go when the race has started.</summary>
+    void IRaceReset.RaceReset()
+    {
+        isStarted = false;
+        offCourse.Clear();
+        hints.Clear();
+        foreach (var car in opponents)
+        {
+            car.gameObject.SetActive(true);
+            car.BackToGrid();
+            car.enabled = false;
+        }
+        StartWhenDue();
     }
 
     float lowestRoad = float.NegativeInfinity;
@@ -74,6 +92,11 @@ public sealed class LapRace : Behaviour
                 car.gameObject.SetActive(false);
             else if (isStarted && !car.isInBrakeZone) RecoverFallen(car);
         }
+        StartWhenDue();
+    }
+
+    void StartWhenDue()
+    {
         if (isStarted || !MConstants.isGameStarted) return;
         isStarted = true;
         foreach (var car in opponents)

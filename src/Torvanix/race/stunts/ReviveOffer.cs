@@ -1,5 +1,6 @@
 using Torvanix.Engine;
 using Torvanix.Game.State;
+using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race.Stunts;
 
@@ -8,7 +9,7 @@ namespace Torvanix.Game.Race.Stunts;
 /// the car's health drops to nothing as with any wreck, and the player chooses to revive or give up.
 /// Any later wreck (or a race without this offer) ends the race the usual way.
 /// </summary>
-public sealed class ReviveOffer : Behaviour
+public sealed class ReviveOffer : Behaviour, IRaceReset
 {
     public static ReviveOffer? instance;
 
@@ -16,6 +17,12 @@ public sealed class ReviveOffer : Behaviour
     public bool isOffered;
 
     protected override void Awake() => instance = this;
+
+    void IRaceReset.RaceReset()
+    {
+        isOffered = false;
+        reviveMenu?.SetActive(false);
+    }
 
     /// <summary>One hit of a hazard on the player's car.</summary>
     public static void Hit()

@@ -7,7 +7,7 @@ using Torvanix.Game.Track;
 namespace Torvanix.Game.Race.Stunts;
 
 /// <summary>The stunt lines of the in-race screen: lap and place in a lap race, and the speed carried by a swap.</summary>
-public sealed class StuntHud : Behaviour
+public sealed class StuntHud : Behaviour, IRaceReset
 {
     public GameObject? lapPanel;
     public Text? lapText;
@@ -24,6 +24,17 @@ public sealed class StuntHud : Behaviour
     float swappedTo = -1f;
     int lastLap = -1, lastPlace = -1, lastTotal = -1;
     bool lastFinished;
+
+    void IRaceReset.RaceReset()
+    {
+        lastCar = null;
+        swappedInto = null;
+        swappedTo = -1f;
+        swapShownAt = float.NegativeInfinity;
+        lastLap = lastPlace = lastTotal = -1;
+        lastFinished = false;
+        swapPanel?.SetActive(false);
+    }
 
     protected override void Update()
     {

@@ -8,7 +8,7 @@ namespace Torvanix.Game.Track.Stunts;
 /// A ramp that cuts to a side camera for 2 seconds while the car flies off it; it may swap the player
 /// into one of the vehicles standing in the air ahead, and it may be the course's finish.
 /// </summary>
-public sealed class RampController : Behaviour
+public sealed class RampController : Behaviour, IRaceReset
 {
     public const float CutLength = 2f;
 
@@ -36,6 +36,14 @@ public sealed class RampController : Behaviour
         }
         else SwitchCamera(other.gameObject);
         if (isFinishPoint) MConstants.isPlayerWin = true;
+    }
+
+    // its camera, sparkles and waiting car are the course's start state; the car waits for a driver again
+    void IRaceReset.RaceReset()
+    {
+        CancelInvoke();
+        isCameraSwitched = false;
+        foreach (var car in currentCarController) car.acceptsPlayerInput = false;
     }
 
     public void SwitchCamera(GameObject target)

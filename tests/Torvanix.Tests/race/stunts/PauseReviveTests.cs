@@ -40,15 +40,18 @@ public sealed class PauseReviveTests
     }
 
     [Fact]
-    public void Pause_retry_reloads_the_same_level_at_full_speed_and_volume()
+    public void Pause_retry_restarts_the_same_level_in_place_at_full_speed_and_volume()
     {
         using var race = new StuntRace(StuntRace.HazardAlley);
         var oldDirector = RaceVehicleDirector.instance;
+        var scene = SceneManager.GetActiveScene();
         RaceVehicleDirector.instance!.PauseGame();
         Click("PauseRetryButton");
-        Assert.True(HudMenuManager.instance!.loading!.activeSelf);
         race.Host.Run(0.1f);
-        Assert.NotSame(oldDirector, RaceVehicleDirector.instance);
+        Assert.False(HudMenuManager.instance!.loading!.activeSelf);
+        Assert.Same(oldDirector, RaceVehicleDirector.instance);
+        Assert.Same(scene, SceneManager.GetActiveScene());
+        Assert.False(oldDirector!.PauseMenu!.activeSelf);
         Assert.Equal(StuntRace.HazardAlley, MConstants.CurrentLevelNumber);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
