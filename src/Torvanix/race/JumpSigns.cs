@@ -71,7 +71,8 @@ public static class JumpSigns
             go.AddComponent<MeshFilter>().mesh = mesh.ToMesh(go.name);
             var r = go.AddComponent<MeshRenderer>();
             // each board its own colour: the one the car comes up to changes with its speed
-            var material = new Material(go.name, JumpHint.Neutral);
+            // unlit, like a lit sign board: it reads the same whichever way the sun stands
+            var material = new Material(go.name, JumpHint.Neutral, MaterialKind.Unlit);
             r.materials = [material];
             boards[i] = new JumpHint.Board(material, sign.LaunchSpeed, sign.LipDistance, path.Samples[path.Jumps[sign.Jump].LipSample].Distance - Lead * 2.5f);
         }
