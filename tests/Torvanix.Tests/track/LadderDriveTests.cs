@@ -16,12 +16,6 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
 {
     static string Folder => CourseLibrary.DefaultFolder;
 
-    /// <summary>Courses the autopilot loses on purpose, and why; it must still bring them to a result, every jump clean.</summary>
-    static readonly Dictionary<string, string> LostByDesign = new()
-    {
-        ["career/07-ring-of-fire.course"] = "its grates lie on the racing line the autopilot keeps to: it is wrecked, revived and comes second (LapRaceTests races it)",
-    };
-
     static string[] Files() =>
         Directory.GetFiles(Folder, "*" + CourseFile.Extension, SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
@@ -39,16 +33,10 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
             var name = Path.GetRelativePath(Folder, file);
             output.WriteLine($"== {name} (exit {code})\n{text}");
             // the check's own verdict: won, no reset, every jump off the lip at its speed and down on four wheels
-            if (LostByDesign.ContainsKey(name.Replace('\\', '/')))
-            {
-                var problems = text.Split('\n').Where(l => l.StartsWith("problem: ", StringComparison.Ordinal)).ToList();
-                if (!text.Contains("\nlost time=", StringComparison.Ordinal) || problems.Any(p => p != "problem: the autopilot did not win"))
-                    failed.Add(name);
-            }
-            else if (code != 0 || !text.TrimEnd().EndsWith("ok", StringComparison.Ordinal)) failed.Add(name);
+            if (code != 0 || !text.TrimEnd().EndsWith("ok", StringComparison.Ordinal)) failed.Add(name);
             // the author's time in the file is the drive's own (the limit comes from it), to a few frames of a start
             var author = AuthorLine().Match(text);
-            if (!LostByDesign.ContainsKey(name.Replace('\\', '/')) && author.Success && author.Groups[2].Success &&
+            if (author.Success && author.Groups[2].Success &&
                 MathF.Abs(float.Parse(author.Groups[1].Value, CultureInfo.InvariantCulture) - float.Parse(author.Groups[2].Value, CultureInfo.InvariantCulture)) > 0.3f)
                 failed.Add($"{name}: the file's author time {author.Groups[2].Value} is not the drive's {author.Groups[1].Value}");
         }
@@ -84,25 +72,27 @@ public sealed partial class LadderDriveTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public async Task The_race_command_wins_every_career_level_with_the_autopilot()
+    public async Task The_race_command_wins_every_career_and_mega_level_with_a_course_of_its_own_with_the_autopilot()
     {
         var scratch = Directory.CreateTempSubdirectory("ladder-race").FullName;
         try
         {
             var lib = CourseLibrary.Load(Folder, Game.State.PlayerDataDefaults.TotalLevels);
-            var levels = lib.Career.Where(e => e is { Ok: true } && !LostByDesign.ContainsKey(e.File)).Select(e => e!.Number).ToList();
-            Assert.Equal(Game.State.PlayerDataDefaults.TotalLevels - LostByDesign.Count, levels.Count);
-            var results = await RunAll(levels.Select(n => (n.ToString(CultureInfo.InvariantCulture),
-                new[] { "race", "--mode", "LEVEL", "--level", n.ToString(CultureInfo.InvariantCulture), "--autopilot", "--headless",
-                    "--data-dir", Path.Combine(scratch, "d" + n) })));
-            var lost = new List<int>();
-            foreach (var n in levels)
+            var career = lib.Career.Where(e => e is { Ok: true }).Select(e => ("LEVEL", e!.Number)).ToList();
+            Assert.Equal(Game.State.PlayerDataDefaults.TotalLevels, career.Count);
+            var levels = career.Concat(lib.Mega.Where(e => e is { Ok: true }).Select(e => ("MEGA", e!.Number))).ToList();
+            static string Key((string Mode, int N) l) => $"{l.Mode} {l.N.ToString(CultureInfo.InvariantCulture)}";
+            var results = await RunAll(levels.Select(l => (Key(l),
+                new[] { "race", "--mode", l.Item1, "--level", l.Item2.ToString(CultureInfo.InvariantCulture), "--autopilot", "--headless",
+                    "--data-dir", Path.Combine(scratch, l.Item1 + l.Item2) })));
+            var lost = new List<string>();
+            foreach (var l in levels)
             {
-                var (code, text) = results[n.ToString(CultureInfo.InvariantCulture)];
-                output.WriteLine($"level {n}: {text.Trim().Split('\n')[^1]}");
-                if (code != 0 || !text.Contains("\nwon time=", StringComparison.Ordinal) && !text.StartsWith("won time=", StringComparison.Ordinal)) lost.Add(n);
+                var (code, text) = results[Key(l)];
+                output.WriteLine($"{Key(l)}: {text.Trim().Split('\n')[^1]}");
+                if (code != 0 || !text.Contains("\nwon time=", StringComparison.Ordinal) && !text.StartsWith("won time=", StringComparison.Ordinal)) lost.Add(Key(l));
             }
-            Assert.True(lost.Count == 0, "not won: level " + string.Join(", ", lost));
+            Assert.True(lost.Count == 0, "not won: " + string.Join(", ", lost));
         }
         finally
         {

@@ -138,23 +138,22 @@ public sealed class LapRaceTests
     }
 
     [Fact]
-    public void The_autopilot_races_three_laps_against_three_opponents_and_gets_a_place()
+    public void The_autopilot_races_three_laps_against_three_opponents_round_every_grate_and_wins()
     {
         using var race = new StuntRace(StuntRace.RingOfFire, autopilot: true);
         var levels = LevelsManager.instance!;
-        var revive = ReviveOffer.instance!;
+        var hud = HudMenuManager.instance!;
+        var health = hud.currentHealth;
         Assert.Equal(3, LapRace.instance!.opponents.Length);
-        race.Host.RunUntil(() => MConstants.isGameOver || revive.isOffered, 300f);
-        if (revive.isOffered && !MConstants.isGameOver)
-        {
-            StuntRace.Find("ReviveYesButton").GetComponent<Torvanix.Engine.UI.Button>()!.onClick.Invoke();
-            race.Host.RunUntil(() => MConstants.isGameOver, 200f);
-        }
+        Assert.NotEmpty(EngineObject.FindObjectsOfType<HazardTrigger>());
+        race.Host.RunUntil(() => MConstants.isGameOver || ReviveOffer.instance!.isOffered, 300f);
         Assert.Equal(3, levels.PlayerLaps);
-        // It drives over every grate, is wrecked on the last lap and revived, and still beats the two slower cars.
-        Assert.True(revive.isOffered);
-        Assert.InRange(levels.PlayerPosition, 1, 2);
-        Assert.Equal(levels.PlayerPosition == 1, MConstants.isPlayerWin);
+        // It swerves round the grates on the line (six drive-throughs would wreck it), and takes the bends and the
+        // straights as a racer does, ahead of the quickest opponent.
+        Assert.False(ReviveOffer.instance!.isOffered);
+        Assert.Equal(health, hud.currentHealth);
+        Assert.Equal(1, levels.PlayerPosition);
+        Assert.True(MConstants.isPlayerWin);
         Assert.True(LapRace.instance.opponents.All(o => o.lapCounter >= 1), string.Join(" ", LapRace.instance.opponents.Select(o => $"{o.name} {o.lapCounter} {o.transform.position} {o.controller?.speedKmh}")));
     }
 }

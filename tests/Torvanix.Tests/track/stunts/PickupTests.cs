@@ -39,10 +39,11 @@ public sealed class PickupTests
     [Fact]
     public void The_kit_on_hazard_alley_is_what_keeps_the_car_alive()
     {
-        // Driven clean along the line the car takes every grate; with the kit it finishes, without it, it is wrecked.
+        // Kept to the centre line the car takes every grate; with the kit it finishes, without it, it is wrecked.
         foreach (var withKit in new[] { true, false })
         {
             using var race = new StuntRace(StuntRace.HazardAlley, autopilot: true);
+            EngineObject.FindObjectOfType<CourseAutopilot>()!.SwerveRoundHazards = false;
             if (!withKit) StuntRace.Find("HealthKit").SetActive(false);
             var revive = StuntRace.Find("ReviveOffer").GetComponent<ReviveOffer>()!;
             race.Host.RunUntil(() => race.Race.Session.Result != null || revive.isOffered, 120f);
