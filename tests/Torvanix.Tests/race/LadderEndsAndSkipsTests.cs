@@ -11,28 +11,6 @@ namespace Torvanix.Tests.Race;
 /// <summary>The ends of the two ladders, paid skips and each ladder's own limits, on the real level scene.</summary>
 public sealed class LadderEndsAndSkipsTests
 {
-    static PlayerDataSerializeable Saved()
-    {
-        using var f = File.OpenRead(PlayerDataController.Instance.SavePath);
-        return PlayerSaveFormat.Read(f);
-    }
-
-    static GameOverMenuManager EndRace(RaceFixture race, bool won)
-    {
-        if (won)
-        {
-            HudMenuManager.instance!.GameComplete();
-            race.Host.Run(4.2f);
-        }
-        else
-        {
-            MConstants.isPlayerWin = false;
-            HudMenuManager.instance!.GameOver();
-            race.Host.Frame();
-        }
-        return HudMenuManager.instance.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
-    }
-
     static void LadderDone(PlayerDataSerializeable r)
     {
         r.LastUnlockedLevel = r.currentSelectLevel = 21;
@@ -60,8 +38,8 @@ public sealed class LadderEndsAndSkipsTests
         Assert.NotEqual("00 : 00", Game.Race.Timer.Instance!.timerLabel!.text);
 
         var goldBefore = PlayerDataController.Instance.playerData.PlayerGold;
-        var screen = EndRace(race, won);
-        var saved = Saved();
+        var screen = race.EndRace(won);
+        var saved = RaceFixture.Saved();
         Assert.True(saved.PlayerGold >= goldBefore + (won ? 100 : 0));
         Assert.Equal(21, saved.currentSelectLevel);
         Assert.Equal(21, saved.LastUnlockedLevel);
@@ -108,17 +86,17 @@ public sealed class LadderEndsAndSkipsTests
     public void Winning_level_20_stores_21_and_a_win_below_it_offers_the_next_level()
     {
         using var last = new RaceFixture(MConstants.GAME_MODES.LEVEL, 20, autopilot: false, record: r => r.LastUnlockedLevel = 20);
-        var screen = EndRace(last, won: true);
-        Assert.Equal((21, 21), (Saved().currentSelectLevel, Saved().LastUnlockedLevel));
+        var screen = last.EndRace(won: true);
+        Assert.Equal((21, 21), (RaceFixture.Saved().currentSelectLevel, RaceFixture.Saved().LastUnlockedLevel));
         Assert.True(screen.LadderComplete);
         last.Dispose();
 
         using var below = new RaceFixture(MConstants.GAME_MODES.MEGA, 19, autopilot: false, record: r => r.LastUnlockedRaceModeLevel = 19);
-        screen = EndRace(below, won: true);
+        screen = below.EndRace(won: true);
         Assert.False(screen.LadderComplete);
         Assert.True(screen.nextLevelButton!.activeSelf);
         Assert.False(screen.ladderComplete!.gameObject.activeSelf);
-        Assert.Equal(20, Saved().LastUnlockedRaceModeLevel);
+        Assert.Equal(20, RaceFixture.Saved().LastUnlockedRaceModeLevel);
     }
 
     public static TheoryData<MConstants.GAME_MODES, int, int, int, bool> SkipCases() => new()
@@ -144,13 +122,13 @@ public sealed class LadderEndsAndSkipsTests
             r.LastUnlockedLevel = mega ? other : furthest;
             r.currentSelectLevel = mega ? other : level;
         });
-        var screen = EndRace(race, won: false);
+        var screen = race.EndRace(won: false);
         Assert.Equal(offered, screen.skipButton!.activeSelf);
         if (!offered) return;
         screen.skipButtonClick();
         screen.skipLevelYesClick();
         // quitting now keeps both: the file already has the payment and the unlock
-        var saved = Saved();
+        var saved = RaceFixture.Saved();
         Assert.Equal(300, saved.PlayerGold);
         Assert.Equal(level + 1, mega ? saved.LastUnlockedRaceModeLevel : saved.LastUnlockedLevel);
         Assert.Equal(level + 1, mega ? saved.currentSelectRaceModeLevel : saved.currentSelectLevel);

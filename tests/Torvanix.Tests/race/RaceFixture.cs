@@ -3,6 +3,7 @@ using Torvanix.Game;
 using Torvanix.Game.Race;
 using Torvanix.Game.Scenes;
 using Torvanix.Game.State;
+using Torvanix.Game.State.Nrbf;
 using Torvanix.Game.Track;
 
 namespace Torvanix.Tests.Race;
@@ -39,5 +40,29 @@ public sealed class RaceFixture : IDisposable
     {
         RaceSession.Pending = null;
         Host.Dispose();
+    }
+
+    /// <summary>The progress record as the save file holds it now.</summary>
+    public static PlayerDataSerializeable Saved()
+    {
+        using var f = File.OpenRead(PlayerDataController.Instance.SavePath);
+        return PlayerSaveFormat.Read(f);
+    }
+
+    /// <summary>Ends the race won (and waits for the results) or lost, and gives the results screen.</summary>
+    public GameOverMenuManager EndRace(bool won)
+    {
+        if (won)
+        {
+            HudMenuManager.instance!.GameComplete();
+            Host.Run(4.2f);
+        }
+        else
+        {
+            MConstants.isPlayerWin = false;
+            HudMenuManager.instance!.GameOver();
+            Host.Frame();
+        }
+        return HudMenuManager.instance.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
     }
 }

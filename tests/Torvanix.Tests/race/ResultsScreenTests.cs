@@ -12,28 +12,6 @@ namespace Torvanix.Tests.Race;
 /// <summary>The results screen's arithmetic on the real scene, checked against the save file it writes.</summary>
 public sealed class ResultsScreenTests
 {
-    static PlayerDataSerializeable Saved()
-    {
-        using var f = File.OpenRead(PlayerDataController.Instance.SavePath);
-        return PlayerSaveFormat.Read(f);
-    }
-
-    static GameOverMenuManager EndRace(RaceFixture race, bool won)
-    {
-        if (won)
-        {
-            HudMenuManager.instance!.GameComplete();
-            race.Host.Run(4.2f);
-        }
-        else
-        {
-            MConstants.isPlayerWin = false;
-            HudMenuManager.instance!.GameOver();
-            race.Host.Frame();
-        }
-        return HudMenuManager.instance.gameOverMenu!.GetComponent<GameOverMenuManager>()!;
-    }
-
     public static TheoryData<MConstants.GAME_MODES, int, int, bool, int, bool> Cases() => new()
     {
         // mode, level, last unlocked (of that ladder), won, gold before, skip offered
@@ -58,14 +36,14 @@ public sealed class ResultsScreenTests
             r.LastUnlockedRaceModeLevel = unlocked;
             r.StarsList[level - 1] = 1;
         });
-        var before = Saved();
+        var before = RaceFixture.Saved();
         var data = PlayerDataController.Instance.playerData;
         before.PlayerGold = data.PlayerGold;
         before.PlayerCash = data.PlayerCash;
         before.xpoints = data.xpoints;
         before.StarsList = data.StarsList.ToList();
-        var screen = EndRace(race, won);
-        var after = Saved();
+        var screen = race.EndRace(won);
+        var after = RaceFixture.Saved();
 
         var goldWon = after.PlayerGold - before.PlayerGold;
         if (won) Assert.InRange(goldWon, 100, 149);
@@ -106,9 +84,9 @@ public sealed class ResultsScreenTests
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false,
             record: r => r.StarsList[0] = storedStars);
-        var screen = EndRace(race, won);
+        var screen = race.EndRace(won);
         race.Host.Run(3f);
-        Assert.Equal(savedStars, Saved().StarsList[0]);
+        Assert.Equal(savedStars, RaceFixture.Saved().StarsList[0]);
         var filled = screen.starsList.Count(s => s.sprite == screen.starsSpriteList[0]);
         Assert.Equal(won ? 3 : 0, filled);
     }
@@ -145,13 +123,13 @@ public sealed class ResultsScreenTests
             r.PlayerGold = 800;
             r.LastUnlockedLevel = 2;
         });
-        var screen = EndRace(race, won: false);
+        var screen = race.EndRace(won: false);
         Assert.True(screen.skipButton!.activeSelf);
         var goldAfterRace = PlayerDataController.Instance.playerData.PlayerGold;
         screen.skipButtonClick();
         Assert.True(screen.SkipUI!.activeSelf);
         screen.skipLevelYesClick();
-        Assert.Equal(goldAfterRace - 500, Saved().PlayerGold);
+        Assert.Equal(goldAfterRace - 500, RaceFixture.Saved().PlayerGold);
         Assert.Equal(3, MConstants.CurrentLevelNumber);
         Assert.Equal(3, PlayerDataController.Instance.playerData.LastUnlockedLevel);
         race.Host.Frame();
@@ -167,7 +145,7 @@ public sealed class ResultsScreenTests
     public void Retry_replays_the_level_from_a_finished_race_either_way(bool won)
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
-        var screen = EndRace(race, won);
+        var screen = race.EndRace(won);
         var oldDirector = RaceVehicleDirector.instance;
         screen.Retry();
         race.Host.Frame();
@@ -188,7 +166,7 @@ public sealed class ResultsScreenTests
     public void Retry_above_level_20_plays_level_20()
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
-        var screen = EndRace(race, won: true);
+        var screen = race.EndRace(won: true);
         MConstants.CurrentLevelNumber = 21;
         screen.Retry();
         race.Host.Frame();
@@ -201,7 +179,7 @@ public sealed class ResultsScreenTests
     public void Continue_and_next_level_set_the_menu_flags_and_load_the_menus()
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.MEGA, 1, autopilot: false);
-        var screen = EndRace(race, won: true);
+        var screen = race.EndRace(won: true);
         MainMenuManager.isGoToGrage = MainMenuManager.isGoToCampaign = MainMenuManager.isGoToMega = false;
         screen.NextLevel();
         Assert.True(MainMenuManager.isGoToMega);
