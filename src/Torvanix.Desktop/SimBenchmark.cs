@@ -24,14 +24,14 @@ public static class SimBenchmark
             return 2;
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}; {6:0} bytes allocated per game second, {7} collections; poses={8:x16}",
+            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; poses={8:x16}",
             sceneName, r.Cars, r.Cars == 1 ? "" : "s", r.Game, r.Wall, r.Game / Math.Max(r.Wall, 1e-9), r.Bytes / Math.Max(r.Game, 1e-9),
-            r.Collections, r.Poses));
+            r.Collections, r.Poses, r.Processor));
         return 0;
     }
 
     /// <summary>What one run measured: game and wall seconds, cars in the scene, allocation, and <see cref="PosesHash"/> at the end.</summary>
-    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses);
+    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor);
 
     /// <summary>Loads the scene with <paramref name="cars"/> cars (on the test track) and simulates; null, with the reason, for an unknown scene.</summary>
     public static Result? Simulate(string dataDir, string sceneName, float seconds, int cars, out string? error)
@@ -59,10 +59,12 @@ public static class SimBenchmark
         }
         var bytes = GC.GetTotalAllocatedBytes(true);
         var collections = GC.CollectionCount(0);
+        var processor = Environment.CpuUsage.TotalTime;
         var (game, wall) = Measure(host, seconds);
+        processor = Environment.CpuUsage.TotalTime - processor;
         bytes = GC.GetTotalAllocatedBytes(true) - bytes;
         var found = Cars(host.Runtime.Scenes.Active);
-        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found));
+        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds);
     }
 
     static List<VehicleController> Cars(Scene scene)

@@ -9,8 +9,10 @@ internal static class PairTableTweak
     /// Jitter walks every slot of its table of candidate pairs each step, and the table starts
     /// at 16,384 slots: about 25 µs a step spent on empty slots, a third of a race's physics. The
     /// table uses its own length throughout (a mask for hashing, doubling when half full), so a
-    /// fresh, empty table can start small; it grows by itself if a scene ever needs more. If this
-    /// version of Jitter keeps the table differently, nothing is changed.
+    /// fresh, empty table can start small; it grows by itself if a scene ever needs more. Five
+    /// cars on the test track keep 35 pairs on average and 181 at most, so 512 slots seldom grow;
+    /// the contacts are solved in the same order whatever the table's size. If this version of
+    /// Jitter keeps the table differently, nothing is changed.
     /// </summary>
     public static void Shrink(DynamicTree tree)
     {
@@ -29,5 +31,5 @@ internal static class PairTableTweak
         }
     }
 
-    public const int Slots = 2048;
+    public const int Slots = 512;
 }

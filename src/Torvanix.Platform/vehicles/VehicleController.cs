@@ -132,7 +132,19 @@ public sealed class VehicleController : Behaviour
         var dt = Time.fixedDeltaTime;
         var settings = VehicleSettings.Instance;
         rb.neverSleep = true;
+        rb.HoldState();
+        try
+        {
+            Step(rb, dt, settings);
+        }
+        finally
+        {
+            rb.ReleaseState();
+        }
+    }
 
+    void Step(Rigidbody rb, float dt, VehicleSettings settings)
+    {
         var frame = ReadFrame(rb);
         speed = frame.forwardSpeed * 3.6f;
         var controls = ReadControls();
