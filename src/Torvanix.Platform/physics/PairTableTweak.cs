@@ -32,4 +32,42 @@ internal static class PairTableTweak
     }
 
     public const int Slots = 512;
+
+    /// <summary>
+    /// Jitter grows the table straight to 16,384 slots the first time it needs more room (a pack of
+    /// cars at the start makes a few hundred pairs at once) and keeps it that size for good, so
+    /// every later step walks the big table again. After a step, a table at most an eighth full is
+    /// made smaller again (a quarter full, never under <see cref="Slots"/>). The pairs stay the same
+    /// pairs, and they are solved in the same order in a table of any size.
+    /// </summary>
+    public static void Trim(DynamicTree tree)
+    {
+        var (slots, count) = tree.HashSetInfo;
+        if (slots <= Slots || count * 8 >= slots) return;
+        var target = Slots;
+        while (target < count * 4) target *= 2;
+        if (target >= slots || Resizer() is not { } resize) return;
+        resize(tree, target);
+    }
+
+    static Action<DynamicTree, int>? resizer;
+    static bool resizerTried;
+
+    /// <summary>The table's own resize (it rehashes every pair), found once; null on a Jitter that has none.</summary>
+    static Action<DynamicTree, int>? Resizer()
+    {
+        if (resizerTried) return resizer;
+        resizerTried = true;
+        try
+        {
+            var pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            var resize = pairsField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(int)]);
+            if (pairsField == null || resize == null) return null;
+            resizer = (tree, size) => resize.Invoke(pairsField.GetValue(tree), [size]);
+        }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or AmbiguousMatchException)
+        {
+        }
+        return resizer;
+    }
 }

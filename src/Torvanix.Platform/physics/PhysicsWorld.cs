@@ -138,6 +138,7 @@ public sealed class PhysicsWorld : IDisposable
         Shapes.Sync();
         Bodies.ApplyForces(dt);
         world.Step(dt, false);
+        PairTableTweak.Trim(world.DynamicTree);
         Bodies.WriteBack();
         Triggers.Update();
         StepCount++;
