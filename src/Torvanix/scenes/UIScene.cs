@@ -209,7 +209,7 @@ public static class UIScene
         p.menus[(int)MenuNames.VEHICLE_MENU] = garage.Screen;
         p.views.Garage = garage;
 
-        BuildTopBar(p);
+        p.views.TopBar = TopBarScreen.Build(p.canvas, nav);
 
         BuildPopups(p, Ui.Node(p.canvas, "Popups").Fill().transform);
         var rate = RateScreen.Build(p.canvas);
@@ -258,27 +258,5 @@ public static class UIScene
         nav.menusList = p.menus.ToList();
         nav.subMenusList = p.popups.ToList();
         nav.exitMenu = p.exitMenu;
-    }
-
-    static void BuildTopBar(Parts p)
-    {
-        var bar = Ui.Node(p.canvas, "TopBar").At(Anchor.Top, new Vector2(0, 0), new Vector2(1280, 84), new Vector2(0.5f, 1f));
-        Ui.RectOf(bar).anchorMin = new Vector2(0, 1);
-        Ui.RectOf(bar).anchorMax = new Vector2(1, 1);
-        Ui.RectOf(bar).sizeDelta = new Vector2(0, 84);
-        // The arrow is the back key for the pointer: the topmost pop-up first (the showroom before the garage).
-        var back = Ui.Button(bar.transform, "TopBackButton", "", () =>
-        {
-            if (!BackCloses.Press(Runtime.Current)) p.nav.handleBackMenu();
-        }, ButtonStyle.Secondary, Icons.BackArrow);
-        back.gameObject.At(Anchor.TopLeft, new Vector2(24, -14), new Vector2(64, 60), new Vector2(0, 1));
-        bar.AddComponent<TopBarBack>().button = back.gameObject;
-        back.gameObject.SetActive(false);
-
-        p.nav.PlayerRankText = RankBadge.Build(bar.transform).RankText;
-        p.nav.PlayerCashText = Ui.Chip(bar.transform, "CashChip", Icons.Cash, UiTheme.Cash, Anchor.TopRight, new Vector2(-190, -18), 200);
-        Ui.RectOf(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
-        p.nav.PlayerGoldText = Ui.Chip(bar.transform, "GoldChip", Icons.Coin, UiTheme.Gold, Anchor.TopRight, new Vector2(-406, -18), 190);
-        Ui.RectOf(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
     }
 }
