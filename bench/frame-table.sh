@@ -7,6 +7,9 @@ DLL=${1:-src/Torvanix.Desktop/bin/Release/net10.0/Torvanix.Desktop.dll}
 OUT=${2:-/tmp/frame-table.log}
 FRAMES=${3:-300}
 HERE=$(dirname "$0")
+# One run per course file; CAREER / MEGA (level numbers) narrow it down for a quick look.
+CAREER=${CAREER:-$(seq 1 "$(ls "$HERE/../courses/career" | grep -c '\.course$')")}
+MEGA=${MEGA:-$(seq 1 "$(ls "$HERE/../courses/mega" | grep -c '\.course$')")}
 : > "$OUT"
 run() {
     name=$1; q=$2; shift 2
@@ -36,8 +39,8 @@ for q in 1 5; do
         { cat "$HERE/frames/$screen.txt"; printf 'quality %s\nwait 0.3\n' $q; } > /tmp/frame-table-$screen-$q.txt
         run "$screen" $q --script /tmp/frame-table-$screen-$q.txt --quality $q
     done
-    for l in 1 2 3 4 5 6 7; do run "career $l" $q race --mode LEVEL --level $l --autopilot --quality $q; done
-    for l in 1 2 3; do run "mega $l" $q race --mode MEGA --level $l --autopilot --quality $q; done
+    for l in $CAREER; do run "career $l" $q race --mode LEVEL --level $l --autopilot --quality $q; done
+    for l in $MEGA; do run "mega $l" $q race --mode MEGA --level $l --autopilot --quality $q; done
     run "mega 2 rain" $q race --mode MEGA --level 2 --autopilot --rain --quality $q
     run "free ride" $q race --mode FREE --autopilot --quality $q
 done

@@ -21,6 +21,11 @@ internal static class UiPainter
     static readonly Vector2[] Poly = new Vector2[8];
     static URect scissor;
     static bool scissorOn;
+    static int emptySends;
+
+    /// <summary>Times the last <see cref="Draw"/> sent raylib's batch with something in it: each send is a
+    /// buffer upload and a round of draw calls.</summary>
+    public static int LastSends { get; private set; }
 
     /// <summary>Called once per drawn frame, after the 3D scene, inside raylib's BeginDrawing/EndDrawing.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -32,6 +37,8 @@ internal static class UiPainter
         var time = (float)runtime.Clock.UnscaledTime;
         var ring = -1;
         scissorOn = false;
+        var sendsFrom = FrameBatch.Position;
+        emptySends = 0;
         for (var i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
@@ -51,10 +58,45 @@ internal static class UiPainter
             }
         }
         if (ring >= 0) DrawFocus(nodes[ring], time);
-        if (scissorOn) Raylib.EndScissorMode();
+        if (scissorOn) EndScissor();
         scissorOn = false;
         // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
+        NoteSend();
         Rlgl.DrawRenderBatchActive();
+        LastSends = Math.Max(0, FrameBatch.SendsSince(sendsFrom) - emptySends);
+    }
+
+    /// <summary>Before anything that sends the batch: a send with nothing in it costs nothing and is not counted.</summary>
+    static void NoteSend()
+    {
+        if (!FrameBatch.HasShapes) emptySends++;
+    }
+
+    static void EndScissor()
+    {
+        NoteSend();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Lays out the interface's text as the first frame will draw it and makes the glyphs of every size
+    /// that needs, measuring included. It needs no window, so it runs on a worker while the window opens,
+    /// and the first paint only uploads the glyph pictures.
+    /// </summary>
+    public static void Prepare(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        if (!Fonts.HasTrueType) return;
+        var nodes = EventSystem.For(runtime).Layout(screenWidth, screenHeight);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.graphic is not Text t || n.alpha <= 0.002f || n.clip.width <= 0 || n.clip.height <= 0) continue;
+            if (t.text.Length == 0) continue;
+            var requested = t.fontSize * n.scaleY;
+            if (requested < 3f) continue;
+            var layout = LayoutText(t, requested, n.drawRect.width, n.drawRect.height);
+            Fonts.Prepare(layout.size, t.bold);
+        }
     }
 
     static void Clip(URect clip, URect window)
@@ -62,12 +104,13 @@ internal static class UiPainter
         var full = clip.x <= window.x && clip.y <= window.y && clip.xMax >= window.xMax && clip.yMax >= window.yMax;
         if (full)
         {
-            if (scissorOn) Raylib.EndScissorMode();
+            if (scissorOn) EndScissor();
             scissorOn = false;
             return;
         }
         if (scissorOn && clip == scissor) return;
-        if (scissorOn) Raylib.EndScissorMode();
+        if (scissorOn) EndScissor();
+        NoteSend();
         Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
         scissor = clip;
         scissorOn = true;
@@ -335,12 +378,7 @@ internal static class UiPainter
         return l;
     }
 
-    static float Measure(string s, float size, bool bold)
-    {
-        if (s.Length == 0) return 0;
-        var font = Fonts.Get(size, bold);
-        return Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
-    }
+    static float Measure(string s, float size, bool bold) => Fonts.Measure(s, size, bold);
 
     /// <summary>Greedy word wrap; explicit line breaks are kept; a word longer than the line stays whole.</summary>
     static void Wrap(string text, float size, bool bold, float maxWidth, List<(string, float)> into)
