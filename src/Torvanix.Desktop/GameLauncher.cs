@@ -287,6 +287,7 @@ public static class GameLauncher
                 Console.WriteLine(benchmark.Stats.FloorReport(floor.EmptyMilliseconds, floor.LitQuadMilliseconds));
                 Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
+                Console.WriteLine(benchmark.Stats.SpikeReport());
                 Console.WriteLine(benchmark.AllocationReport());
                 Console.WriteLine(benchmark.SendsReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.Render.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");

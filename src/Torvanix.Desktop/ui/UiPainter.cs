@@ -50,11 +50,10 @@ internal static class UiPainter
             if (focused != null && ReferenceEquals(n.selectable, focused)) ring = i;
             if (n.graphic == null || n.alpha <= 0.002f) continue;
             if (n.clip.width <= 0 || n.clip.height <= 0) continue;
-            Clip(n.clip, window);
             switch (n.graphic)
             {
-                case Image img: DrawImage(img, n); break;
-                case Text txt: DrawText(txt, n); break;
+                case Image img: DrawImage(img, n, window); break;
+                case Text txt: DrawText(txt, n, window); break;
             }
         }
         if (ring >= 0) DrawFocus(nodes[ring], time);
@@ -99,6 +98,23 @@ internal static class UiPainter
         }
     }
 
+    /// <summary>
+    /// Sets the scissor for something drawn within <paramref name="bounds"/> under <paramref name="clip"/>;
+    /// false when none of it would show. Each scissor change sends the batch, so it changes only for what
+    /// crosses its clip's edge: what lies wholly inside needs none, and keeps any scissor that holds it too.
+    /// </summary>
+    static bool Enter(URect clip, URect bounds, URect window)
+    {
+        if (!bounds.Overlaps(clip)) return false;
+        var inside = bounds.x >= clip.x && bounds.y >= clip.y && bounds.xMax <= clip.xMax && bounds.yMax <= clip.yMax;
+        if (inside && (!scissorOn || (bounds.x >= scissor.x && bounds.y >= scissor.y && bounds.xMax <= scissor.xMax && bounds.yMax <= scissor.yMax)))
+            return true;
+        Clip(inside ? window : clip, window);
+        return true;
+    }
+
+    static URect Grow(URect r, float by) => URect.MinMax(r.x - by, r.y - by, r.xMax + by, r.yMax + by);
+
     static void Clip(URect clip, URect window)
     {
         var full = clip.x <= window.x && clip.y <= window.y && clip.xMax >= window.xMax && clip.yMax >= window.yMax;
@@ -130,13 +146,25 @@ internal static class UiPainter
 
     // ------------------------------------------------------------------ images
 
-    static void DrawImage(Image img, UiNode n)
+    static void DrawImage(Image img, UiNode n, URect window)
     {
         var colour = img.color * n.tint;
         var rect = img.FitRect(n.drawRect);
         if (rect.width <= 0 || rect.height <= 0) return;
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var radius = img.cornerRadius * scale;
+        // All it may cover: the shadow's spread and drop, the outline outside the edge, and a turned
+        // picture's whole circle round its pivot.
+        var reach = (img.shadow ? (ShadowSpread + ShadowDrop + 3f * MathF.Max(0f, n.lift)) * scale : 0f) +
+                    (img.outlineWidth > 0 ? MathF.Max(1f, img.outlineWidth * scale) : 0f) + 2f;
+        var bounds = Grow(rect, reach);
+        if (img.sprite != null && MathF.Abs(n.rotation) > 0.01f)
+        {
+            var far = MathF.Max(Vector2.Distance(n.pivotPoint, rect.min), Vector2.Distance(n.pivotPoint, rect.max));
+            far = MathF.Max(far, MathF.Max(Vector2.Distance(n.pivotPoint, new Vector2(rect.x, rect.yMax)), Vector2.Distance(n.pivotPoint, new Vector2(rect.xMax, rect.y))));
+            bounds = Grow(new URect(n.pivotPoint.X, n.pivotPoint.Y, 0, 0), far + 2f);
+        }
+        if (!Enter(n.clip, bounds, window)) return;
 
         if (img.shadow && colour.a * n.alpha > 0.05f) DrawShadow(rect, radius, scale, n.lift, n.alpha * MathF.Min(1f, colour.a));
 
@@ -279,13 +307,15 @@ internal static class UiPainter
     static void DrawFocus(UiNode n, float time)
     {
         if (n.clip.width <= 0) return;
-        Clip(n.clip, new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var window = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var pad = 5f * scale;
         var r = URect.MinMax(n.drawRect.x - pad, n.drawRect.y - pad, n.drawRect.xMax + pad, n.drawRect.yMax + pad);
         var radius = ((n.graphic as Image)?.cornerRadius ?? 8f) * scale + pad;
         var pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
-        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), MathF.Max(2f, 3f * scale),
+        var thick = MathF.Max(2f, 3f * scale);
+        if (!Enter(n.clip, Grow(r, thick + 2f), window)) return;
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), thick,
             new Color(255, 255, 255, (int)(230 * pulse * n.alpha)));
     }
 
@@ -300,7 +330,7 @@ internal static class UiPainter
         public readonly List<(string line, float width)> lines = new();
     }
 
-    static void DrawText(Text t, UiNode n)
+    static void DrawText(Text t, UiNode n, URect window)
     {
         if (t.text.Length == 0) return;
         var scale = n.scaleY;
@@ -324,6 +354,17 @@ internal static class UiPainter
         var colour = ToRaylib(t.color * n.tint, n.alpha);
         var outline = t.outlineColor.a > 0 ? ToRaylib(t.outlineColor, n.alpha) : default;
         var ow = MathF.Max(1f, t.outlineWidth * scale);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var (_, w) in layout.lines)
+        {
+            var x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.xMax - w };
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        // Glyphs may reach a little past their advance and the line box (accents, descenders).
+        var margin = (outline.A > 0 ? ow : 0f) + layout.size * 0.3f + 2f;
+        if (!Enter(n.clip, URect.MinMax(left - margin, y - margin, right + margin, y + total + margin), window)) return;
         foreach (var (line, w) in layout.lines)
         {
             var x = col switch
