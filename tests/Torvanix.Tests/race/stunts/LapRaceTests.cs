@@ -13,7 +13,7 @@ namespace Torvanix.Tests.Race.Stunts;
 public sealed class LapRaceTests
 {
     static GameObject Results => HudMenuManager.instance!.gameOverMenu!;
-    static string Reason => StuntRace.Find("FailedReason").GetComponent<Torvanix.Engine.UI.Text>()!.text;
+    static string Reason => RaceFixture.Shown(RaceFixture.Views.GameOver!.Fail.Reason).text;
 
     [Fact]
     public void Only_a_lap_through_the_checker_counts_and_the_third_ends_the_race_behind_the_opponents_already_home()
