@@ -188,6 +188,9 @@ public static class CourseFile
                         $"this loop needs {l.EntrySpeed * 3.6f:0} km/h at its foot, more than a car starting from rest reaches in the {foot.Distance - start.Distance:0} m before it: put it further on"));
             }
         }
+        for (var i = 0; i < pieces.Count; i++)
+            if (pieces[i] is FireRingPiece && !path.Rings.Any(r => r.Piece == i))
+                problems.Add(new CourseProblem(file, pieceLines[i], "a `fire-ring` stands in the flight of a jump: put it before a kicker (no jump follows it here)"));
         if (problems.Count > 0) return new CourseRead(file, null, problems, pieceLines);
         if (head.AuthorTime <= 0)
         {
