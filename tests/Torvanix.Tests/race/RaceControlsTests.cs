@@ -255,7 +255,7 @@ public sealed class RaceControlsTests
         host.Tap(KeyCode.Escape);
         host.Frame();
         host.Frame();
-        UiAutomation.Click(host.Runtime, "PauseRetryButton");
+        UiAutomation.Click(host.Runtime, RaceFixture.Views.Pause!.Retry.gameObject);
         host.RunFrames(3);
         Assert.True(host.RunUntil(() => !RaceRestart.Pending, 5f));
         Assert.Equal(3, RaceRestart.Attempt);
