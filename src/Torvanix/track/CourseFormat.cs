@@ -36,6 +36,9 @@ public static class CourseFormat
             p => p.Radius < 12f ? "a banked curve's radius must be at least 12 m"
                 : MathF.Abs(p.Degrees) is < 10f or > 360f ? "a banked curve turns from 10 to 360 degrees (negative: left)"
                 : p.Bank is <= 0f or > 40f ? "the bank must be over 0 and at most 40 degrees" : null),
+        Record<LoopPiece>("loop", "a full vertical loop of RADIUS metres whose exit runs beside its entry, to the SIDE (1 right, -1 left)",
+            p => p.Radius is < 8f or > 30f ? "a loop's radius must be from 8 to 30 m"
+                : p.Side is not (1f or -1f) ? "a loop's side is 1 (exit to the right) or -1 (to the left)" : null),
         Slope("climb", "road rising RISE metres over LENGTH", Surface.Road, up: true),
         Slope("descend", "road falling DROP metres over LENGTH", Surface.Road, up: false),
         Slope("ramp-up", "a striped ramp rising RISE metres over LENGTH", Surface.Ramp, up: true),

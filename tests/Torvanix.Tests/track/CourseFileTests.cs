@@ -146,6 +146,11 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("banked-curve 4 40", 8, "a banked curve turns from 10 to 360 degrees")]
     [InlineData("banked-curve 90 40 bank=55", 8, "the bank must be over 0 and at most 40 degrees")]
     [InlineData("banked-curve -90 40 bank=0", 8, "the bank must be over 0")]
+    [InlineData("loop 6", 8, "a loop's radius must be from 8 to 30 m")]
+    [InlineData("loop 14 side=0.5", 8, "a loop's side is 1 (exit to the right) or -1 (to the left)")]
+    [InlineData("loop 29.5", 8, "this loop needs 146 km/h at its foot; the first car tops out near 144")]
+    // first thing after the start: no road to build its speed up on
+    [InlineData("loop 12", 8, "more than a car starting from rest reaches in the 0 m before it")]
     // the road leans about its middle: on low road its inside edge reaches under the street
     [InlineData("descend-to 40 2\nbanked-curve 90 30 bank=30", 9, "the banked road's low edge goes")]
     [InlineData("hazard wide=3", 8, "`hazard` has no value called `wide` (write: hazard [side=0] [width=6])")]
