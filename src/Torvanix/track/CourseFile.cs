@@ -173,6 +173,16 @@ public static class CourseFile
         for (var i = 0; i < pieces.Count; i++)
             if (pieces[i] is FireRingPiece && !path.Rings.Any(r => r.Piece == i))
                 problems.Add(new CourseProblem(file, pieceLines[i], "a `fire-ring` stands in the flight of a jump: put it before a kicker (no jump follows it here)"));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is not CrossTrafficPiece) continue;
+            var spot = path.Crossings.FirstOrDefault(c => c.Piece == i);
+            if (spot.Reach <= 0f)
+                problems.Add(new CourseProblem(file, pieceLines[i], "`cross-traffic` runs under a jump: put it before a kicker (no jump follows it here)"));
+            else if (spot.Clearance < MinTrafficClearance)
+                problems.Add(new CourseProblem(file, pieceLines[i],
+                    $"the jump passes only {spot.Clearance:0.#} m over the street here; traffic needs {MinTrafficClearance:0} m under the flight"));
+        }
         if (problems.Count > 0) return new CourseRead(file, null, problems, pieceLines);
         if (head.AuthorTime <= 0)
         {
@@ -181,6 +191,9 @@ public static class CourseFile
         }
         return new CourseRead(file, def, [], pieceLines) { Path = path };
     }
+
+    /// <summary>How high a jump's planned flight must pass over a street with traffic.</summary>
+    public const float MinTrafficClearance = 6f;
 
     /// <summary>The fastest launch a jump may ask for: the first car's top speed with a margin.</summary>
     public const float MaxLaunch = 40f;

@@ -75,6 +75,11 @@ public static class CourseFormat
             p => p.At is < 0.05f or > 0.95f ? "the ring stands from 0.05 to 0.95 of the way across the gap"
                 : p.Radius is < 2.5f or > 10f ? "the ring's radius must be from 2.5 to 10 m"
                 : p.Bonus is < 0f or > 10f ? "the bonus must be from 0 to 10 seconds" : null),
+        Record<CrossTrafficPiece>("cross-traffic", "before a kicker: a street under the jump's gap AT of the way across, REACH metres each side, CARS cars each way at SPEED m/s",
+            p => p.At is < 0.05f or > 0.95f ? "the street crosses from 0.05 to 0.95 of the way across the gap"
+                : p.Cars is < 1 or > 8 ? "a crossing has from 1 to 8 cars each way"
+                : p.Speed is < 2f or > 30f ? "the traffic's speed must be from 2 to 30 m/s"
+                : p.Reach is < 10f or > 80f ? "the street reaches from 10 to 80 m to either side" : null),
     ];
 
     /// <summary>A course setting: its keyword, what it holds and where it goes.</summary>

@@ -56,6 +56,11 @@ public readonly record struct GateSpot(Vector3 Position, float Yaw, bool IsFinis
 public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop,
     float LaunchAngle = 0f);
 
+/// <summary>A street crossing under a jump: its middle on the street under the flight, the course's heading there,
+/// how far it runs out to either side, and how high the planned flight passes over it.</summary>
+public readonly record struct CrossingSpot(Vector3 Centre, float Yaw, float Reach, int Cars, float Speed, float Clearance,
+    int Jump, int Piece);
+
 /// <summary>A burning ring as the path places it: its middle on a jump's planned flight, facing along the flight.</summary>
 public readonly record struct RingSpot(Vector3 Position, float Yaw, float Radius, float Bonus, int Jump, int Piece);
 
@@ -71,6 +76,7 @@ public sealed class CoursePath
     public List<GateSpot> Gates { get; } = new();
     public List<JumpSpot> Jumps { get; } = new();
     public List<RingSpot> Rings { get; } = new();
+    public List<CrossingSpot> Crossings { get; } = new();
     public CourseDef Course { get; }
 
     /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
@@ -321,12 +327,18 @@ public sealed class CoursePath
     /// <summary>Height of a car's middle over its wheels' contact: the ring is hung for the body, not the tyres.</summary>
     public const float CarMiddle = 0.7f;
 
-    /// <summary>Each burning ring goes on the flight of the first jump launched after it.</summary>
+    /// <summary>Each burning ring goes on the flight of the first jump launched after it, and each crossing street under it.</summary>
     void PlanRings()
     {
         var pieces = Course.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i] is CrossTrafficPiece c && Jumps.FindIndex(j => Samples[j.LipSample].Piece > i) is var n and >= 0)
+            {
+                var over = FlightPoint(Jumps[n], Jumps[n].Length * c.At);
+                Crossings.Add(new CrossingSpot(new Vector3(over.X, 0f, over.Z), Samples[Jumps[n].LipSample].Yaw, c.Reach, c.Cars,
+                    c.Speed, over.Y, n, i));
+            }
             if (pieces[i] is not FireRingPiece r) continue;
             var k = Jumps.FindIndex(j => Samples[j.LipSample].Piece > i);
             if (k < 0) continue;
