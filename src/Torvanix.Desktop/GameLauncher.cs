@@ -20,6 +20,15 @@ public static class GameLauncher
     /// <summary>The exit code when no window can be opened (the README lists every code).</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The dice's seed on a fixed clock: a window and a headless run of the same script throw the
+    /// same numbers (the weather, the rewards), so nothing but the presses decides the race.</summary>
+    public const int FixedStepSeed = 1;
+
+    /// <summary>A driver of the tests' own, run headless each frame after the script's steps (the recorder of
+    /// the play files: a modelled player at the keys). True while it has more to do, which keeps a run whose
+    /// script has finished going.</summary>
+    internal static Func<E.Runtime, ScriptRunner?, bool>? HeadlessDriver;
+
     public static int Run(CommandLine options, string dataDir)
     {
         if (!options.Headless)
@@ -74,7 +83,8 @@ public static class GameLauncher
         }
 
         var services = new DesktopServices();
-        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services);
+        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services,
+            options.FixedStep != null ? FixedStepSeed : 0);
         GameScenes.RegisterAll(runtime.Scenes);
         var sceneName = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.IsRegistered(sceneName))
@@ -105,7 +115,7 @@ public static class GameLauncher
 
     static int RunHeadless(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
     {
-        const float delta = 1f / 60f;
+        var delta = 1f / (options.FixedStep ?? 60);
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
         runtime.Scenes.LoadImmediately(sceneName);
         var stats = new FrameStats();
@@ -116,6 +126,7 @@ public static class GameLauncher
         {
             runner?.BeforeFrame(runtime);
             if (runner is { QuitRequested: true } || services.QuitRequested) break;
+            var driving = HeadlessDriver?.Invoke(runtime, runner) ?? false;
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             if (frames++ == 0) LogFirstFrame(runtime);
@@ -127,7 +138,7 @@ public static class GameLauncher
                 if (stats.Count >= options.BenchFrames) break;
             }
             // Headless, a finished script ends the run: nothing else can happen.
-            if (runner is { Finished: true } && options.BenchFrames == 0) break;
+            if (runner is { Finished: true } && !driving && options.BenchFrames == 0) break;
             if (paced)
             {
                 var ahead = frames * delta - clock.Elapsed.TotalSeconds;
@@ -209,7 +220,9 @@ public static class GameLauncher
                 runner?.BeforeFrame(runtime);
                 if (runner is { QuitRequested: true } || services.QuitRequested) break;
 
-                runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                // A fixed clock counts frames, not seconds: a slow frame is as long in the game as a fast one,
+                // so a script's race plays the same however the machine keeps up.
+                runtime.Frame(options.FixedStep is { } fps ? 1f / fps : frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 DesktopAudio.Update(runtime);
                 // Read from the game's input, so a script's `key tap F11` switches too.
                 if (runtime.Input.GetKeyDown(E.Input.KeyCode.F11)) ToggleFullscreen(runtime);

@@ -29,7 +29,12 @@ public sealed class CommandLineTableTests
     [InlineData("race --mode LEVEL --environment 4", "--environment needs an environment number from 1 to 3")]
     [InlineData("race --mode LEVEL --environment 0", "--environment needs an environment number from 1 to 3")]
     [InlineData("--environment 2", "--environment applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot")]
-    [InlineData("race --mode LEVEL --autopilot --headless --script tour.txt", "race --headless cannot run a script, which needs a window; leave out --headless or --script")]
+    [InlineData("--fixed-step", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
+    [InlineData("--fixed-step 0", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
+    [InlineData("--fixed-step 9", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
+    [InlineData("--fixed-step 241", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
+    [InlineData("--fixed-step 1/60", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
+    [InlineData("--fixed-step --script s.txt", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60, not the option --script")]
     [InlineData("--frobnicate", "unknown option --frobnicate")]
     public void A_bad_command_line_is_refused_in_one_sentence(string line, string error)
     {
@@ -44,6 +49,9 @@ public sealed class CommandLineTableTests
     [InlineData("race --mode FREE --autopilot")]
     [InlineData("race --mode LEVEL --level 20 --car 5 --autopilot --headless")]
     [InlineData("race --mode MEGA --level 1 --autopilot --script tour.txt")]
+    [InlineData("race --mode LEVEL --level 2 --headless --fixed-step 60 --script play.txt")]
+    [InlineData("--fixed-step 10 --script s.txt")]
+    [InlineData("--fixed-step 240")]
     [InlineData("race --mode MEGA --level 4 --environment 3 --autopilot --headless")]
     [InlineData("race --mode LEVEL --level 3 --rain --quality 5 --bench-frames 600")]
     [InlineData("--data-dir /tmp/x --scene Race_Track_01 --script s.txt")]
