@@ -73,11 +73,16 @@ public static partial class Ui
     }
 
     /// <summary>A price: a currency icon and the figure ("<paramref name="name"/>"), in a holder "<paramref name="name"/>Row".</summary>
-    public static Text Price(Transform parent, string name, Texture2D currency, Color color, float size = 30)
+    public static Text Price(Transform parent, string name, Texture2D currency, Color color, float size = 30) =>
+        PriceRow(parent, name, currency, color, size).Amount;
+
+    /// <summary>A <see cref="Price"/> with its holder and icon, for callers that place the row or change the currency.</summary>
+    public static PriceParts PriceRow(Transform parent, string name, Texture2D currency, Color color, float size = 30)
     {
         var row = Node(parent, name + "Row");
-        Icon(row.transform, "PriceIcon", currency).At(Anchor.Left, Vector2.Zero, new Vector2(size + 6, size + 6), new Vector2(0, 0.5f));
-        return Label(row.transform, name, "0", size, color, TextAnchor.MiddleLeft, bold: true).Fill(size + 14, 0, 0, 0);
+        var icon = Icon(row.transform, "PriceIcon", currency).At(Anchor.Left, Vector2.Zero, new Vector2(size + 6, size + 6), new Vector2(0, 0.5f));
+        var amount = Label(row.transform, name, "0", size, color, TextAnchor.MiddleLeft, bold: true).Fill(size + 14, 0, 0, 0);
+        return new PriceParts(row, icon, amount);
     }
 
     /// <summary>A rating bar: a dark track, the preview fill (after one more upgrade) and the current fill on top.</summary>
@@ -113,12 +118,12 @@ public static partial class Ui
         var head = Panel(panel.transform, "PopupHeader", UiTheme.Accent, 26f, false)
             .At(Anchor.Top, Vector2.Zero, new Vector2(size.X, 70), new Vector2(0.5f, 1f));
         head.raycastTarget = false;
-        Label(head.transform, "PopupTitle", title, 34, Color.white, TextAnchor.MiddleCenter, bold: true).Fill(70, 0, 70, 0);
-        if (close != null)
-            Button(panel.transform, name + "Close", "", close, ButtonStyle.Ghost, closeIcon)
+        var heading = Label(head.transform, "PopupTitle", title, 34, Color.white, TextAnchor.MiddleCenter, bold: true).Fill(70, 0, 70, 0);
+        var cross = close == null ? null
+            : Button(panel.transform, name + "Close", "", close, ButtonStyle.Ghost, closeIcon)
                 .At(Anchor.TopRight, new Vector2(-10, -8), new Vector2(54, 54), new Vector2(1, 1));
         var body = Node(panel.transform, "PopupBody").Fill(24, 24, 24, 84);
-        return new PopupParts(root, panel, body.transform);
+        return new PopupParts(root, panel, body.transform, heading, cross);
     }
 }
 
@@ -129,5 +134,9 @@ public sealed record RatingBarFills(Image Preview, Image Current)
     public Image[] ToArray() => [Preview, Current];
 }
 
-/// <summary>A pop-up's holder (shown and hidden as a whole), its panel and the body its content goes in.</summary>
-public sealed record PopupParts(GameObject Root, Image Panel, Transform Body);
+/// <summary>A pop-up's holder (shown and hidden as a whole), its panel, the body its content goes in,
+/// its title and its close cross (none when it cannot be closed).</summary>
+public sealed record PopupParts(GameObject Root, Image Panel, Transform Body, Text Title, Button? Close);
+
+/// <summary>A price's holder (to place it), its currency icon and its figure.</summary>
+public sealed record PriceParts(GameObject Row, Image Icon, Text Amount);

@@ -13,4 +13,18 @@ public sealed class MenuViews : Torvanix.Engine.Component
     public GarageView? Garage;
     public RateView? Rate;
     public ExitView? Exit;
+
+    // The pop-ups, in the navigator's order.
+    public SettingsView? Settings;
+    public CarUnlockView? CarUnlock;
+    public CarUnlockView? CarUpgrade;
+    public OutOfCashView? OutOfCash;
+    public EnvironmentUnlockView? EnvironmentUnlock;
+    public LoadingView? Loading;
+    public CongratsView? Congrats;
+    public FreeGoldView? FreeGold;
+    public LevelUpView? LevelUp;
+    public LevelUnlockView? LevelUnlock;
+    public MessageView? NoVideo;
+    public MessageView? ViewingAd;
 }

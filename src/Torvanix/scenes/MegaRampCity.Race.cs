@@ -1,6 +1,5 @@
 using System.Numerics;
 using Torvanix.Engine;
-using Torvanix.Engine.UI;
 using Torvanix.Game.Content;
 using Torvanix.Game.Race;
 using Torvanix.Game.Track;
@@ -79,33 +78,5 @@ public static partial class MegaRampCity
         b.Quad(l, tip, tip + h, l + h);
         b.Quad(tip, r, r + h, tip + h);
         return b.ToMesh("GuideArrow");
-    }
-
-    /// <summary>The touch pad: steering on the left, pedals on the right, extras above them.</summary>
-    static void BuildPad(Transform hud, RaceParts race)
-    {
-        var pad = race.Pad;
-        var group = Ui.Group(hud, "TouchPad").transform;
-        group.gameObject.AddComponent<TouchPadPresence>();
-        pad.leftButton = PadButton(group, "LeftButton", TouchButtonRole.Left, "<", Anchor.BottomLeft, new Vector2(100, 110));
-        pad.rightButton = PadButton(group, "RightButton", TouchButtonRole.Right, ">", Anchor.BottomLeft, new Vector2(250, 110));
-        AmbienceKit.AddSteeringHint(pad.leftButton, new Vector2(75, 118));
-        pad.gasButton = PadButton(group, "GasButton", TouchButtonRole.Gas, "GAS", Anchor.BottomRight, new Vector2(-100, 120));
-        pad.brakeButton = PadButton(group, "BrakeButton", TouchButtonRole.Brake, "BRAKE", Anchor.BottomRight, new Vector2(-250, 100));
-        pad.handbrakeButton = PadButton(group, "HandbrakeButton", TouchButtonRole.Handbrake, "HAND", Anchor.BottomRight, new Vector2(-250, 240));
-        pad.NOSButton = PadButton(group, "NOSButton", TouchButtonRole.Boost, "BOOST", Anchor.BottomRight, new Vector2(-100, 270));
-        var wheel = SteeringWheel.Create(group, "SteeringWheel", 250f);
-        // It turns about its own centre: pivoted on its corner it swung off the screen when steering.
-        Ui.RectOf(wheel.gameObject).Place(Anchor.BottomLeft, new Vector2(295, 275), new Vector2(250, 250), new Vector2(0.5f, 0.5f));
-        pad.steeringWheel = wheel;
-    }
-
-    static TouchButton PadButton(Transform parent, string name, TouchButtonRole role, string label, Vector2 anchor, Vector2 position)
-    {
-        var b = TouchButton.Create(parent, name, role, null, 120f);
-        b.At(anchor, position, new Vector2(120, 120));
-        var t = Ui.Label(b.transform, "Label", label, label.Length > 2 ? 24 : 44, bold: true);
-        t.raycastTarget = false;
-        return b;
     }
 }

@@ -13,7 +13,7 @@ namespace Torvanix.Game.Scenes;
 /// before the navigator is first shown), the publisher bridge, the garage stage and the
 /// showroom in 3D, and one canvas holding the four menus, the twelve pop-ups and the exit screen.
 /// </summary>
-public static partial class UIScene
+public static class UIScene
 {
     public const string Name = "UIScene";
 
@@ -211,14 +211,45 @@ public static partial class UIScene
 
         BuildTopBar(p);
 
-        var popups = Ui.Node(p.canvas, "Popups").Fill();
-        BuildPopups(p, popups.transform);
+        BuildPopups(p, Ui.Node(p.canvas, "Popups").Fill().transform);
         var rate = RateScreen.Build(p.canvas);
         p.ratePrompt = rate.Root;
         p.views.Rate = rate;
         var exit = ExitScreen.Build(p.canvas, p.nav);
         p.exitMenu = exit.Root;
         p.views.Exit = exit;
+    }
+
+    /// <summary>The pop-ups in the navigator's order (<see cref="SubMenuNames"/>), built over the menus.</summary>
+    static void BuildPopups(Parts p, Transform parent)
+    {
+        var nav = p.nav;
+        var v = p.views;
+        v.Settings = SettingsScreen.Build(parent, nav);
+        v.CarUnlock = CarUnlockScreen.BuildUnlock(parent, nav, p.garage);
+        v.CarUpgrade = CarUnlockScreen.BuildUpgrade(parent, nav, p.garage);
+        v.OutOfCash = OutOfCashScreen.Build(parent, nav);
+        v.EnvironmentUnlock = EnvironmentUnlockScreen.Build(parent, nav, p.environments);
+        v.Loading = LoadingScreen.Build(parent);
+        v.Congrats = CongratsScreen.Build(parent, nav);
+        v.FreeGold = FreeGoldScreen.Build(parent, nav);
+        v.LevelUp = LevelUpScreen.Build(parent, nav);
+        v.LevelUnlock = LevelUnlockScreen.Build(parent, nav, p.levels);
+        v.NoVideo = MessageScreen.Build(parent, nav, "NoVideoPopup", "NO VIDEO", "No video is available right now. Please try again later.");
+        v.ViewingAd = MessageScreen.Build(parent, nav, "ViewingAdPopup", "PLEASE WAIT", "Your video is starting...");
+
+        p.popups[(int)SubMenuNames.SETTING_MENU] = v.Settings.Root;
+        p.popups[(int)SubMenuNames.CAR_UNLOCK_POPUP] = v.CarUnlock.Root;
+        p.popups[(int)SubMenuNames.CAR_UPGRADE_POPUP] = v.CarUpgrade.Root;
+        p.popups[(int)SubMenuNames.OUT_OF_CASH] = v.OutOfCash.Root;
+        p.popups[(int)SubMenuNames.ENV_UNLOCK_POPUP] = v.EnvironmentUnlock.Root;
+        p.popups[(int)SubMenuNames.LOADING] = v.Loading.Root;
+        p.popups[(int)SubMenuNames.CONGRATS_POPUP] = v.Congrats.Root;
+        p.popups[(int)SubMenuNames.FREE_GOLD_POPUP] = v.FreeGold.Root;
+        p.popups[(int)SubMenuNames.LEVEL_UP] = v.LevelUp.Root;
+        p.popups[(int)SubMenuNames.LEVEL_UNLOCK_POPUP] = v.LevelUnlock.Root;
+        p.popups[(int)SubMenuNames.NO_VIDEO_POPUP] = v.NoVideo.Root;
+        p.popups[(int)SubMenuNames.VIEWING_AD] = v.ViewingAd.Root;
     }
 
     static void Wire(Parts p)

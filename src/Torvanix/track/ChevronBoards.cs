@@ -33,9 +33,9 @@ public static class ChevronBoards
         var half = path.Course.Width / 2;
         for (var p = 0; p < pieces.Count; p++)
         {
-            if (pieces[p] is not CurvePiece c || c.Radius >= SharpRadius || MathF.Abs(c.Degrees) < 15f) continue;
+            if (Bend(pieces[p]) is not { } c || c.Radius >= SharpRadius || MathF.Abs(c.Degrees) < 15f) continue;
             // a bend that goes on from one the same way already has its warning
-            if (p > 0 && pieces[p - 1] is CurvePiece before && MathF.Sign(before.Degrees) == MathF.Sign(c.Degrees)
+            if (p > 0 && Bend(pieces[p - 1]) is { } before && MathF.Sign(before.Degrees) == MathF.Sign(c.Degrees)
                 && before.Radius < SharpRadius) continue;
             var first = -1;
             var last = -1;
@@ -64,6 +64,14 @@ public static class ChevronBoards
         }
         return boards;
     }
+
+    /// <summary>The turn a piece makes and its tightest radius, for a level or a banked bend; null for anything else.</summary>
+    public static (float Degrees, float Radius)? Bend(Piece piece) => piece switch
+    {
+        CurvePiece c => (c.Degrees, c.Radius),
+        BankedCurvePiece b => (b.Degrees, b.Radius),
+        _ => null,
+    };
 
     static PathSample At(CoursePath path, float distance)
     {

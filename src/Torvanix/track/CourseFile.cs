@@ -150,12 +150,19 @@ public static class CourseFile
         {
             return new CourseRead(file, null, [new CourseProblem(file, 0, "the course cannot be laid out: " + e.Message)], pieceLines);
         }
+        var half = def.Width / 2;
         foreach (var s in path.Samples)
-            if (s.Position.Y < -0.01f && s.Piece >= 0 && s.Piece < pieceLines.Count)
+        {
+            // a banked road's low edge is the part that reaches down
+            var low = s.Position.Y - half * MathF.Abs(MathF.Sin(s.Roll));
+            if (low < -0.01f && s.Piece >= 0 && s.Piece < pieceLines.Count)
             {
-                problems.Add(new CourseProblem(file, pieceLines[s.Piece], $"the road goes {-s.Position.Y:0.#} m under the street here"));
+                problems.Add(new CourseProblem(file, pieceLines[s.Piece], s.Roll != 0f
+                    ? $"the banked road's low edge goes {-low:0.#} m under the street here: raise it or bank it less"
+                    : $"the road goes {-s.Position.Y:0.#} m under the street here"));
                 break;
             }
+        }
         foreach (var j in path.Jumps)
         {
             var p = path.Samples[j.LipSample].Piece + 1;

@@ -32,6 +32,10 @@ public static class CourseFormat
         Record<StraightPiece>("straight", "flat road, LENGTH metres", p => Positive(p.Length, "length")),
         Record<CurvePiece>("curve", "a level turn of DEGREES (positive right, negative left) on RADIUS metres",
             p => p.Radius < 8f ? "the radius must be at least 8 m" : MathF.Abs(p.Degrees) > 360f ? "a curve turns at most 360 degrees" : null),
+        Record<BankedCurvePiece>("banked-curve", "a turn of DEGREES on RADIUS metres whose road leans BANK degrees into the bend, easing in and out of level road",
+            p => p.Radius < 12f ? "a banked curve's radius must be at least 12 m"
+                : MathF.Abs(p.Degrees) is < 10f or > 360f ? "a banked curve turns from 10 to 360 degrees (negative: left)"
+                : p.Bank is <= 0f or > 40f ? "the bank must be over 0 and at most 40 degrees" : null),
         Slope("climb", "road rising RISE metres over LENGTH", Surface.Road, up: true),
         Slope("descend", "road falling DROP metres over LENGTH", Surface.Road, up: false),
         Slope("ramp-up", "a striped ramp rising RISE metres over LENGTH", Surface.Ramp, up: true),

@@ -69,16 +69,20 @@ public sealed class CourseMeshes
     {
         var (la, ra) = Edges(a, half);
         var (lb, rb) = Edges(b, half);
-        var down = new Vector3(0, -SlabThickness, 0);
+        var da = Under(a) * SlabThickness;
+        var db = Under(b) * SlabThickness;
         var col = new Color32(255, 255, 255);
         // sides (outward) and the underside
-        structure.Quad(ra, rb, rb + down, ra + down, col, 0.25f);
-        structure.Quad(lb, la, la + down, lb + down, col, 0.25f);
-        structure.Quad(la + down, ra + down, rb + down, lb + down, col, 0.25f);
+        structure.Quad(ra, rb, rb + db, ra + da, col, 0.25f);
+        structure.Quad(lb, la, la + da, lb + db, col, 0.25f);
+        structure.Quad(la + da, ra + da, rb + db, lb + db, col, 0.25f);
         // the slab's sides are solid too: a car half over the edge rides on them
-        collision.Quad(ra, rb, rb + down, ra + down);
-        collision.Quad(lb, la, la + down, lb + down);
+        collision.Quad(ra, rb, rb + db, ra + da);
+        collision.Quad(lb, la, la + da, lb + db);
     }
+
+    /// <summary>Down through the deck: straight down, or square to the road where it leans.</summary>
+    static Vector3 Under(PathSample p) => p.Roll == 0f ? -Vector3.UnitY : -p.Up;
 
     void Rail(PathSample a, PathSample b, float half)
     {
@@ -89,22 +93,23 @@ public sealed class CourseMeshes
             var inner = -side * RailWidth;
             var ia = oa + a.Right * inner;
             var ib = ob + b.Right * inner;
-            var up = new Vector3(0, RailHeight, 0);
+            var ua = -Under(a) * RailHeight;
+            var ub = -Under(b) * RailHeight;
             // red and white blocks every 4 m, readable from far away
             var stripe = ((int)(a.Distance / 4f) & 1) == 0 ? new Color32(230, 40, 40) : new Color32(245, 245, 245);
             if (side < 0)
             {
-                rails.Quad(oa + up, ob + up, ib + up, ia + up, stripe);
-                rails.Quad(ib, ia, ia + up, ib + up, stripe);
-                rails.Quad(oa, ob, ob + up, oa + up, stripe);
-                collision.Quad(ib, ia, ia + up, ib + up);
+                rails.Quad(oa + ua, ob + ub, ib + ub, ia + ua, stripe);
+                rails.Quad(ib, ia, ia + ua, ib + ub, stripe);
+                rails.Quad(oa, ob, ob + ub, oa + ua, stripe);
+                collision.Quad(ib, ia, ia + ua, ib + ub);
             }
             else
             {
-                rails.Quad(ia + up, ib + up, ob + up, oa + up, stripe);
-                rails.Quad(ia, ib, ib + up, ia + up, stripe);
-                rails.Quad(ob, oa, oa + up, ob + up, stripe);
-                collision.Quad(ia, ib, ib + up, ia + up);
+                rails.Quad(ia + ua, ib + ub, ob + ub, oa + ua, stripe);
+                rails.Quad(ia, ib, ib + ub, ia + ua, stripe);
+                rails.Quad(ob, oa, oa + ua, ob + ub, stripe);
+                collision.Quad(ia, ib, ib + ub, ia + ua);
             }
         }
     }
@@ -118,12 +123,14 @@ public sealed class CourseMeshes
         foreach (var side in new[] { -0.6f, 0.6f })
         {
             var foot = p.Position + p.Right * (half * side);
+            // under a banked deck each leg reaches up to the deck's own height above it
+            var reach = p.Roll == 0f ? top : foot.Y - SlabThickness;
             foot.Y = 0;
-            structure.Column(foot, thick, thick, top, p.Yaw, col);
+            structure.Column(foot, thick, thick, reach, p.Yaw, col);
         }
         // a cross beam under the deck ties the pair together
-        var beam = p.Position - new Vector3(0, SlabThickness + 0.4f, 0);
-        structure.Box(beam, p.Right * (half * 0.7f), new Vector3(0, 0.4f, 0), p.Forward * 0.6f, col);
+        var beam = p.Position + Under(p) * (SlabThickness + 0.4f);
+        structure.Box(beam, p.Right * (half * 0.7f), -Under(p) * 0.4f, p.Forward * 0.6f, col);
     }
 
     /// <summary>Walls at both ends of a raised course, so nobody drives or reverses off into the air.</summary>

@@ -20,6 +20,8 @@ public struct PathSample
     public float Distance;
     /// <summary>Index of the piece this sample belongs to.</summary>
     public int Piece;
+    /// <summary>Bank of the road across, radians: positive tilts it down to the right (into a right-hand bend).</summary>
+    public float Roll;
 
     public readonly Vector3 Forward
     {
@@ -30,12 +32,16 @@ public struct PathSample
         }
     }
 
+    /// <summary>Across the road to the right, along its surface (level unless the road is banked).</summary>
     public readonly Vector3 Right
     {
         get
         {
             var y = Yaw * MathF.PI / 180f;
-            return new Vector3(MathF.Cos(y), 0, -MathF.Sin(y));
+            var flat = new Vector3(MathF.Cos(y), 0, -MathF.Sin(y));
+            if (Roll == 0f) return flat;
+            var up = Vector3.Cross(Forward, flat);
+            return flat * MathF.Cos(Roll) - up * MathF.Sin(Roll);
         }
     }
 
@@ -123,6 +129,9 @@ public sealed class CoursePath
                     }
                     break;
                 }
+            case BankedCurvePiece b:
+                LayBank(b);
+                break;
             case SlopePiece s:
                 {
                     var n = Math.Max(4, (int)MathF.Ceiling(s.Length / 2f));
@@ -183,6 +192,45 @@ public sealed class CoursePath
             case CruisePiece c:
                 cruise = c.Speed;
                 break;
+        }
+    }
+
+    /// <summary>
+    /// A banked turn as a clothoid: its bend (and with it the bank) grows evenly from nothing over the first ease,
+    /// holds the radius through the middle and dies away over the last ease, so the road leans in and out
+    /// smoothly and a car's steering follows without a kink.
+    /// </summary>
+    void LayBank(BankedCurvePiece b)
+    {
+        var ease = b.Ease;
+        var length = MathF.Abs(b.Degrees) * MathF.PI / 180f * b.Radius + ease;
+        var n = Math.Max(8, (int)MathF.Ceiling(length / 2.5f));
+        var step = length / n;
+        float Bend(float at)
+        {
+            return ease <= 0 ? 1f : Math.Clamp(MathF.Min(at, length - at) / ease, 0f, 1f);
+        }
+        var raw = new float[n];
+        var sum = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            raw[i] = Bend((i + 0.5f) * step);
+            sum += raw[i];
+        }
+        var sign = MathF.Sign(b.Degrees);
+        var bank = b.Bank * MathF.PI / 180f;
+        for (var i = 0; i < n; i++)
+        {
+            var dYaw = b.Degrees * raw[i] / sum;
+            var radius = b.Radius / MathF.Max(raw[i], 1e-3f);
+            var corner = MathF.Min(cruise, BankedCurvePiece.CornerSpeed(radius, bank * raw[i]));
+            yaw += dYaw / 2;
+            Advance(step, 0f, 0f, true, Surface.Road, true, corner);
+            yaw += dYaw / 2;
+            FixLastYaw();
+            var s = Samples[^1];
+            s.Roll = i == n - 1 ? 0f : sign * bank * Bend((i + 1) * step);
+            Samples[^1] = s;
         }
     }
 

@@ -24,7 +24,7 @@ public sealed class FreeRideCaptionTests
         body.velocity = first.transform.forward * 17f;
         Assert.True(race.Host.RunUntil(() => race.Car != first, 2f));
         race.Host.Run(0.2f);
-        var caption = GameObject.Find("SwapText")!.GetComponent<Text>()!;
+        var caption = RaceFixture.Views.Hud!.Stunts.Swap;
         Assert.True(caption.gameObject.activeInHierarchy);
         Assert.Equal("NEW CAR!", caption.text);
     }

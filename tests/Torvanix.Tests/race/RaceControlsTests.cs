@@ -269,7 +269,7 @@ public sealed class RaceControlsTests
     {
         using var race = Race();
         var host = race.Host;
-        var presence = GameObject.Find("TouchPad")!.GetComponent<TouchPadPresence>()!;
+        var presence = RaceFixture.Shown(RaceFixture.Views.Hud!.Pad.Root.transform).GetComponent<TouchPadPresence>()!;
         var pad = TouchDriveControls.instance!;
         host.Input.PointerPosition = new Vector2(640, 300);
         host.Frame();

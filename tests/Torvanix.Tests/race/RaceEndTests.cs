@@ -33,7 +33,7 @@ public sealed class RaceEndTests
         Assert.True(ResultsScreen.activeSelf);
         race.Host.Frame();
         Assert.StartsWith("lost", race.Session.Result);
-        Assert.Equal("Your car is wrecked!", GameObject.Find("FailedReason")!.GetComponent<Text>()!.text);
+        Assert.Equal("Your car is wrecked!", RaceFixture.Shown(RaceFixture.Views.GameOver!.Fail.Reason).text);
     }
 
     [Fact]
@@ -63,10 +63,10 @@ public sealed class RaceEndTests
         race.Host.Run(0.5f);
         Assert.True(MConstants.isTimeOver);
         Assert.False(MConstants.isPlayerWin);
-        Assert.Equal("00 : 00", GameObject.Find("TimerLabel")!.GetComponent<Text>()!.text);
+        Assert.Equal("00 : 00", RaceFixture.Shown(RaceFixture.Views.Hud!.Clock).text);
         Assert.Single(race.Host.LogLines, l => l == "GameOver + addAd");
         Assert.StartsWith("lost", race.Session.Result);
-        Assert.Equal("Time is up!", GameObject.Find("FailedReason")!.GetComponent<Text>()!.text);
+        Assert.Equal("Time is up!", RaceFixture.Shown(RaceFixture.Views.GameOver!.Fail.Reason).text);
     }
 
     [Fact]
@@ -111,11 +111,12 @@ public sealed class RaceEndTests
         race.Host.RunUntil(() => ResultsScreen.activeSelf, 5f);
         Assert.InRange(Time.time - finishedAt, 3.95f, 4.1f);
         Assert.Equal(clock, Timer.Instance.RaceTime);
-        Assert.True(GameObject.Find("WinUI")!.activeSelf);
-        Assert.False(GameObject.Find("GameOverScreen")!.transform.FindDeep("FailUI")!.gameObject.activeSelf);
+        var results = RaceFixture.Views.GameOver!;
+        Assert.True(results.Win.Root.activeInHierarchy);
+        Assert.False(results.Fail.Root.activeSelf);
 
         // the stars fill one by one: 1.0, 1.5 and 2.0 s after the screen shows
-        var stars = GameObject.Find("GameOverMenu")!.GetComponentsInChildren<Image>().Where(i => i.name.StartsWith("Star_")).ToArray();
+        var stars = results.Stars;
         var shownAt = Time.time;
         var filledAt = new float[3];
         race.Host.RunUntil(() =>

@@ -5,6 +5,7 @@ using Torvanix.Game.Scenes;
 using Torvanix.Game.State;
 using Torvanix.Game.State.Nrbf;
 using Torvanix.Game.Track;
+using Xunit;
 
 namespace Torvanix.Tests.Race;
 
@@ -33,6 +34,16 @@ public sealed class RaceFixture : IDisposable
     }
 
     public GameObject Car => RaceVehicleDirector.instance!.player!;
+
+    /// <summary>The race screens' views, as the level scene's builder made them.</summary>
+    public static RaceViews Views => EngineObject.FindObjectOfType<RaceViews>(includeInactive: true)!;
+
+    /// <summary>A widget of a view, after asserting it is shown.</summary>
+    public static T Shown<T>(T widget) where T : Component
+    {
+        Assert.True(widget.gameObject.activeInHierarchy, $"{widget.name} is not shown");
+        return widget;
+    }
 
     public bool RunToResult(float maxSeconds) => Host.RunUntil(() => Session.Result != null, maxSeconds);
 

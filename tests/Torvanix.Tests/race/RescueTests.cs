@@ -56,11 +56,11 @@ public sealed class RescueTests(ITestOutputHelper output)
         race.Host.Release(KeyCode.UpArrow);
         AssertOnTheRoadAtTheResetPoint(race);
         // the notice says so, then goes
-        var notice = GameObject.Find("RescueNotice");
-        Assert.NotNull(notice);
+        var notice = RaceFixture.Views.Hud!.Rescue.View!.Notice;
+        Assert.True(notice.activeInHierarchy);
         Assert.Contains("BACK ON THE ROAD", Rescue.instance.LastReason);
         race.Host.Run(Rescue.NoticeSeconds + 0.2f);
-        Assert.False(notice!.activeSelf);
+        Assert.False(notice.activeSelf);
         Assert.Equal(1, Rescue.instance.Rescues);
     }
 

@@ -24,8 +24,8 @@ public sealed class StartAndFlagsTests
         // boost, handbrake and gear stay hidden after the countdown
         Assert.False(pad.NOSButton!.gameObject.activeSelf);
         Assert.False(pad.handbrakeButton!.gameObject.activeSelf);
-        Assert.False(GameObject.Find("BlackImage") != null);
-        Assert.Null(GameObject.Find("MissionInfo"));
+        Assert.False(RaceFixture.Views.Countdown!.Curtain.gameObject.activeInHierarchy);
+        Assert.False(RaceFixture.Views.Mission!.Root.activeInHierarchy);
     }
 
     [Fact]
@@ -37,7 +37,7 @@ public sealed class StartAndFlagsTests
         Assert.False(MConstants.isGameStarted);
         Assert.True(level.storyCamera!.activeSelf);
         Assert.Equal(level.storyCamera.GetComponent<Camera>(), Camera.main);
-        Assert.NotNull(GameObject.Find("MissionInfo"));
+        Assert.True(RaceFixture.Views.Mission!.Root.activeInHierarchy);
         Assert.False(TouchDriveControls.instance!.enabled);
         Assert.False(TouchDriveControls.instance.gasButton!.gameObject.activeSelf);
 
@@ -59,7 +59,7 @@ public sealed class StartAndFlagsTests
         Assert.False(MConstants.isGameStarted);
         Assert.True(race.Host.RunUntil(() => MConstants.isGameStarted, 1f));
         Assert.False(level.storyCamera.activeSelf);
-        Assert.Null(GameObject.Find("MissionInfo"));
+        Assert.False(RaceFixture.Views.Mission.Root.activeInHierarchy);
         Assert.True(TouchDriveControls.instance.enabled);
         // the clock did not count the intro
         Assert.True(Timer.Instance!.RaceTime < 0.1f);

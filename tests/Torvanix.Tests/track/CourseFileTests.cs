@@ -142,6 +142,12 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("straight -5", 8, "the length must be more than 0")]
     [InlineData("curve 90 2", 8, "the radius must be at least 8 m")]
     [InlineData("kicker 12 60", 8, "the angle must be over 0 and at most 45 degrees")]
+    [InlineData("banked-curve 90 10", 8, "a banked curve's radius must be at least 12 m")]
+    [InlineData("banked-curve 4 40", 8, "a banked curve turns from 10 to 360 degrees")]
+    [InlineData("banked-curve 90 40 bank=55", 8, "the bank must be over 0 and at most 40 degrees")]
+    [InlineData("banked-curve -90 40 bank=0", 8, "the bank must be over 0")]
+    // the road leans about its middle: on low road its inside edge reaches under the street
+    [InlineData("descend-to 40 2\nbanked-curve 90 30 bank=30", 9, "the banked road's low edge goes")]
     [InlineData("hazard wide=3", 8, "`hazard` has no value called `wide` (write: hazard [side=0] [width=6])")]
     [InlineData("hazard 1 side=2", 8, "side is given twice")]
     [InlineData("switch-pad 9", 8, "the car must be a garage car from 1 to 5")]

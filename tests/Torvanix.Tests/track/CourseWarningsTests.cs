@@ -38,9 +38,9 @@ public sealed class CourseWarningsTests
         var pieces = path.Course.Pieces;
         for (var p = 0; p < pieces.Count; p++)
         {
-            if (pieces[p] is not CurvePiece c) continue;
+            if (ChevronBoards.Bend(pieces[p]) is not { } c) continue;
             var mine = boards.Where(b => b.Piece == p).ToList();
-            var continues = p > 0 && pieces[p - 1] is CurvePiece before && MathF.Sign(before.Degrees) == MathF.Sign(c.Degrees)
+            var continues = p > 0 && ChevronBoards.Bend(pieces[p - 1]) is { } before && MathF.Sign(before.Degrees) == MathF.Sign(c.Degrees)
                             && before.Radius < ChevronBoards.SharpRadius;
             if (c.Radius >= ChevronBoards.SharpRadius || continues)
             {

@@ -13,7 +13,7 @@ namespace Torvanix.Tests.Race.Stunts;
 public sealed class LapRaceTests
 {
     static GameObject Results => HudMenuManager.instance!.gameOverMenu!;
-    static string Reason => StuntRace.Find("FailedReason").GetComponent<Torvanix.Engine.UI.Text>()!.text;
+    static string Reason => RaceFixture.Shown(RaceFixture.Views.GameOver!.Fail.Reason).text;
 
     [Fact]
     public void Only_a_lap_through_the_checker_counts_and_the_third_ends_the_race_behind_the_opponents_already_home()
@@ -155,5 +155,26 @@ public sealed class LapRaceTests
         Assert.Equal(1, levels.PlayerPosition);
         Assert.True(MConstants.isPlayerWin);
         Assert.True(LapRace.instance.opponents.All(o => o.lapCounter >= 1), string.Join(" ", LapRace.instance.opponents.Select(o => $"{o.name} {o.lapCounter} {o.transform.position} {o.controller?.speedKmh}")));
+    }
+
+    /// <summary>The lap races that have no grates: the autopilot wins each, and every rival gets round all its laps
+    /// (a car that hangs on a kerb or a landing never finishes).</summary>
+    [Theory]
+    [InlineData(11)]
+    [InlineData(13)]
+    public void The_autopilot_wins_the_grateless_lap_races_and_every_rival_finishes_every_lap(int level)
+    {
+        using var race = new StuntRace(level, autopilot: true);
+        var levels = LevelsManager.instance!;
+        var rivals = LapRace.instance!.opponents;
+        Assert.NotEmpty(rivals);
+        race.Host.RunUntil(() => MConstants.isGameOver, 300f);
+        Assert.Equal(1, levels.PlayerPosition);
+        Assert.True(MConstants.isPlayerWin);
+        Assert.Equal(0, Rescue.instance?.Rescues ?? 0);
+        var laps = LapRace.instance.laps;
+        race.Host.RunUntil(() => rivals.All(o => o.isInBrakeZone), 90f);
+        Assert.True(rivals.All(o => o.isInBrakeZone && o.lapCounter == laps),
+            string.Join(" ", rivals.Select(o => $"{o.name} lap {o.lapCounter} at {o.transform.position}")));
     }
 }

@@ -34,7 +34,7 @@ public sealed class PauseReviveTests
 
         race.Host.Tap(KeyCode.Escape);
         race.Host.Run(0.05f);
-        Assert.Null(GameObject.Find("PauseMenu"));
+        Assert.False(RaceFixture.Views.Pause!.Root.activeInHierarchy);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(volume, AudioListener.volume);
     }
@@ -87,7 +87,7 @@ public sealed class PauseReviveTests
         var resetPoint = CheckPointController.instance!.resetPoint!;
         var hazard = StuntRace.Find("Hazard");
         var results = race.Hud.gameOverMenu!;
-        var revive = StuntRace.Find("ReviveOffer").GetComponent<ReviveOffer>()!.reviveMenu!;
+        var revive = RaceFixture.Views.Revive!.Offer.reviveMenu!;
 
         Wreck(race, hazard);
         Assert.True(revive.activeSelf);

@@ -22,7 +22,7 @@ public sealed class RaceHintsTests
     {
         using var race = new StuntRace(StuntRace.SwapShot);
         var hint = StuntRace.Find("SteeringHint");
-        Assert.Same(StuntRace.Find("LeftButton").transform, hint.transform.parent);
+        Assert.Same(RaceFixture.Shown(RaceFixture.Views.Hud!.Pad.Left).transform, hint.transform.parent);
         race.Host.Run(0.3f);
         Assert.Equal(0f, Turn(hint), 1f);
 
@@ -76,16 +76,17 @@ public sealed class RaceHintsTests
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 2, autopilot: false);
         race.Host.Run(1f);
-        var mission = StuntRace.Find("MissionInfo");
+        var view = RaceFixture.Views.Mission!;
+        var mission = RaceFixture.Shown(view.Panel).gameObject;
         Assert.False(MConstants.isGameStarted);
-        var hint = mission.transform.Find("TapToStart")!;
+        var hint = view.TapToStart;
         Assert.Equal("TAP OR PRESS ENTER TO START", hint.GetComponent<Text>()!.text);
         // inside the panel, clear of its edge and of the panel's other lines
         var panel = mission.GetComponent<RectTransform>()!.screenRect;
         var line = hint.GetComponent<RectTransform>()!.screenRect;
         Assert.True(line.yMin > panel.yMin + 8 && line.yMax < panel.yMax - 8 && line.xMin >= panel.xMin && line.xMax <= panel.xMax, $"{line} in {panel}");
-        foreach (var other in new[] { "MissionTitle", "MissionText", "MissionLimit" })
-            Assert.False(line.Overlaps(mission.transform.Find(other)!.GetComponent<RectTransform>()!.screenRect), other);
+        foreach (var other in new[] { view.Title, view.Body, view.Limit })
+            Assert.False(line.Overlaps(other.GetComponent<RectTransform>()!.screenRect), other.name);
 
         race.Host.Tap(KeyCode.Return);
         race.Host.Run(0.1f);

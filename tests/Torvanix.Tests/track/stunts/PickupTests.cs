@@ -4,6 +4,7 @@ using Torvanix.Game.Race;
 using Torvanix.Game.Race.Stunts;
 using Torvanix.Game.Track;
 using Torvanix.Game.Track.Stunts;
+using Torvanix.Tests.Race;
 using Xunit;
 
 namespace Torvanix.Tests.Track.Stunts;
@@ -45,7 +46,7 @@ public sealed class PickupTests
             using var race = new StuntRace(StuntRace.HazardAlley, autopilot: true);
             EngineObject.FindObjectOfType<CourseAutopilot>()!.SwerveRoundHazards = false;
             if (!withKit) StuntRace.Find("HealthKit").SetActive(false);
-            var revive = StuntRace.Find("ReviveOffer").GetComponent<ReviveOffer>()!;
+            var revive = RaceFixture.Views.Revive!.Offer;
             race.Host.RunUntil(() => race.Race.Session.Result != null || revive.isOffered, 120f);
             Assert.Equal(!withKit, revive.isOffered);
             if (withKit) Assert.StartsWith("won", race.Race.Session.Result);
