@@ -35,12 +35,36 @@ public static class UiAutomation
         return found >= 0;
     }
 
+    /// <summary>The screen rectangle of this element, when it is shown. Lays out the interface first.</summary>
+    public static bool Find(Runtime runtime, GameObject element, out Rect screenRect)
+    {
+        var size = runtime.Input.ScreenSize;
+        var nodes = EventSystem.For(runtime).Layout(size.X, size.Y);
+        for (var i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].gameObject != element) continue;
+            screenRect = nodes[i].screenRect;
+            return true;
+        }
+        screenRect = default;
+        return false;
+    }
+
     /// <summary>Moves the pointer to the named widget and taps the left button (press this frame,
     /// release the next). False when no shown element has that name.</summary>
     public static bool Click(Runtime runtime, string objectName)
     {
         if (!TryGetScreenCentre(runtime, objectName, out var c)) return false;
         ClickAt(runtime.Input, c);
+        return true;
+    }
+
+    /// <summary>Clicks the centre of this element as <see cref="Click(Runtime, string)"/> does; the click lands on
+    /// whatever is on top there. False when the element is not shown.</summary>
+    public static bool Click(Runtime runtime, GameObject element)
+    {
+        if (!Find(runtime, element, out var r)) return false;
+        ClickAt(runtime.Input, r.center);
         return true;
     }
 

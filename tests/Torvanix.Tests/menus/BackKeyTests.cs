@@ -51,20 +51,20 @@ public sealed class BackKeyTests
                 if (what == "showroom") s.Click("ShowroomButton");
                 break;
             case "reset confirmation":
-                s.Click("SettingsButton");
+                s.Click(s.MainMenu.Settings);
                 s.Host.Run(0.6f);
-                s.Click("ResetButton");
+                s.Click(s.Settings.Reset);
                 break;
             case "rate prompt":
                 s.Click("RateButton");
                 break;
             case "controls screen":
-                s.Click("SettingsButton");
+                s.Click(s.MainMenu.Settings);
                 s.Host.Run(0.6f);
-                s.Click("ControlsButton");
+                s.Click(s.Settings.Keys);
                 break;
             case "settings":
-                s.Click("SettingsButton");
+                s.Click(s.MainMenu.Settings);
                 break;
         }
         s.Host.Run(0.3f);
@@ -113,39 +113,40 @@ public sealed class BackKeyTests
         using var s = new MenuScene();
         Open(s, "controls screen");
         s.Host.Run(0.5f);
-        s.Click("ThrottleKeyButton");
-        var menu = s.Find("ControlsScreen")!.GetComponent<ControlsMenu>()!;
+        var controls = s.Settings.Controls;
+        s.Click(controls.KeyButtons[ControlsScreenTests.RowOf(ControlRole.Throttle)]);
+        var menu = controls.Menu;
         Assert.Equal(ControlRole.Throttle, menu.Awaiting);
         Assert.True(ControlBindings.Current.Listening);
         s.Back();
         Assert.Null(menu.Awaiting);
         Assert.False(ControlBindings.Current.Listening);
-        Assert.True(s.Shown("ControlsScreen"));
+        Assert.True(controls.Root.activeInHierarchy);
         Assert.Equal(KeyCode.UpArrow, ControlBindings.Current.Key(ControlRole.Throttle));
         s.Back();
-        Assert.False(s.Shown("ControlsScreen"));
-        Assert.True(s.Shown("SettingsPopup"));
+        Assert.False(controls.Root.activeInHierarchy);
+        Assert.True(s.Settings.Root.activeInHierarchy);
         // the focus went back to the button that opened it
-        Assert.Equal("ControlsButton", EventSystem.current.currentSelected?.gameObject.name);
+        Assert.Same(s.Settings.Keys, EventSystem.current.currentSelected);
     }
 
     [Fact]
     public void The_quality_dialog_and_the_loading_pop_up_swallow_Back()
     {
         using var s = new MenuScene();
-        s.Click("SettingsButton");
-        var dialog = s.Popup(SubMenuNames.SETTING_MENU).transform.Find("QualityDialog")!.gameObject;
+        s.Click(s.MainMenu.Settings);
+        var dialog = s.Settings.QualityDialog;
         dialog.SetActive(true);
         s.Host.Frame();
         s.Back();
         Assert.True(dialog.activeSelf);
-        Assert.True(s.Shown("SettingsPopup"));
+        Assert.True(s.Settings.Root.activeInHierarchy);
         dialog.SetActive(false);
 
         s.Nav.showSubMenu(SubMenuNames.LOADING);
         s.Host.Frame();
         s.Back();
-        Assert.True(s.Shown("LoadingPopup"));
-        Assert.False(s.Shown("ExitMenu"));
+        Assert.True(s.Loading.Root.activeInHierarchy);
+        Assert.False(s.Views.Exit!.Root.activeInHierarchy);
     }
 }

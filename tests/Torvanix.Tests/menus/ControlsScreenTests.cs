@@ -11,12 +11,19 @@ public sealed class ControlsScreenTests
     static (MenuScene s, ControlsMenu menu) Open()
     {
         var s = new MenuScene();
-        s.Click("SettingsButton");
+        s.Click(s.MainMenu.Settings);
         s.Host.Run(0.6f);
-        s.Click("ControlsButton");
+        s.Click(s.Settings.Keys);
         s.Host.Run(0.6f);
-        return (s, s.Find("ControlsScreen")!.GetComponent<ControlsMenu>()!);
+        return (s, s.Settings.Controls.Menu);
     }
+
+    /// <summary>The row of a driving role on the controls screen, as the view's key and pad cells are ordered.</summary>
+    internal static int RowOf(ControlRole role) => ControlBindings.Roles.ToList().FindIndex(r => r.Role == role);
+
+    static Button KeyCell(MenuScene s, ControlRole role) => s.Settings.Controls.KeyButtons[RowOf(role)];
+    static Button PadCell(MenuScene s, ControlRole role) => s.Settings.Controls.PadButtons[RowOf(role)];
+    static string Cell(Button cell) => cell.GetComponentInChildren<Text>(true)!.text;
 
     static void Tap(MenuScene s, KeyCode k)
     {
@@ -24,27 +31,26 @@ public sealed class ControlsScreenTests
         s.Host.RunFrames(2);
     }
 
-    static string Cell(MenuScene s, string name) => s.Find(name)!.GetComponentInChildren<Text>(true)!.text;
-
     [Fact]
     public void By_mouse_a_cell_takes_the_next_key_and_the_settings_keep_it()
     {
         var (s, menu) = Open();
         using var _ = s;
-        Assert.Equal("Up", Cell(s, "ThrottleKeyButton"));
-        s.Click("ThrottleKeyButton");
-        Assert.Equal("...", Cell(s, "ThrottleKeyButton"));
+        var throttle = KeyCell(s, ControlRole.Throttle);
+        Assert.Equal("Up", Cell(throttle));
+        s.Click(throttle);
+        Assert.Equal("...", Cell(throttle));
         Tap(s, KeyCode.W);
         Assert.Null(menu.Awaiting);
-        Assert.Equal("W", Cell(s, "ThrottleKeyButton"));
+        Assert.Equal("W", Cell(throttle));
         Assert.Equal(KeyCode.W, ControlBindings.Current.Key(ControlRole.Throttle));
         var file = File.ReadAllText(Path.Combine(s.Host.DataFolder, "settings.json"));
         Assert.Contains("\"Controls.Throttle.Key\": \"W\"", file);
         // the key that was bound did not also act elsewhere (W is free of other roles; S would be the screenshot)
-        s.Click("BrakeKeyButton");
+        s.Click(KeyCell(s, ControlRole.Brake));
         Tap(s, KeyCode.S);
         Assert.Equal(0, ScreenCapture.PendingCount(s.Host.Runtime));
-        Assert.Contains("already Screenshot", s.Find("ControlsStatus")!.GetComponent<Text>()!.text);
+        Assert.Contains("already Screenshot", s.Settings.Controls.Status.text);
     }
 
     [Fact]
@@ -62,12 +68,12 @@ public sealed class ControlsScreenTests
         Tap(s, KeyCode.UpArrow);
         Assert.Equal("BrakeKeyButton", es.currentSelected?.gameObject.name);
         Assert.Equal(ControlRole.Brake, menu.Awaiting);
-        Assert.Contains("Up is already Throttle", s.Find("ControlsStatus")!.GetComponent<Text>()!.text);
+        Assert.Contains("Up is already Throttle", s.Settings.Controls.Status.text);
         Tap(s, KeyCode.Escape);
         Assert.Null(menu.Awaiting);
         Assert.Equal(KeyCode.DownArrow, ControlBindings.Current.Key(ControlRole.Brake));
-        Assert.Equal("Down", Cell(s, "BrakeKeyButton"));
-        Assert.True(s.Shown("ControlsScreen"));
+        Assert.Equal("Down", Cell(KeyCell(s, ControlRole.Brake)));
+        Assert.True(s.Settings.Controls.Root.activeInHierarchy);
 
         Tap(s, KeyCode.Return);
         Tap(s, KeyCode.Semicolon);
@@ -94,7 +100,7 @@ public sealed class ControlsScreenTests
         Assert.Equal(ControlRole.Boost, menu.Awaiting);
         Tap(s, KeyCode.JoystickRightBumper);
         Assert.Equal(KeyCode.JoystickRightBumper, ControlBindings.Current.Pad(ControlRole.Boost));
-        Assert.Equal("right bumper", Cell(s, "BoostPadButton"));
+        Assert.Equal("right bumper", Cell(PadCell(s, ControlRole.Boost)));
 
         // right, to the sliders: the dead zone goes up a tenth of its range a press, at once
         Tap(s, KeyCode.JoystickDpadRight);
@@ -106,11 +112,11 @@ public sealed class ControlsScreenTests
         Assert.NotEqual(before, after);
 
         // back to defaults undoes every change; B leaves the screen
-        s.Click("ControlsDefaultsButton");
+        s.Click(s.Settings.Controls.Defaults);
         Assert.Equal(KeyCode.JoystickButtonSouth, ControlBindings.Current.Pad(ControlRole.Boost));
         Assert.Equal(before, (ControlBindings.Current.DeadZone, ControlBindings.Current.SteerSensitivity, ControlBindings.Current.SteerRampSeconds));
         Tap(s, KeyCode.JoystickButtonEast);
-        Assert.False(s.Shown("ControlsScreen"));
-        Assert.True(s.Shown("SettingsPopup"));
+        Assert.False(s.Settings.Controls.Root.activeInHierarchy);
+        Assert.True(s.Settings.Root.activeInHierarchy);
     }
 }

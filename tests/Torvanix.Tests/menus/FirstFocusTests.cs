@@ -41,9 +41,9 @@ public sealed class FirstFocusTests
                 break;
             case "settings":
             case "controls":
-                s.Click("SettingsButton");
+                s.Click(s.MainMenu.Settings);
                 s.Host.Run(0.6f);
-                if (screen == "controls") s.Click("ControlsButton");
+                if (screen == "controls") s.Click(s.Settings.Keys);
                 break;
             case "quit dialog":
                 s.Back();

@@ -22,8 +22,6 @@ public class GarageTests
         return s;
     }
 
-    static string TextOf(MenuScene s, string name) => s.Find(name)!.GetComponent<Text>()!.text;
-
     [Theory]
     [InlineData(500, "CarUpgradePopup")]
     [InlineData(499, "OutOfCashPopup")]
@@ -39,9 +37,9 @@ public class GarageTests
     {
         using var s = InGarage(r => { r.PlayerCash = 380; r.PlayerGold = 7; r.CarsList[0].UpgradePrice = 500; });
         s.Press(s.Garage.Upgrade);
-        Assert.Equal("120", TextOf(s, "OutOfCashRequired"));
-        Assert.Equal("380", TextOf(s, "OutOfCashTotal"));
-        Assert.Equal("NOT ENOUGH CASH", TextOf(s, "PopupTitle"));
+        Assert.Equal("120", s.OutOfCash.Required.text);
+        Assert.Equal("380", s.OutOfCash.Total.text);
+        Assert.Equal("NOT ENOUGH CASH", s.OutOfCash.Title.text);
     }
 
     [Fact]
@@ -58,8 +56,8 @@ public class GarageTests
         Assert.Equal(110f / 220f, garage.SpeedBars[0].fillAmount, 4);
 
         s.Press(s.Garage.Upgrade);
-        Assert.Equal("300", TextOf(s, "CarUpgradePrice"));
-        s.Press("ConfirmUpgrade");
+        Assert.Equal("300", s.CarUpgrade.Price.text);
+        s.Press(s.CarUpgrade.Confirm);
         Assert.Empty(s.ShownPopups());
         var saved = s.SavedRecord();
         Assert.Equal(9_700, saved.PlayerCash);
@@ -69,11 +67,11 @@ public class GarageTests
         for (var i = 0; i < 3; i++)
         {
             s.Press(s.Garage.Upgrade);
-            s.Press("ConfirmUpgrade");
+            s.Press(s.CarUpgrade.Confirm);
         }
         Assert.False(s.Record.CarsList[0].isFullyUpgraded);
         s.Press(s.Garage.Upgrade);
-        s.Press("ConfirmUpgrade");
+        s.Press(s.CarUpgrade.Confirm);
         saved = s.SavedRecord();
         Assert.Equal(5, saved.CarsList[0].UpgradeLevel);
         Assert.True(saved.CarsList[0].isFullyUpgraded);
@@ -91,10 +89,10 @@ public class GarageTests
         Assert.True(s.Shown("BuyCarButton"));
         Assert.True(s.Shown("CarLock"));
         Assert.False(s.Shown("UpgradeButton"));
-        Assert.Equal("2000", TextOf(s, "BuyPrice"));
+        Assert.Equal("2000", s.Garage.Garage.BuyPrice.text);
         Assert.Equal("800", s.Garage.Garage.UpgradePrice.text);
         s.Press(s.Garage.Buy);
-        Assert.Equal("2000", TextOf(s, "CarUnlockPrice"));
+        Assert.Equal("2000", s.CarUnlock.Price.text);
     }
 
     [Theory]
@@ -105,7 +103,7 @@ public class GarageTests
         using var s = InGarage(r => { r.PlayerGold = gold; r.CarsList[1].UnlockPrice = 2000; r.CarsList[1].isLocked = true; });
         s.Press(s.Garage.NextCar);
         s.Press(s.Garage.Buy);
-        s.Press("ConfirmCarUnlock");
+        s.Press(s.CarUnlock.Confirm);
         var saved = s.SavedRecord();
         Assert.Equal(!bought, saved.CarsList[1].isLocked);
         Assert.Equal(bought ? 0 : gold, saved.PlayerGold);
@@ -118,8 +116,8 @@ public class GarageTests
         else
         {
             Assert.Equal(["OutOfCashPopup"], s.ShownPopups());
-            Assert.Equal("1", TextOf(s, "OutOfCashRequired"));
-            Assert.Equal("1999", TextOf(s, "OutOfCashTotal"));
+            Assert.Equal("1", s.OutOfCash.Required.text);
+            Assert.Equal("1999", s.OutOfCash.Total.text);
         }
     }
 

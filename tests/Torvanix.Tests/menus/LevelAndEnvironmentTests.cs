@@ -94,7 +94,7 @@ public class LevelAndEnvironmentTests
     {
         using var s = AtLevels("CareerModeButton", r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 4; });
         s.Press("Level5Lock");
-        s.Press("WatchVideoButton");
+        s.Press(s.LevelUnlock.Watch);
         Assert.Empty(s.ShownPopups());
         AndroidTool.single.AdSuccessCallBack("1");
         s.Host.Frame();
@@ -121,13 +121,13 @@ public class LevelAndEnvironmentTests
         {
             Assert.Equal(["OutOfCashPopup"], s.ShownPopups());
             Assert.False(OutOfCashMenu.isCarBuy);
-            Assert.Equal("1", s.Find("OutOfCashRequired")!.GetComponent<Text>()!.text);
-            Assert.Equal("2999", s.Find("OutOfCashTotal")!.GetComponent<Text>()!.text);
+            Assert.Equal("1", s.OutOfCash.Required.text);
+            Assert.Equal("2999", s.OutOfCash.Total.text);
             return;
         }
         Assert.Equal(["EnvUnlockPopup"], s.ShownPopups());
-        Assert.Equal("3000", s.Find("EnvUnlockPrice")!.GetComponent<Text>()!.text);
-        s.Press("ConfirmEnvUnlock");
+        Assert.Equal("3000", s.EnvironmentUnlock.Price.text);
+        s.Press(s.EnvironmentUnlock.Confirm);
         var saved = s.SavedRecord();
         Assert.Equal(0, saved.PlayerGold);
         Assert.False(saved.envioronmentList[1].isLocked);
@@ -160,8 +160,8 @@ public class LevelAndEnvironmentTests
         OutOfCashMenu.isCarBuy = false;
         s.Nav.showSubMenu(SubMenuNames.OUT_OF_CASH);
         s.Host.Frame();
-        Assert.Equal("3800", s.Find("OutOfCashRequired")!.GetComponent<Text>()!.text);
-        Assert.Equal("1200", s.Find("OutOfCashTotal")!.GetComponent<Text>()!.text);
+        Assert.Equal("3800", s.OutOfCash.Required.text);
+        Assert.Equal("1200", s.OutOfCash.Total.text);
     }
 
     [Theory]

@@ -83,11 +83,27 @@ internal sealed class MenuScene : IDisposable
     public MainMenuView MainMenu => Views.MainMenu!;
     public ModeView Modes => Views.Modes!;
     public LevelView Levels => Views.Levels!;
+    public SettingsView Settings => Views.Settings!;
+    public CarUnlockView CarUnlock => Views.CarUnlock!;
+    public CarUnlockView CarUpgrade => Views.CarUpgrade!;
+    public OutOfCashView OutOfCash => Views.OutOfCash!;
+    public EnvironmentUnlockView EnvironmentUnlock => Views.EnvironmentUnlock!;
+    public LoadingView Loading => Views.Loading!;
+    public FreeGoldView FreeGold => Views.FreeGold!;
+    public LevelUpView LevelUp => Views.LevelUp!;
+    public LevelUnlockView LevelUnlock => Views.LevelUnlock!;
 
     /// <summary>Clicks the named widget through the real pointer path (hit test, topmost wins).</summary>
     public void Click(string name)
     {
         Assert.True(UiAutomation.Click(Host.Runtime, name), $"{name} is not on screen");
+        Host.RunFrames(2);
+    }
+
+    /// <summary>Clicks a widget of a screen's view through the real pointer path (topmost at its centre wins).</summary>
+    public void Click(Component widget)
+    {
+        Assert.True(UiAutomation.Click(Host.Runtime, widget.gameObject), $"{widget.name} is not on screen");
         Host.RunFrames(2);
     }
 

@@ -1,3 +1,4 @@
+using Torvanix.Engine;
 using Torvanix.Game.Menus;
 using Xunit;
 using Torvanix.Game.State;
@@ -17,5 +18,31 @@ public class MenuSceneSmokeTests
         Assert.Equal(s.Record.PlayerGold.ToString(), s.Nav.PlayerGoldText.text);
         Assert.Equal([MenuNames.MAIN_MENU], s.Nav.menusStack);
         Assert.True(File.Exists(PlayerDataController.Instance.SavePath));
+    }
+
+    [Fact]
+    public void The_navigator_shows_each_pop_up_from_its_view_and_script_targets_keep_their_names()
+    {
+        using var s = new MenuScene();
+        var v = s.Views;
+        var byIndex = new (SubMenuNames index, GameObject root)[]
+        {
+            (SubMenuNames.SETTING_MENU, v.Settings!.Root), (SubMenuNames.CAR_UNLOCK_POPUP, v.CarUnlock!.Root),
+            (SubMenuNames.CAR_UPGRADE_POPUP, v.CarUpgrade!.Root), (SubMenuNames.OUT_OF_CASH, v.OutOfCash!.Root),
+            (SubMenuNames.ENV_UNLOCK_POPUP, v.EnvironmentUnlock!.Root), (SubMenuNames.LOADING, v.Loading!.Root),
+            (SubMenuNames.CONGRATS_POPUP, v.Congrats!.Root), (SubMenuNames.FREE_GOLD_POPUP, v.FreeGold!.Root),
+            (SubMenuNames.LEVEL_UP, v.LevelUp!.Root), (SubMenuNames.LEVEL_UNLOCK_POPUP, v.LevelUnlock!.Root),
+            (SubMenuNames.NO_VIDEO_POPUP, v.NoVideo!.Root), (SubMenuNames.VIEWING_AD, v.ViewingAd!.Root),
+        };
+        foreach (var (index, root) in byIndex) Assert.Same(root, s.Popup(index));
+
+        // scripts/*.txt click these by name
+        var clicked = new (Component widget, string name)[]
+        {
+            (v.Settings.Wheel, "ControlWheelButton"), (v.Settings.Sound, "SoundToggle"), (v.Settings.Quality, "QualityToggle"),
+            (v.Settings.Reset, "ResetButton"), (v.Settings.CancelReset, "CancelReset"), (v.Settings.Done, "SettingsDone"),
+            (v.Settings.Keys, "ControlsButton"), (v.CarUpgrade.Confirm, "ConfirmUpgrade"), (v.LevelUp.Collect, "CollectLevelUp"),
+        };
+        foreach (var (widget, name) in clicked) Assert.Equal(name, widget.name);
     }
 }

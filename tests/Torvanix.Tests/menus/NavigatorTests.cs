@@ -114,8 +114,8 @@ public class NavigatorTests
         MainMenuManager.isRankUp = true;
         s.Host.LoadScene("UIScene");
         Assert.Equal(["LevelUpPopup"], s.ShownPopups());
-        Assert.Equal("4", s.Find("RankValue")!.GetComponent<Torvanix.Engine.UI.Text>()!.text);
-        s.Press("CollectLevelUp");
+        Assert.Equal("4", s.LevelUp.Rank.text);
+        s.Press(s.LevelUp.Collect);
         Assert.Equal(4, s.SavedRecord().Rank);
         Assert.Equal(150, s.SavedRecord().PlayerGold);
         Assert.Empty(s.ShownPopups());
@@ -142,7 +142,7 @@ public class NavigatorTests
         s.Press(s.Modes.FreeDrive);
         s.Press(s.Garage.Play);
         Assert.Equal(["LoadingPopup"], s.ShownPopups());
-        var bar = s.Find("LoadingFill")!.GetComponent<Torvanix.Engine.UI.Image>()!;
+        var bar = s.Loading.Fill;
         var fills = new List<float>();
         while (SceneManager.GetActiveScene().name == "UIScene" && fills.Count < 200)
         {

@@ -39,7 +39,7 @@ public class RaceEntryTests
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.Career);
                 s.Press("Environment2Lock");
-                s.Press("ConfirmEnvUnlock");
+                s.Press(s.EnvironmentUnlock.Confirm);
                 break;
         }
         s.Host.RunFrames(3);
@@ -82,7 +82,7 @@ public class RaceEntryTests
         // The garage was never shown in this visit: the sale must still find the record.
         using var s = new MenuScene(prepare: r => { Prepare(r, carLocked: true); r.CarsList[1].UnlockPrice = 2000; });
         Walk(s, "QuickRace");
-        s.Press("ConfirmCarUnlock");
+        s.Press(s.CarUnlock.Confirm);
         var saved = s.SavedRecord();
         Assert.False(saved.CarsList[1].isLocked);
         Assert.Equal(3000, saved.PlayerGold);

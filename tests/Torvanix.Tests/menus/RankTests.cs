@@ -76,7 +76,7 @@ public class RankTests
         using (var s = new MenuScene(dir, r => { r.Rank = 1; r.xpoints = 700; r.PlayerGold = 100; }))
         {
             Assert.Equal(["LevelUpPopup"], s.ShownPopups());
-            Assert.Equal("2", s.Find("RankValue")!.GetComponent<Text>()!.text);
+            Assert.Equal("2", s.LevelUp.Rank.text);
             Assert.Equal("1", s.Find("RankChipText")!.GetComponent<Text>()!.text);
             s.Back(); // closed without collecting
             Assert.Empty(s.ShownPopups());
@@ -85,7 +85,7 @@ public class RankTests
         using (var s = new MenuScene(dir))
         {
             Assert.Equal(["LevelUpPopup"], s.ShownPopups());
-            s.Press("CollectLevelUp");
+            s.Press(s.LevelUp.Collect);
             var saved = s.SavedRecord();
             Assert.Equal(2, saved.Rank);
             Assert.Equal(150, saved.PlayerGold);

@@ -25,13 +25,13 @@ public class RewardedVideoTests
         {
             case "FreeGold":
                 s.Press("FreeGoldButton");
-                s.Press("FreeGoldPopupWatchVideo");
+                s.Press(s.FreeGold.Watch);
                 break;
             case "LevelUnlock":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.Career);
                 s.Press("Level5Lock");
-                s.Press("WatchVideoButton");
+                s.Press(s.LevelUnlock.Watch);
                 break;
             case "CarUnlock":
                 s.Press(s.MainMenu.Play);

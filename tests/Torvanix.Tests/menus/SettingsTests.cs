@@ -31,24 +31,24 @@ public class SettingsTests
     public void Choosing_the_steering_wheel_switches_tilt_off_selects_only_its_picture_and_saves()
     {
         using var s = WithSettings();
-        s.Press("ControlTiltButton");
+        s.Press(s.Settings.Tilt);
         Assert.True(SteeringSwitches.tilt);
-        s.Press("ControlWheelButton");
+        s.Press(s.Settings.Wheel);
         Assert.False(SteeringSwitches.tilt);
         Assert.True(SteeringSwitches.wheel);
         Assert.Equal(2, s.SavedRecord().SelectedControl);
-        Texture2D Pic(string n) => s.Find(n)!.GetComponent<Image>()!.sprite!.texture;
-        Assert.Equal(Icons.ControlTile(Icons.SteeringWheel, true), Pic("ControlWheelButton"));
-        Assert.Equal(Icons.ControlTile(Icons.Tilt, false), Pic("ControlTiltButton"));
-        Assert.Equal(Icons.ControlTile(Icons.TouchButtons, false), Pic("ControlTouchButton"));
+        static Texture2D Pic(Button tile) => tile.GetComponent<Image>()!.sprite!.texture;
+        Assert.Equal(Icons.ControlTile(Icons.SteeringWheel, true), Pic(s.Settings.Wheel));
+        Assert.Equal(Icons.ControlTile(Icons.Tilt, false), Pic(s.Settings.Tilt));
+        Assert.Equal(Icons.ControlTile(Icons.TouchButtons, false), Pic(s.Settings.Touch));
     }
 
     [Fact]
     public void Sound_switch_sets_the_volume_and_saves()
     {
         using var s = WithSettings();
-        Assert.True(s.Find("SoundToggle")!.GetComponent<Toggle>()!.isOn);
-        s.Click("SoundToggle");
+        Assert.True(s.Settings.Sound.isOn);
+        s.Click(s.Settings.Sound);
         Assert.Equal(0f, AudioListener.volume);
         Assert.False(s.SavedRecord().isSoundOn);
     }
@@ -57,17 +57,17 @@ public class SettingsTests
     public void The_ghost_switch_is_kept_in_the_settings_and_a_reset_brings_it_back_with_no_ghosts_left()
     {
         using var s = WithSettings();
-        var ghost = s.Find("GhostToggle")!.GetComponent<Toggle>()!;
+        var ghost = s.Settings.Ghost;
         Assert.True(ghost.isOn);
-        s.Click("GhostToggle");
+        s.Click(ghost);
         Assert.False(GhostSetting.Enabled);
         Assert.Equal("off", PlayerPrefs.GetString(GhostSetting.Key));
 
         var path = GhostFile.PathFor(MConstants.GAME_MODES.LEVEL, 4);
         GhostFile.Save(path, new GhostRun(1, 9f, [default, default], [System.Numerics.Quaternion.Identity, System.Numerics.Quaternion.Identity], 2),
             MConstants.GAME_MODES.LEVEL, 4);
-        s.Press("ResetButton");
-        s.Press("ConfirmReset");
+        s.Press(s.Settings.Reset);
+        s.Press(s.Settings.ConfirmReset);
         Assert.True(GhostSetting.Enabled);
         Assert.False(File.Exists(path));
     }
@@ -79,15 +79,16 @@ public class SettingsTests
     {
         using var s = WithSettings(r => r.isHighQuality = !high);
         var before = QualitySettings.GetQualityLevel();
-        s.Click("QualityToggle");
-        Assert.True(s.Shown("QualityDialog"));
-        Assert.Equal(high, s.Shown("HighQualityWarning"));
+        var v = s.Settings;
+        s.Click(v.Quality);
+        Assert.True(v.QualityDialog.activeInHierarchy);
+        Assert.Equal(high, v.HighQualityWarning.activeInHierarchy);
         s.Host.Run(0.9f);
         Assert.Equal(before, QualitySettings.GetQualityLevel());
-        Assert.True(s.Shown("QualityDialog"));
+        Assert.True(v.QualityDialog.activeInHierarchy);
         s.Host.Run(0.2f);
         Assert.Equal(level, QualitySettings.GetQualityLevel());
-        Assert.False(s.Shown("QualityDialog"));
+        Assert.False(v.QualityDialog.activeInHierarchy);
         Assert.Equal(high, s.SavedRecord().isHighQuality);
     }
 
@@ -98,7 +99,7 @@ public class SettingsTests
         Time.timeScale = 0.001f;
         try
         {
-            s.Click("QualityToggle");
+            s.Click(s.Settings.Quality);
             s.Host.Run(1.1f);
             Assert.Equal(5, QualitySettings.GetQualityLevel());
         }
@@ -112,10 +113,10 @@ public class SettingsTests
     public void A_low_sensitivity_shows_as_the_floor_until_the_slider_moves_and_is_not_saved_by_the_move()
     {
         using var s = WithSettings(r => r.SensivityValue = 0.1f);
-        Assert.Equal(0.3f, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
+        Assert.Equal(0.3f, s.Settings.Sensitivity.value, 4);
         Assert.Equal(0.3f, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
         Assert.Equal(0.1f, s.Record.SensivityValue, 4);
-        s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value = 1.5f;
+        s.Settings.Sensitivity.value = 1.5f;
         Assert.Equal(1.5f, s.Record.SensivityValue, 4);
         Assert.Equal(1.5f, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
         Assert.Equal(0.1f, s.SavedRecord().SensivityValue, 4);
@@ -128,9 +129,9 @@ public class SettingsTests
         s.Record.PlayerGold = 1;
         s.Record.LastUnlockedLevel = 9;
         PlayerPrefs.SetString("VersionNum", "Oppo");
-        s.Press("ResetButton");
-        Assert.True(s.Shown("ResetConfirm"));
-        s.Press("ConfirmReset");
+        s.Press(s.Settings.Reset);
+        Assert.True(s.Settings.ResetConfirm.activeInHierarchy);
+        s.Press(s.Settings.ConfirmReset);
         var saved = s.SavedRecord();
         var fresh = PlayerDataDefaults.FirstStartRecord();
         Assert.Equal(fresh.PlayerGold, saved.PlayerGold);
@@ -162,21 +163,21 @@ public class SettingsTests
         LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 3, won: true, time: 42f, stars: 3);
         s.Press(s.MainMenu.Settings);
         s.Host.Frame();
-        s.Press("ResetButton");
-        s.Press("ConfirmReset");
+        s.Press(s.Settings.Reset);
+        s.Press(s.Settings.ConfirmReset);
         Assert.Equal(LevelRecord.None.BestStars, LevelRecords.Current.Get(MConstants.GAME_MODES.MEGA, 3).BestStars);
         Assert.Null(LevelRecords.Current.Get(MConstants.GAME_MODES.MEGA, 3).BestTime);
         var fresh = PlayerDataDefaults.FirstStartRecord();
         Assert.True(fresh.isSoundOn && !fresh.isHighQuality && fresh.SelectedControl == 0);
-        Assert.True(s.Find("SoundToggle")!.GetComponent<Toggle>()!.isOn);
+        Assert.True(s.Settings.Sound.isOn);
         Assert.Equal(1f, AudioListener.volume);
-        Assert.False(s.Find("QualityToggle")!.GetComponent<Toggle>()!.isOn);
+        Assert.False(s.Settings.Quality.isOn);
         Assert.Equal(1, QualitySettings.GetQualityLevel());
         Assert.False(SteeringSwitches.tilt || SteeringSwitches.wheel);
         Assert.Equal(fresh.SensivityValue, Torvanix.Game.Race.HudMenuManager.sensitivity, 4);
-        Assert.Equal(fresh.SensivityValue, s.Find("SensitivitySlider")!.GetComponent<Slider>()!.value, 4);
+        Assert.Equal(fresh.SensivityValue, s.Settings.Sensitivity.value, 4);
 
-        s.Press("SettingsDone");
+        s.Press(s.Settings.Done);
         s.Press(s.MainMenu.Play);
         Assert.True(s.Shown("MegaModeLock"));
         s.Press(s.Modes.Career);
@@ -189,14 +190,12 @@ public class SettingsTests
     public void A_switch_shows_its_check_only_while_it_is_on(bool on)
     {
         using var s = WithSettings(r => { r.isSoundOn = on; r.isHighQuality = on; });
-        foreach (var name in new[] { "SoundToggle", "QualityToggle" })
+        foreach (var toggle in new[] { s.Settings.Sound, s.Settings.Quality })
         {
-            var row = s.Find(name)!;
-            Assert.Equal(on, row.GetComponent<Toggle>()!.isOn);
-            var check = row.transform.FindDeep("ToggleCheck")!.gameObject;
-            Assert.Equal(on, check.activeInHierarchy);
+            Assert.Equal(on, toggle.isOn);
+            Assert.Equal(on, toggle.graphic!.gameObject.activeInHierarchy);
         }
-        s.Click("SoundToggle");
-        Assert.Equal(!on, s.Find("SoundToggle")!.transform.FindDeep("ToggleCheck")!.gameObject.activeInHierarchy);
+        s.Click(s.Settings.Sound);
+        Assert.Equal(!on, s.Settings.Sound.graphic!.gameObject.activeInHierarchy);
     }
 }
