@@ -25,9 +25,11 @@ public sealed class PlayFileTests(ITestOutputHelper output) : IDisposable
     public void A_play_file_replayed_on_the_fixed_clock_wins_its_level(int level)
     {
         var play = PlayFiles.Levels[level - 1];
-        MConstants.ResetToStartValues();
+        PlayFiles.FreshProcess();
         var code = Program.Main(PlayFiles.Arguments(play, dir, PlayFiles.PathOf(level), headless: true));
-        Assert.Equal(0, code);
+        var log = Path.Combine(dir, "Torvanix.log");
+        var said = File.Exists(log) ? File.ReadAllLines(log).Where(l => l.StartsWith("Script") || l.StartsWith("Rescue")).TakeLast(12) : [];
+        Assert.True(code == 0, $"exit code {code}; the log's last steps:\n{string.Join('\n', said)}");
         Assert.True(PlayFiles.Won(dir, level), $"the play file of level {level} no longer wins: the course changed under it? " +
             "Rewrite it: TORVANIX_RECORD_PLAY=all dotnet test --filter PlayFileTests");
     }

@@ -95,7 +95,7 @@ public static class PlayFiles
         GameLauncher.HeadlessDriver = recorder.Step;
         try
         {
-            MConstants.ResetToStartValues();
+            FreshProcess();
             var code = Program.Main(Arguments(level, Path.Combine(dir, "data"), head, headless: true));
             var won = Won(Path.Combine(dir, "data"), level.Number);
             var report = $"level {level.Number}, first press after {lookFrames / (float)Fps:0.0} s: exit {code}, {(won ? "won" : "not won")}, " +
@@ -109,6 +109,15 @@ public static class PlayFiles
             PromoDataController.Instance = null!;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>What the program finds when it starts in a process of its own: no progress or promotion
+    /// owner left over from an earlier run in this one, the hand-over values at their start.</summary>
+    public static void FreshProcess()
+    {
+        PlayerDataController.Instance = null!;
+        PromoDataController.Instance = null!;
+        MConstants.ResetToStartValues();
     }
 
     /// <summary>The level was won: it has a star and the next one is open.</summary>
