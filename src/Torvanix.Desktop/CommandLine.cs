@@ -17,6 +17,8 @@ public sealed record CommandLine
     public string? Scene { get; init; }
     public int BenchFrames { get; init; }
     public float BenchSim { get; init; }
+    /// <summary>Cars on the test track in the simulation benchmark (the player's and opponents); null: five.</summary>
+    public int? BenchCars { get; init; }
     public bool Help { get; init; }
     public string? Mode { get; init; }
     public int Level { get; init; } = 1;
@@ -65,10 +67,14 @@ public sealed record CommandLine
           --quality N           start at graphics quality level N (0 lowest to 5 highest)
           --rain                make the level's day rainy (with --bench-frames: the heaviest weather)
           --bench-sim SECONDS   simulate this much game time headless, then print the speed ratio
+          --bench-cars N        cars on the test track for --bench-sim, 1 to 9 (default 5)
           --designer            level designers' keys: A adds 5,000 cash, Q/W stop and start time
                                 in the countdown, P/R slow and restore time
           --help                show this text
         """;
+
+    /// <summary>The test track's grid has room for this many cars (two lanes from the start line back to the bend).</summary>
+    public const int MaxBenchCars = 9;
 
     /// <summary>The smallest window the menus are laid out for.</summary>
     public const int MinWidth = 640, MinHeight = 360;
@@ -84,6 +90,7 @@ public sealed record CommandLine
         ["--scene"] = "a scene name",
         ["--bench-frames"] = "a number of frames",
         ["--bench-sim"] = "a number of seconds",
+        ["--bench-cars"] = $"a number of cars from 1 to {MaxBenchCars}",
         ["--mode"] = "LEVEL, MEGA or FREE",
         ["--level"] = $"a level number from 1 to {Game.Scenes.MegaRampCity.LadderLength}",
         ["--course"] = "a course file",
@@ -165,6 +172,10 @@ public sealed record CommandLine
                         return Fail("--bench-sim needs a number of seconds");
                     o = o with { BenchSim = sim };
                     break;
+                case "--bench-cars":
+                    if (!PositiveInt(Next(), out var cars) || cars > MaxBenchCars) return Fail("--bench-cars needs " + ValueOf[a]);
+                    o = o with { BenchCars = cars };
+                    break;
                 case "--mode":
                     var mode = Next()?.ToUpperInvariant();
                     if (mode is not ("LEVEL" or "MEGA" or "FREE")) return Fail("--mode must be LEVEL, MEGA or FREE");
@@ -208,6 +219,8 @@ public sealed record CommandLine
             return Fail($"{firstRaceOption} applies only to the race command, for example: race --mode LEVEL --level 3 --autopilot");
         if (o.Command is not ("race" or "course") && carGiven)
             return Fail("--car applies only to the race and course commands, for example: race --mode LEVEL --level 3 --car 2 --autopilot");
+        if (o.BenchCars != null && o.BenchSim <= 0)
+            return Fail("--bench-cars applies only to --bench-sim, for example: --headless --scene Race_Track_01 --bench-sim 60 --bench-cars 9");
         if (o.Command == "race")
         {
             if (o.Arguments.Count > 0) return Fail($"race takes options only; '{o.Arguments[0]}' is not one");

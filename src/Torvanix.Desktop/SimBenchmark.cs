@@ -1,47 +1,113 @@
 using System.Diagnostics;
 using System.Globalization;
 using Torvanix.Engine;
+using Torvanix.Engine.Vehicles;
 using Torvanix.Game;
 using Torvanix.Game.Scenes;
 
 namespace Torvanix.Desktop;
 
-/// <summary>`--headless --scene NAME --bench-sim SECONDS`: simulates game time as fast as it can and
-/// prints game seconds, wall seconds and their ratio as `ratio=N`. On the test track the player's
-/// car drives itself and four opponents lap with it.</summary>
+/// <summary>`--headless --scene NAME --bench-sim SECONDS [--bench-cars N]`: simulates game time as fast
+/// as it can and prints game seconds, wall seconds and their ratio as `ratio=N`. On the test track the
+/// player's car drives itself and the opponents (four unless asked) keep lapping with it, so a long run
+/// measures cars driving, not cars parked after their laps. The last figure, `poses=HEX`, sums up where
+/// every car ended and how it moved: a change that must not alter the driving leaves it as it was.</summary>
 public static class SimBenchmark
 {
     public static int Run(CommandLine options, string dataDir)
     {
         var sceneName = options.Scene ?? ShowScene.Name;
-        var seconds = options.BenchSim;
-        var (opponents, autopilot) = (TestTrack.Opponents, TestTrack.PlayerAutopilot);
-        TestTrack.Opponents = 4;
+        var r = Simulate(dataDir, sceneName, options.BenchSim, options.BenchCars ?? 5, out var error);
+        if (r == null)
+        {
+            Console.Error.WriteLine($"Torvanix: {error}.");
+            return 2;
+        }
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; poses={8:x16}",
+            sceneName, r.Cars, r.Cars == 1 ? "" : "s", r.Game, r.Wall, r.Game / Math.Max(r.Wall, 1e-9), r.Bytes / Math.Max(r.Game, 1e-9),
+            r.Collections, r.Poses, r.Processor));
+        return 0;
+    }
+
+    /// <summary>What one run measured: game and wall seconds, cars in the scene, allocation, and <see cref="PosesHash"/> at the end.</summary>
+    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor);
+
+    /// <summary>Loads the scene with <paramref name="cars"/> cars (on the test track) and simulates; null, with the reason, for an unknown scene.</summary>
+    public static Result? Simulate(string dataDir, string sceneName, float seconds, int cars, out string? error)
+    {
+        error = null;
+        var (opponents, autopilot, laps) = (TestTrack.Opponents, TestTrack.PlayerAutopilot, TestTrack.OpponentLaps);
+        using var host = new HeadlessHost(dataDir, rethrowErrors: false);
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        if (!host.Runtime.Scenes.IsRegistered(sceneName))
+        {
+            error = GameLauncher.NoSuchScene(host.Runtime.Scenes, sceneName);
+            return null;
+        }
+        // The track reads these while it is built, and only then.
+        TestTrack.Opponents = cars - 1;
         TestTrack.PlayerAutopilot = true;
+        TestTrack.OpponentLaps = int.MaxValue;
         try
         {
-            using var host = new HeadlessHost(dataDir, rethrowErrors: false);
-            GameScenes.RegisterAll(host.Runtime.Scenes);
-            if (!host.Runtime.Scenes.IsRegistered(sceneName))
-            {
-                Console.Error.WriteLine($"Torvanix: {GameLauncher.NoSuchScene(host.Runtime.Scenes, sceneName)}.");
-                return 2;
-            }
             host.LoadScene(sceneName);
-            var bytes = GC.GetTotalAllocatedBytes(true);
-            var collections = GC.CollectionCount(0);
-            var result = Measure(host, seconds);
-            bytes = GC.GetTotalAllocatedBytes(true) - bytes;
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "bench-sim {0}: game seconds {1:0.0}, wall seconds {2:0.000}, ratio={3:0.0}; {4:0} bytes allocated per game second, {5} collections",
-                sceneName, result.game, result.wall, result.game / Math.Max(result.wall, 1e-9), bytes / Math.Max(result.game, 1e-9),
-                GC.CollectionCount(0) - collections));
-            return 0;
         }
         finally
         {
-            (TestTrack.Opponents, TestTrack.PlayerAutopilot) = (opponents, autopilot);
+            (TestTrack.Opponents, TestTrack.PlayerAutopilot, TestTrack.OpponentLaps) = (opponents, autopilot, laps);
         }
+        var bytes = GC.GetTotalAllocatedBytes(true);
+        var collections = GC.CollectionCount(0);
+        var processor = Environment.CpuUsage.TotalTime;
+        var (game, wall) = Measure(host, seconds);
+        processor = Environment.CpuUsage.TotalTime - processor;
+        bytes = GC.GetTotalAllocatedBytes(true) - bytes;
+        var found = Cars(host.Runtime.Scenes.Active);
+        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds);
+    }
+
+    static List<VehicleController> Cars(Scene scene)
+    {
+        var cars = new List<VehicleController>();
+        foreach (var root in scene.rootObjects) cars.AddRange(root.GetComponentsInChildren<VehicleController>(true));
+        return cars;
+    }
+
+    /// <summary>
+    /// The bits of every car's pose, velocity and spin, hashed (FNV-1a) in the order given: two runs
+    /// that drove alike to the last bit give the same value, and any difference anywhere gives another.
+    /// </summary>
+    public static ulong PosesHash(IReadOnlyList<VehicleController> cars)
+    {
+        var h = 14695981039346656037UL;
+        void Add(float f)
+        {
+            h ^= (uint)BitConverter.SingleToInt32Bits(f);
+            h *= 1099511628211UL;
+        }
+        void Add3(System.Numerics.Vector3 v)
+        {
+            Add(v.X);
+            Add(v.Y);
+            Add(v.Z);
+        }
+        foreach (var car in cars)
+        {
+            var t = car.transform;
+            Add3(t.position);
+            var q = t.rotation;
+            Add(q.X);
+            Add(q.Y);
+            Add(q.Z);
+            Add(q.W);
+            if (car.rigid is { } rb)
+            {
+                Add3(rb.velocity);
+                Add3(rb.angularVelocity);
+            }
+        }
+        return h;
     }
 
     /// <summary>Runs <paramref name="seconds"/> of game time in 1/60 s frames; returns game and wall seconds.</summary>

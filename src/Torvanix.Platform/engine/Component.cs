@@ -5,7 +5,11 @@ public abstract class Component : EngineObject
 {
     GameObject? owner;
 
-    public GameObject gameObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    // The throw lives in a method of its own: a getter that throws is never inlined, and this one is read everywhere.
+    public GameObject gameObject => owner ?? NotAttached();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
     public Transform transform => gameObject.transform;
 
     public override string name { get => gameObject.name; set => gameObject.name = value; }

@@ -73,6 +73,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
                 b.Friction = c.friction;
                 b.Restitution = 0f;
                 c.staticBody = b;
+                physics.sceneryVersion++;
                 PlaceStatic(c, t.localToWorldMatrix);
                 b.AddShapes(c.shapes, MassInertiaUpdateMode.Preserve);
                 // Born awake like any body, scenery would otherwise have its boxes refreshed
@@ -91,6 +92,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
         c.placedPose = m;
         c.placedVersion = c.transform.Version;
         if (c.staticBody == null) return;
+        physics.sceneryVersion++;
         var t = c.transform;
         c.staticBody.Position = t.position.ToJ();
         c.staticBody.Orientation = Quaternion.Normalize(t.rotation).ToJ();
@@ -106,6 +108,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
         {
             physics.Jitter.Remove(c.staticBody);
             c.staticBody = null;
+            physics.sceneryVersion++;
         }
         else if (c.boundBody?.body is { } b)
         {

@@ -9,8 +9,10 @@ internal static class PairTableTweak
     /// Jitter walks every slot of its table of candidate pairs each step, and the table starts
     /// at 16,384 slots: about 25 µs a step spent on empty slots, a third of a race's physics. The
     /// table uses its own length throughout (a mask for hashing, doubling when half full), so a
-    /// fresh, empty table can start small; it grows by itself if a scene ever needs more. If this
-    /// version of Jitter keeps the table differently, nothing is changed.
+    /// fresh, empty table can start small; it grows by itself if a scene ever needs more. Five
+    /// cars on the test track keep 35 pairs on average and 181 at most, so 512 slots seldom grow;
+    /// the contacts are solved in the same order whatever the table's size. If this version of
+    /// Jitter keeps the table differently, nothing is changed.
     /// </summary>
     public static void Shrink(DynamicTree tree)
     {
@@ -29,5 +31,43 @@ internal static class PairTableTweak
         }
     }
 
-    public const int Slots = 2048;
+    public const int Slots = 512;
+
+    /// <summary>
+    /// Jitter grows the table straight to 16,384 slots the first time it needs more room (a pack of
+    /// cars at the start makes a few hundred pairs at once) and keeps it that size for good, so
+    /// every later step walks the big table again. After a step, a table at most an eighth full is
+    /// made smaller again (a quarter full, never under <see cref="Slots"/>). The pairs stay the same
+    /// pairs, and they are solved in the same order in a table of any size.
+    /// </summary>
+    public static void Trim(DynamicTree tree)
+    {
+        var (slots, count) = tree.HashSetInfo;
+        if (slots <= Slots || count * 8 >= slots) return;
+        var target = Slots;
+        while (target < count * 4) target *= 2;
+        if (target >= slots || Resizer() is not { } resize) return;
+        resize(tree, target);
+    }
+
+    static Action<DynamicTree, int>? resizer;
+    static bool resizerTried;
+
+    /// <summary>The table's own resize (it rehashes every pair), found once; null on a Jitter that has none.</summary>
+    static Action<DynamicTree, int>? Resizer()
+    {
+        if (resizerTried) return resizer;
+        resizerTried = true;
+        try
+        {
+            var pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
+            var resize = pairsField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(int)]);
+            if (pairsField == null || resize == null) return null;
+            resizer = (tree, size) => resize.Invoke(pairsField.GetValue(tree), [size]);
+        }
+        catch (Exception e) when (e is MemberAccessException or ArgumentException or AmbiguousMatchException)
+        {
+        }
+        return resizer;
+    }
 }

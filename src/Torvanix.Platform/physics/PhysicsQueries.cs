@@ -55,9 +55,8 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Gathers, with one walk of the tree, every shape that a group of rays lying inside the box
-    /// from <paramref name="min"/> to <paramref name="max"/> could hit (a car's four wheels), for
-    /// <see cref="RaycastAmong"/>.
+    /// Gathers, with one walk of the tree, every shape whose box meets the box from
+    /// <paramref name="min"/> to <paramref name="max"/>, in the tree's order (for <see cref="NearbyShapes"/>).
     /// </summary>
     internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into)
     {
@@ -66,10 +65,10 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// <see cref="Raycast"/> among shapes gathered by <see cref="GatherNear"/>: the same answer for
-    /// a ray inside the gathered box, without walking the tree again.
+    /// <see cref="Raycast"/> among the shapes of a <see cref="NearbyShapes"/>: the same answer for a
+    /// ray inside its box, without walking the tree again.
     /// </summary>
-    internal bool RaycastAmong(List<IDynamicTreeProxy> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
+    internal bool RaycastAmong(List<RigidBodyShape> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance, int layerMask, Rigidbody? ignore)
     {
         hit = default;
@@ -84,19 +83,18 @@ internal sealed class PhysicsQueries
         var end = origin + dir * maxDistance;
         var segMin = Vector3.Min(origin, end);
         var segMax = Vector3.Max(origin, end);
-        IDynamicTreeProxy? best = null;
+        RigidBodyShape? best = null;
         var bestLambda = maxDistance;
         var bestNormal = JVector.Zero;
         for (var i = 0; i < near.Count; i++)
         {
-            var proxy = near[i];
-            if (proxy is not RigidBodyShape s) continue;
+            var s = near[i];
             var box = s.WorldBoundingBox;
             if (box.Min.X > segMax.X || box.Max.X < segMin.X || box.Min.Y > segMax.Y || box.Max.Y < segMin.Y
                 || box.Min.Z > segMax.Z || box.Max.Z < segMin.Z) continue;
-            if (!Accept(proxy)) continue;
+            if (!Accept(s)) continue;
             if (!s.RayCast(o, d, out var n, out var lambda) || lambda >= bestLambda) continue;
-            best = proxy;
+            best = s;
             bestLambda = lambda;
             bestNormal = n;
         }

@@ -31,6 +31,8 @@ public sealed class PhysicsWorld : IDisposable
     internal readonly List<Collider> colliders = new();
     internal readonly Dictionary<RigidBodyShape, Collider> shapeOwner = new(ReferenceEqualityComparer.Instance);
     internal bool disposed;
+    /// <summary>Counts scenery shapes coming, going and moving: what a kept gathering of scenery (<see cref="NearbyShapes"/>) checks.</summary>
+    internal int sceneryVersion;
 
     internal BodySync Bodies { get; }
     internal ColliderShapes Shapes { get; }
@@ -136,6 +138,7 @@ public sealed class PhysicsWorld : IDisposable
         Shapes.Sync();
         Bodies.ApplyForces(dt);
         world.Step(dt, false);
+        PairTableTweak.Trim(world.DynamicTree);
         Bodies.WriteBack();
         Triggers.Update();
         StepCount++;
@@ -163,7 +166,7 @@ public sealed class PhysicsWorld : IDisposable
     internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into) => queries.GatherNear(min, max, into);
 
     /// <inheritdoc cref="PhysicsQueries.RaycastAmong"/>
-    internal bool RaycastAmong(List<IDynamicTreeProxy> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
+    internal bool RaycastAmong(List<RigidBodyShape> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance, int layerMask, Rigidbody? ignore) =>
         queries.RaycastAmong(near, origin, direction, out hit, maxDistance, layerMask, ignore);
 

@@ -47,6 +47,12 @@ public sealed class Rigidbody : Component
     internal Quaternion writtenRot = Quaternion.Identity;
     internal bool hasWritten;
 
+    // Held state (see HoldState): the body as the step found it, and the velocities changed since.
+    bool held, heldChanged;
+    Vector3 heldVelocity, heldAngular, heldCentre, heldPosition;
+    Quaternion heldRotation;
+    JSymmetricMatrix heldInverseInertia;
+
     public float mass
     {
         get => massValue;
@@ -79,6 +85,7 @@ public sealed class Rigidbody : Component
         set
         {
             if (kinematic == value) return;
+            ReleaseState();
             kinematic = value;
             if (body == null) return;
             if (value)
@@ -97,6 +104,7 @@ public sealed class Rigidbody : Component
         get => com;
         set
         {
+            ReleaseState();
             com = value;
             if (world != null) world.RebuildBody(this);
         }
@@ -112,10 +120,16 @@ public sealed class Rigidbody : Component
 
     public Vector3 velocity
     {
-        get => body != null ? body.Velocity.ToV() : pendingVelocity;
+        get => held ? heldVelocity : body != null ? body.Velocity.ToV() : pendingVelocity;
         set
         {
-            if (body != null)
+            if (held)
+            {
+                if (kinematic) return;
+                heldVelocity = value;
+                heldChanged = true;
+            }
+            else if (body != null)
             {
                 if (kinematic) return;
                 body.Velocity = value.ToJ();
@@ -128,10 +142,16 @@ public sealed class Rigidbody : Component
     /// <summary>World-space angular velocity in radians per second.</summary>
     public Vector3 angularVelocity
     {
-        get => body != null ? body.AngularVelocity.ToV() : pendingAngular;
+        get => held ? heldAngular : body != null ? body.AngularVelocity.ToV() : pendingAngular;
         set
         {
-            if (body != null)
+            if (held)
+            {
+                if (kinematic) return;
+                heldAngular = value;
+                heldChanged = true;
+            }
+            else if (body != null)
             {
                 if (kinematic) return;
                 body.AngularVelocity = value.ToJ();
@@ -142,11 +162,42 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position as physics has it (the object's origin, not the centre of mass).</summary>
-    public Vector3 position => body != null ? body.Position.ToV() - Vector3.Transform(com, rotation) : transform.position;
+    public Vector3 position => held ? heldPosition : body != null ? body.Position.ToV() - Vector3.Transform(com, rotation) : transform.position;
 
-    public Quaternion rotation => body != null ? body.Orientation.ToQ() : transform.rotation;
+    public Quaternion rotation => held ? heldRotation : body != null ? body.Orientation.ToQ() : transform.rotation;
 
-    public Vector3 worldCenterOfMass => body != null ? body.Position.ToV() : transform.TransformPoint(com);
+    public Vector3 worldCenterOfMass => held ? heldCentre : body != null ? body.Position.ToV() : transform.TransformPoint(com);
+
+    /// <summary>
+    /// A car's step reads its body's pose and velocities and adds an impulse some twenty times
+    /// (four wheels, each pushing at several points). Between two physics steps nothing but that
+    /// code moves the body, so from here to <see cref="ReleaseState"/> the body is read once and
+    /// the impulses add up here, in the same order and to the same bits as they would on the
+    /// body itself; the release writes the velocities back once.
+    /// </summary>
+    internal void HoldState()
+    {
+        if (held || body == null) return;
+        heldVelocity = body.Velocity.ToV();
+        heldAngular = body.AngularVelocity.ToV();
+        heldRotation = body.Orientation.ToQ();
+        heldCentre = body.Position.ToV();
+        heldPosition = heldCentre - Vector3.Transform(com, heldRotation);
+        heldInverseInertia = body.Data.InverseInertiaWorld;
+        heldChanged = false;
+        held = true;
+    }
+
+    /// <summary>Writes back what changed while held; nothing when not held.</summary>
+    internal void ReleaseState()
+    {
+        if (!held) return;
+        held = false;
+        if (!heldChanged || body == null) return;
+        body.Velocity = heldVelocity.ToJ();
+        body.AngularVelocity = heldAngular.ToJ();
+        if (!body.IsActive) body.SetActivationState(true);
+    }
 
     public bool IsSleeping() => body != null && !body.IsActive;
     public void WakeUp() => body?.SetActivationState(true);
@@ -237,6 +288,7 @@ public sealed class Rigidbody : Component
     public Vector3 InverseInertiaTimes(Vector3 v)
     {
         if (body == null || kinematic) return Vector3.Zero;
+        if (held) return JVector.Transform(v.ToJ(), heldInverseInertia).ToV();
         var m = body.Data.InverseInertiaWorld;
         return JVector.Transform(v.ToJ(), m).ToV();
     }
@@ -258,6 +310,13 @@ public sealed class Rigidbody : Component
     void ApplyVelocity(Vector3 dv, Vector3 dw)
     {
         if (kinematic) return;
+        if (held)
+        {
+            heldVelocity += dv;
+            heldAngular += dw;
+            heldChanged = true;
+            return;
+        }
         if (body == null)
         {
             pendingVelocity += dv;
@@ -281,5 +340,6 @@ public sealed class Rigidbody : Component
         registryIndex = -1;
         force = torque = Vector3.Zero;
         hasWritten = false;
+        held = heldChanged = false;
     }
 }

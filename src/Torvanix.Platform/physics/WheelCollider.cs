@@ -57,7 +57,7 @@ public sealed class WheelCollider : Collider
     public float spinAngle { get; private set; }
 
     /// <summary>What the car gathered this step around all its wheels (one tree walk for four casts); null: cast alone.</summary>
-    internal List<Jitter2.Collision.IDynamicTreeProxy>? nearby;
+    internal List<RigidBodyShape>? nearby;
 
     /// <summary>Where the wheel is mounted, as physics has the body now (the transform may be between steps).</summary>
     internal Vector3 MountPoint(Rigidbody body)

@@ -2,14 +2,6 @@ using System.Numerics;
 
 namespace Torvanix.Engine.UI;
 
-/// <summary>Anchor points of a parent rectangle (Y up: 0 bottom, 1 top).</summary>
-public static class Anchor
-{
-    public static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), TopRight = new(1, 1);
-    public static readonly Vector2 Left = new(0, 0.5f), Center = new(0.5f, 0.5f), Right = new(1, 0.5f);
-    public static readonly Vector2 BottomLeft = new(0, 0), Bottom = new(0.5f, 0), BottomRight = new(1, 0);
-}
-
 /// <summary>
 /// The one interface kit: builders in the game's look, every one taking (parent, name, …). Each
 /// returns the main component of a new object with a readable name; place it with

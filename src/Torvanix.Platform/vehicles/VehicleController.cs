@@ -51,7 +51,7 @@ public sealed class VehicleController : Behaviour
     float[] drives = [], brakes = [], grips = [];
     bool wasAirborne;
     float fallSpeed;
-    readonly List<Jitter2.Collision.IDynamicTreeProxy> nearby = new();
+    readonly NearbyShapes nearby = new();
     Vector3 landingUp = Vector3.UnitY;
     float landingLookTimer;
 
@@ -132,7 +132,19 @@ public sealed class VehicleController : Behaviour
         var dt = Time.fixedDeltaTime;
         var settings = VehicleSettings.Instance;
         rb.neverSleep = true;
+        rb.HoldState();
+        try
+        {
+            Step(rb, dt, settings);
+        }
+        finally
+        {
+            rb.ReleaseState();
+        }
+    }
 
+    void Step(Rigidbody rb, float dt, VehicleSettings settings)
+    {
         var frame = ReadFrame(rb);
         speed = frame.forwardSpeed * 3.6f;
         var controls = ReadControls();
@@ -210,7 +222,7 @@ public sealed class VehicleController : Behaviour
         return new Demand(accel, brakeDecel, top);
     }
 
-    /// <summary>One walk of the world's tree for all four wheels' casts.</summary>
+    /// <summary>What all four wheels' casts can hit this step, gathered once (the scenery kept from earlier steps while the car stays near).</summary>
     void GatherGroundNearby(Rigidbody rb)
     {
         var world = rb.world;
@@ -218,8 +230,8 @@ public sealed class VehicleController : Behaviour
         var reach = 0f;
         for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
         var centre = rb.position;
-        world.GatherNear(centre - new Vector3(reach), centre + new Vector3(reach), nearby);
-        for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby;
+        nearby.Gather(world, centre - new Vector3(reach), centre + new Vector3(reach), rb.body);
+        for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby.Shapes;
     }
 
     /// <summary>Springs, then grip along, then grip across, each over all wheels before the next.</summary>

@@ -170,6 +170,9 @@ public static class CourseFile
                 problems.Add(new CourseProblem(file, pieceLines[p],
                     $"this jump needs {j.LaunchSpeed * 3.6f:0} km/h at the lip; the first car tops out near {MaxLaunch * 3.6f:0}: shorten the gap or steepen the kicker"));
         }
+        for (var i = 0; i < pieces.Count; i++)
+            if (pieces[i] is FireRingPiece && !path.Rings.Any(r => r.Piece == i))
+                problems.Add(new CourseProblem(file, pieceLines[i], "a `fire-ring` stands in the flight of a jump: put it before a kicker (no jump follows it here)"));
         if (problems.Count > 0) return new CourseRead(file, null, problems, pieceLines);
         if (head.AuthorTime <= 0)
         {

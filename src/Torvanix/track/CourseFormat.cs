@@ -71,6 +71,10 @@ public static class CourseFormat
                 : p.Pace is < 0.5f or > 1.2f ? "the rivals' pace must be from 0.5 to 1.2" : null),
         Record<LapLinePiece>("lap-line", "the lap race's line (explosive: a fuel depot that punishes a wrong-way crossing)"),
         Record<LapCheckpointPiece>("lap-checkpoint", "a point of a lap that a reset goes on from"),
+        Record<FireRingPiece>("fire-ring", "before a kicker: a burning ring AT of the way across the jump's gap, RADIUS metres inside; flying through takes BONUS seconds off the clock",
+            p => p.At is < 0.05f or > 0.95f ? "the ring stands from 0.05 to 0.95 of the way across the gap"
+                : p.Radius is < 2.5f or > 10f ? "the ring's radius must be from 2.5 to 10 m"
+                : p.Bonus is < 0f or > 10f ? "the bonus must be from 0 to 10 seconds" : null),
     ];
 
     /// <summary>A course setting: its keyword, what it holds and where it goes.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Track;
 
@@ -52,7 +53,11 @@ public struct PathSample
 public readonly record struct GateSpot(Vector3 Position, float Yaw, bool IsFinish, int SampleIndex);
 
 /// <summary>A jump as the path lays it out, with the launch speed it needs.</summary>
-public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop);
+public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop,
+    float LaunchAngle = 0f);
+
+/// <summary>A burning ring as the path places it: its middle on a jump's planned flight, facing along the flight.</summary>
+public readonly record struct RingSpot(Vector3 Position, float Yaw, float Radius, float Bonus, int Jump, int Piece);
 
 /// <summary>
 /// Walks a course's pieces like a turtle and returns its centre line: dense samples along the road,
@@ -65,6 +70,7 @@ public sealed class CoursePath
     public List<PathSample> Samples { get; } = new();
     public List<GateSpot> Gates { get; } = new();
     public List<JumpSpot> Jumps { get; } = new();
+    public List<RingSpot> Rings { get; } = new();
     public CourseDef Course { get; }
 
     /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
@@ -97,6 +103,7 @@ public sealed class CoursePath
         for (piece = 0; piece < course.Pieces.Count; piece++) Lay(course.Pieces[piece]);
         if (course.RunOut > 0) Lay(new StraightPiece(course.RunOut));
         PlanJumps();
+        PlanRings();
         PlanBraking();
     }
 
@@ -282,7 +289,7 @@ public sealed class CoursePath
             var depth = gap.Drop + MathF.Tan(a) * (aimInto - aimInto * aimInto / (2 * landLength));
             var denom = 2 * MathF.Cos(theta) * MathF.Cos(theta) * (x * MathF.Tan(theta) + depth);
             var v = MathF.Sqrt(Gravity * x * x / MathF.Max(denom, 0.1f));
-            Jumps.Add(new JumpSpot(lip, land, v, gap.Length, gap.Drop));
+            Jumps.Add(new JumpSpot(lip, land, v, gap.Length, gap.Drop, theta));
 
             // Hold that speed on the run-up and the kicker, and keep it through the flight.
             var lipDistance = Samples[lip].Distance;
@@ -296,6 +303,36 @@ public sealed class CoursePath
                     Samples[s] = sample;
                 }
             }
+        }
+    }
+
+    /// <summary>Where the planned flight of a jump is, <paramref name="along"/> metres (level) past its lip: the
+    /// path of the car's middle, launched at the planned speed and the aimed angle.</summary>
+    public Vector3 FlightPoint(JumpSpot jump, float along)
+    {
+        var lip = Samples[jump.LipSample];
+        var vx = jump.LaunchSpeed * MathF.Cos(jump.LaunchAngle);
+        var vy = jump.LaunchSpeed * MathF.Sin(jump.LaunchAngle);
+        var t = along / MathF.Max(vx, 0.1f);
+        var flat = Vector3.Normalize(new Vector3(lip.Forward.X, 0, lip.Forward.Z));
+        return lip.Position + flat * along + new Vector3(0, vy * t - Gravity * t * t / 2f, 0);
+    }
+
+    /// <summary>Height of a car's middle over its wheels' contact: the ring is hung for the body, not the tyres.</summary>
+    public const float CarMiddle = 0.7f;
+
+    /// <summary>Each burning ring goes on the flight of the first jump launched after it.</summary>
+    void PlanRings()
+    {
+        var pieces = Course.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is not FireRingPiece r) continue;
+            var k = Jumps.FindIndex(j => Samples[j.LipSample].Piece > i);
+            if (k < 0) continue;
+            var jump = Jumps[k];
+            var middle = FlightPoint(jump, jump.Length * r.At) + new Vector3(0, CarMiddle, 0);
+            Rings.Add(new RingSpot(middle, Samples[jump.LipSample].Yaw, r.Radius, r.Bonus, k, i));
         }
     }
 

@@ -4,9 +4,9 @@ using Xunit;
 namespace Torvanix.Tests.Architecture;
 
 /// <summary>
-/// The rules of the source tree that the compiler cannot see: the race uses the track and never the
-/// reverse, raylib stays in the desktop host, a namespace names the folder it lives in, and a file
-/// is named after the type it holds.
+/// The rules of the source tree that the compiler cannot see, over every project under src/: the race
+/// uses the track and never the reverse, raylib stays in the desktop host, a namespace names the one
+/// folder it lives in, and a file is named after its one class.
 /// </summary>
 public sealed partial class LayoutRulesTests
 {
@@ -35,31 +35,86 @@ public sealed partial class LayoutRulesTests
         Assert.Empty(offenders);
     }
 
-    [Fact]
-    public void Every_namespace_names_its_folder_and_every_file_its_type()
+    /// <summary>Each project under src/ with the namespace its root folder stands for, and the folder that
+    /// shares the root namespace (the engine's core sits in engine/, not at the project's root).</summary>
+    static readonly (string project, string root, string skip)[] Projects =
+    [
+        ("src/Torvanix.Platform", "Torvanix.Engine", "engine"),
+        ("src/Torvanix", "Torvanix.Game", ""),
+        ("src/Torvanix.Desktop", "Torvanix.Desktop", ""),
+    ];
+
+    static IEnumerable<(string project, string rel, string expected, string text)> SourceFiles()
     {
-        var faults = new List<string>();
-        foreach (var (project, root, skip) in new[]
-                 {
-                     ("src/Torvanix.Platform", "Torvanix.Engine", "engine"),
-                     ("src/Torvanix", "Torvanix.Game", ""),
-                     ("src/Torvanix.Desktop", "Torvanix.Desktop", ""),
-                 })
+        foreach (var (project, root, skip) in Projects)
         {
             foreach (var file in Sources(project))
             {
                 var rel = Path.GetRelativePath(Path.Combine(Root, project), file);
                 var folders = Path.GetDirectoryName(rel)!.Split('/', StringSplitOptions.RemoveEmptyEntries).ToList();
                 if (folders.Count > 0 && folders[0] == skip) folders.RemoveAt(0);
+                else if (folders.Count == 0 && skip.Length > 0) folders.Add("(project root: files go under " + skip + "/)");
                 var expected = string.Join('.', new[] { root }.Concat(folders.Select(Segment)));
-                var text = File.ReadAllText(file);
-                var ns = NamespaceLine().Match(text);
-                if (ns.Success && ns.Groups[1].Value != expected)
-                    faults.Add($"{project}/{rel}: namespace {ns.Groups[1].Value}, folder says {expected}");
-                var name = Path.GetFileNameWithoutExtension(file).Split('.')[0];
-                var types = TypeLine().Matches(text).Select(m => m.Groups[1].Value).ToList();
-                if (!types.Contains(name)) faults.Add($"{project}/{rel}: holds {string.Join(", ", types)}, none named {name}");
+                yield return (project, rel, expected, File.ReadAllText(file));
             }
+        }
+    }
+
+    [Fact]
+    public void Every_project_under_src_is_held_to_the_rules()
+    {
+        var projects = Directory.EnumerateDirectories(Path.Combine(Root, "src")).Select(d => "src/" + Path.GetFileName(d));
+        Assert.Empty(projects.Except(Projects.Select(p => p.project)));
+    }
+
+    [Fact]
+    public void Every_namespace_names_its_folder_and_spans_no_other()
+    {
+        var faults = new List<string>();
+        var folderOf = new Dictionary<string, string>();
+        foreach (var (project, rel, expected, text) in SourceFiles())
+        {
+            var declared = NamespaceLine().Matches(text).Select(m => m.Groups[1].Value).ToList();
+            if (declared.Count == 0) faults.Add($"{project}/{rel}: no namespace, folder says {expected}");
+            foreach (var ns in declared)
+            {
+                if (ns != expected) faults.Add($"{project}/{rel}: namespace {ns}, folder says {expected}");
+                var folder = project + "/" + Path.GetDirectoryName(rel);
+                if (folderOf.TryGetValue(ns, out var first) && first != folder) faults.Add($"namespace {ns} is in {first} and {folder}");
+                else folderOf[ns] = folder;
+            }
+        }
+        Assert.Empty(faults);
+    }
+
+    /// <summary>Files that still hold a second class, to be split; a file leaves the list when it is.</summary>
+    static readonly string[] SecondClassStillHeld =
+    [
+        "src/Torvanix.Desktop/render/MeshUpload.cs", "src/Torvanix.Desktop/render/LitPrograms.cs", "src/Torvanix.Desktop/GameLauncher.cs",
+        "src/Torvanix/content/Meshes.cs", "src/Torvanix/track/CourseFormat.cs", "src/Torvanix/state/LevelRecords.cs",
+        "src/Torvanix/state/nrbf/PlayerSaveFormat.cs", "src/Torvanix.Platform/engine/YieldInstruction.cs",
+        "src/Torvanix.Platform/engine/SceneManager.cs", "src/Torvanix.Platform/audio/AudioSettings.cs",
+        "src/Torvanix.Platform/physics/Collider.cs", "src/Torvanix.Platform/render/StaticBatcher.cs",
+        "src/Torvanix.Platform/render/QualitySettings.cs", "src/Torvanix.Platform/render/Renderer.cs",
+        "src/Torvanix.Platform/android/AndroidJavaObject.cs", "src/Torvanix.Platform/android/JavaStandIn.cs",
+        "src/Torvanix.Platform/animation/AnimationClip.cs", "src/Torvanix.Platform/tween/Tween.cs",
+    ];
+
+    [Fact]
+    public void Every_file_is_named_after_its_one_class_and_holds_only_the_small_types_that_serve_it()
+    {
+        var faults = new List<string>();
+        foreach (var (project, rel, _, text) in SourceFiles())
+        {
+            var path = $"{project}/{rel}";
+            var name = Path.GetFileNameWithoutExtension(rel).Split('.')[0];
+            var types = TypeLine().Matches(text).Select(m => (kind: m.Groups[1].Value, name: m.Groups[2].Value)).ToList();
+            if (!types.Any(t => t.name == name)) faults.Add($"{path}: holds {string.Join(", ", types.Select(t => t.name))}, none named {name}");
+            // A view record, an enum of options or a small struct may sit beside the class it serves; a second class may not.
+            var classes = types.Where(t => t.kind == "class").Select(t => t.name).Distinct().ToList();
+            var listed = SecondClassStillHeld.Contains(path);
+            if (classes.Count > 1 && !listed) faults.Add($"{path}: holds the classes {string.Join(", ", classes)}; give each its own file");
+            if (classes.Count <= 1 && listed) faults.Add($"{path}: holds one class now; take it off {nameof(SecondClassStillHeld)}");
         }
         Assert.Empty(faults);
     }
@@ -67,9 +122,10 @@ public sealed partial class LayoutRulesTests
     static string Segment(string folder) =>
         folder.Equals("ui", StringComparison.OrdinalIgnoreCase) ? "UI" : char.ToUpperInvariant(folder[0]) + folder[1..];
 
-    [GeneratedRegex(@"^namespace\s+([\w.]+)\s*;", RegexOptions.Multiline)]
+    [GeneratedRegex(@"^\s*namespace\s+([\w.]+)\s*[;{]?\s*$", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
 
-    [GeneratedRegex(@"^(?:public |internal |file )?(?:static |sealed |abstract |partial |readonly |unsafe )*(?:class|struct|enum|record struct|record|interface|delegate \w+)\s+(\w+)", RegexOptions.Multiline)]
+    /// <summary>A top-level type: kind and name (file-scoped namespaces keep them at the start of a line).</summary>
+    [GeneratedRegex(@"^(?:public |internal |file )?(?:static |sealed |abstract |partial |readonly |unsafe |ref )*(class|struct|enum|record struct|record class|record|interface|delegate [\w<>?,\[\] ]+?)\s+(\w+)", RegexOptions.Multiline)]
     private static partial Regex TypeLine();
 }

@@ -36,6 +36,9 @@ public sealed class CommandLineTableTests
     [InlineData("--fixed-step 1/60", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60")]
     [InlineData("--fixed-step --script s.txt", "--fixed-step needs a number of frames per game second from 10 to 240, for example 60, not the option --script")]
     [InlineData("--frobnicate", "unknown option --frobnicate")]
+    [InlineData("--headless --bench-sim 60 --bench-cars 0", "--bench-cars needs a number of cars from 1 to 9")]
+    [InlineData("--headless --bench-sim 60 --bench-cars 10", "--bench-cars needs a number of cars from 1 to 9")]
+    [InlineData("--headless --bench-cars 3", "--bench-cars applies only to --bench-sim, for example: --headless --scene Race_Track_01 --bench-sim 60 --bench-cars 9")]
     public void A_bad_command_line_is_refused_in_one_sentence(string line, string error)
     {
         var o = CommandLine.Parse(line.Split(' '));
@@ -56,6 +59,8 @@ public sealed class CommandLineTableTests
     [InlineData("race --mode LEVEL --level 3 --rain --quality 5 --bench-frames 600")]
     [InlineData("--data-dir /tmp/x --scene Race_Track_01 --script s.txt")]
     [InlineData("save show /tmp/file.Gd")]
+    [InlineData("--headless --scene Race_Track_01 --bench-sim 60 --bench-cars 9")]
+    [InlineData("--headless --bench-cars 1 --bench-sim 600")]
     public void A_good_command_line_parses(string line) => Assert.Null(CommandLine.Parse(line.Split(' ')).Error);
 
     [Fact]

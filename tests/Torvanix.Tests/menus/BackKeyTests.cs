@@ -96,7 +96,7 @@ public sealed class BackKeyTests
                     s.Back();
                     break;
                 }
-                s.Click("TopBackButton");
+                s.Click(s.TopBar.Back);
                 break;
         }
         s.Host.Run(0.3f);

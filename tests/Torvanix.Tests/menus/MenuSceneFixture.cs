@@ -83,6 +83,7 @@ internal sealed class MenuScene : IDisposable
     public MainMenuView MainMenu => Views.MainMenu!;
     public ModeView Modes => Views.Modes!;
     public LevelView Levels => Views.Levels!;
+    public TopBarView TopBar => Views.TopBar!;
     public SettingsView Settings => Views.Settings!;
     public CarUnlockView CarUnlock => Views.CarUnlock!;
     public CarUnlockView CarUpgrade => Views.CarUpgrade!;

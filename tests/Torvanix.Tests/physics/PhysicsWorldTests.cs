@@ -82,7 +82,7 @@ public sealed class PhysicsWorldTests
     }
 
     [Fact]
-    public void A_crowd_of_crates_outgrowing_the_first_pair_table_still_rests_on_the_ground()
+    public void A_crowd_of_crates_outgrowing_the_first_pair_table_still_rests_on_the_ground_and_the_table_shrinks_after()
     {
         // Four hundred crates side by side make well over a thousand candidate pairs at once.
         using var host = new HeadlessHost();
@@ -97,6 +97,15 @@ public sealed class PhysicsWorldTests
         host.Run(3f);
         Assert.All(crates, c => Assert.InRange(c.position.Y, 0.4f, 1.8f));
         Assert.True(scene.Physics.Jitter.DynamicTree.HashSetInfo.Item1 > PairTableTweak.Slots, "the table had to grow");
+
+        // Cleared away but for a few, the crates leave a table the steps would keep walking: it shrinks back.
+        foreach (var c in crates.Skip(4)) EngineObject.Destroy(c.gameObject);
+        host.Run(0.5f);
+        Assert.Equal(PairTableTweak.Slots, scene.Physics.Jitter.DynamicTree.HashSetInfo.Item1);
+        Assert.All(crates.Take(4), c => Assert.InRange(c.position.Y, 0.4f, 0.6f));
+        crates[0].velocity = new Vector3(0, 3, 0);
+        host.Run(2f);
+        Assert.InRange(crates[0].position.Y, 0.4f, 0.6f);
     }
 
     [Fact]

@@ -5,8 +5,8 @@ using Xunit.Abstractions;
 
 namespace Torvanix.Tests.Race;
 
-/// <summary>The play files still win: each replayed headless on the fixed clock, through the program's own
-/// command line and loop, as `--fixed-step 60` plays it in the window.</summary>
+/// <summary>The play files still win: each replayed headless on the fixed clock by the program itself, in a
+/// process of its own, as `--fixed-step 60` plays it in the window.</summary>
 public sealed class PlayFileTests(ITestOutputHelper output) : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("torvanix-play-").FullName;
@@ -22,14 +22,11 @@ public sealed class PlayFileTests(ITestOutputHelper output) : IDisposable
     [InlineData(1)]
     [InlineData(2, Skip = "no play file yet: on today's course the novice does not win Rooftop Rush")]
     [InlineData(3, Skip = "no play file yet: on today's course the novice does not win Gap City")]
-    public void A_play_file_replayed_on_the_fixed_clock_wins_its_level(int level)
+    public async Task A_play_file_replayed_on_the_fixed_clock_wins_its_level(int level)
     {
-        var play = PlayFiles.Levels[level - 1];
-        PlayFiles.FreshProcess();
-        var code = Program.Main(PlayFiles.Arguments(play, dir, PlayFiles.PathOf(level), headless: true));
-        var log = Path.Combine(dir, "Torvanix.log");
-        var said = File.Exists(log) ? File.ReadAllLines(log).Where(l => l.StartsWith("Script") || l.StartsWith("Rescue")).TakeLast(12) : [];
-        Assert.True(code == 0, $"exit code {code}; the log's last steps:\n{string.Join('\n', said)}");
+        var (code, said) = await PlayFiles.Replay(PlayFiles.Levels[level - 1], dir);
+        var steps = said.Split('\n').Where(l => l.StartsWith("Script line") || l.StartsWith("Rescue") || l.StartsWith("Torvanix:")).TakeLast(20);
+        Assert.True(code == 0, $"exit code {code}; what it said last:\n{string.Join('\n', steps)}");
         Assert.True(PlayFiles.Won(dir, level), $"the play file of level {level} no longer wins: the course changed under it? " +
             "Rewrite it: TORVANIX_RECORD_PLAY=all dotnet test --filter PlayFileTests");
     }

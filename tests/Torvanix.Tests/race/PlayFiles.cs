@@ -111,6 +111,36 @@ public static class PlayFiles
         }
     }
 
+    /// <summary>Plays a play file headless in a process of its own, as a person runs it (nothing the tests
+    /// did before in this process can change the race). Gives the exit code and what the program wrote.</summary>
+    public static async Task<(int code, string output)> Replay(Level level, string dataDir)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Torvanix.Desktop.dll");
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = dataDir,
+        };
+        start.ArgumentList.Add(program);
+        foreach (var a in Arguments(level, dataDir, PathOf(level.Number), headless: true)) start.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(5));
+        try
+        {
+            await process.WaitForExitAsync(limit.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the replay did not end within 5 minutes");
+        }
+        return (process.ExitCode, await output + await errors);
+    }
+
     /// <summary>What the program finds when it starts in a process of its own: no progress or promotion
     /// owner left over from an earlier run in this one, the hand-over values at their start.</summary>
     public static void FreshProcess()

@@ -159,6 +159,10 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("descend 40 30", 8, "under the street")]
     [InlineData("lap-race", 8, "a lap race needs a `lap-line`")]
     [InlineData("width 2", 8, "the road width must be from 6 to 40 m")]
+    [InlineData("fire-ring at=1", 8, "the ring stands from 0.05 to 0.95 of the way across the gap")]
+    [InlineData("fire-ring radius=2", 8, "the ring's radius must be from 2.5 to 10 m")]
+    [InlineData("fire-ring bonus=-1", 8, "the bonus must be from 0 to 10 seconds")]
+    [InlineData("fire-ring at=NaN", 8, "must be a number, not `NaN`")]
     public void A_mistake_is_reported_with_its_line_and_what_is_wrong(string extra, int line, string message)
     {
         // the mistake goes in as line 8, before the pieces of a sound file
@@ -180,12 +184,13 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("course A\nstart 0 10 0\nlap-race\nstraight 40\ncheckpoint", "a lap race needs a `lap-line`")]
     [InlineData("course A\nstart 0 10 0\nintro-point 1 2 3\nstraight 40\nfinish", "an intro flight needs both")]
     [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 4\ngap 80\nlanding 20 10\nfinish", "this jump needs")]
+    [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 14\ngap 16\nlanding 26 10\nfire-ring\nstraight 40\nfinish", "line 7: a `fire-ring` stands in the flight of a jump")]
     public void A_file_that_is_not_a_whole_course_says_what_is_missing(string text, string message)
     {
         var read = CourseFile.Read(text, "x.course");
         Assert.False(read.Ok);
         foreach (var p in read.Problems) output.WriteLine(p.ToString());
-        Assert.Contains(read.Problems, p => p.Message.StartsWith(message, StringComparison.Ordinal) || p.Message.Contains(message));
+        Assert.Contains(read.Problems, p => p.ToString().Contains(message));
     }
 
     [Fact]

@@ -38,6 +38,32 @@ internal static class StuntMeshes
         return b.ToMesh("HazardGrate");
     }
 
+    /// <summary>Segments in a burning ring's frame (the frame's volumes follow the same split).</summary>
+    public const int FireRingSegments = 24;
+
+    /// <summary>Half the thickness of a burning ring's tube, metres.</summary>
+    public const float FireRingTube = 0.3f;
+
+    /// <summary>A standing ring in the XY plane (the road runs through it along Z), RADIUS to the inside of its
+    /// tube, banded orange and yellow, on two dark posts reaching DOWN metres to the street.</summary>
+    public static Mesh FireRing(float radius, float down)
+    {
+        var b = new FlatMesh();
+        var mid = radius + FireRingTube;
+        var half = MathF.PI * mid / FireRingSegments * 1.08f;
+        for (var i = 0; i < FireRingSegments; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / FireRingSegments;
+            var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var along = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0);
+            b.Box(radial * mid, radial * FireRingTube, along * half, Z(FireRingTube), i % 2 == 0 ? Orange : Yellow);
+        }
+        if (down > 0.5f)
+            foreach (var side in new[] { -1f, 1f })
+                b.Column(new Vector3(side * (mid + FireRingTube + 0.2f), -down, 0), 0.4f, 0.4f, down + 0.4f, 0f, Dark);
+        return b.ToMesh("FireRing");
+    }
+
     /// <summary>A flat ring about the vertical axis.</summary>
     public static Mesh Ring(float radius, float height)
     {
