@@ -35,6 +35,7 @@ public static partial class StuntDresser
                 case BoostPadPiece b: BoostPad(root, here, b); break;
                 case SweeperPiece w: Sweeper(root, here, w); break;
                 case FireRingPiece: FireRing(root, path, i); break;
+                case CrossTrafficPiece: CrossTraffic(root, path, i); break;
                 case RampCameraPiece r: RampCamera(root, path, i, r); break;
                 case SwitchPadPiece s: SwitchPad(root, path, here, s.Car); break;
                 case EndVolumePiece: EndVolume(root, path, here); break;
@@ -172,6 +173,39 @@ public static partial class StuntDresser
         block.localScale = new Vector3(2f, 1.2f, 1.2f);
         block.localPosition = new Vector3(0, 0.9f, 0);
         Visual(go.transform, "Stripes", StuntMeshes.Grate(3.2f, 2.2f), StuntLook.Glow).transform.localPosition = new Vector3(0, 1.9f, 0);
+    }
+
+    // ---- traffic under a jump
+
+    static readonly Color32[] TrafficPaint =
+        [new(40, 110, 200), new(235, 235, 235), new(240, 190, 40), new(60, 160, 90), new(150, 60, 160), new(230, 110, 40)];
+
+    static void CrossTraffic(Transform root, CoursePath path, int piece)
+    {
+        var spot = path.Crossings.FirstOrDefault(c => c.Piece == piece);
+        if (spot.Reach <= 0f) return;
+        // the street runs across the course: the course's heading turned a quarter
+        var across = CourseBuilder.Heading(spot.Yaw + 90f);
+        var go = Place(root, "CrossTraffic", spot.Centre, across);
+        const float width = 9f;
+        var street = Visual(go.transform, "CrossStreet", StuntMeshes.CrossStreet(spot.Reach * 2f, width), StuntLook.Painted);
+        // the street mesh lies along X; the object faces along the street, so turn it a quarter back
+        street.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var traffic = go.AddComponent<CrossTraffic>();
+        traffic.centre = spot.Centre;
+        traffic.along = go.transform.forward;
+        traffic.reach = spot.Reach;
+        traffic.speed = spot.Speed;
+        var cars = new Transform[spot.Cars * 2];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = GameObject.Create($"TrafficCar_{i}", go.transform);
+            Visual(car.transform, "Body", StuntMeshes.TrafficCar(TrafficPaint[(i + piece) % TrafficPaint.Length]), StuntLook.Painted);
+            Volume(car, new Vector3(2.2f, 2f, 4.6f), new Vector3(0, 1f, 0));
+            car.AddComponent<TrafficCar>().street = traffic;
+            cars[i] = car.transform;
+        }
+        traffic.cars = cars;
     }
 
     // ---- burning rings
