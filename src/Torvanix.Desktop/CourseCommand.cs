@@ -103,7 +103,13 @@ public static class CourseCommand
                 var r => $"flown through {r.Passes} time(s), clean",
             }));
 
+        for (var i = 0; i < session.TrafficHits.Count; i++)
+            Console.WriteLine(string.Format(inv, "traffic {0}: {1}", i + 1,
+                session.TrafficHits[i] == 0 ? "flown over, clear" : $"hit {session.TrafficHits[i]} time(s)"));
+
         var trouble = new List<string>();
+        for (var i = 0; i < session.TrafficHits.Count; i++)
+            if (session.TrafficHits[i] > 0) trouble.Add($"the car came down in traffic {i + 1}");
         for (var i = 0; i < session.Rings.Count; i++)
             if (session.Rings[i].Passes == 0 || session.Rings[i].Burns > 0)
                 trouble.Add($"ring {i + 1} was " + (session.Rings[i].Passes == 0 ? "missed" : "touched"));

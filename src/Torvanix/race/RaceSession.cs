@@ -46,6 +46,8 @@ public sealed class RaceSession
     /// <summary>Each burning ring of the course in course order when the race ended: flights through it, and
     /// touches of its burning frame.</summary>
     public IReadOnlyList<(int Passes, int Burns)> Rings { get; internal set; } = [];
+    /// <summary>Each street of crossing traffic in course order when the race ended: the times its cars were hit.</summary>
+    public IReadOnlyList<int> TrafficHits { get; internal set; } = [];
 
     public static void Build(Scene scene)
     {

@@ -38,6 +38,8 @@ public sealed class CourseMeshes
 
             // Pillars every 24 m, and always under the edges of a jump, where the eye looks.
             var edge = i + 2 < s.Count && !s[i + 2].Solid || i > 0 && !s[i - 1].Solid;
+            // a loop stands on the pillars of its foot; its curve carries itself
+            if (a.Loop || b.Loop) continue;
             if (b.Distance - lastPillar >= 24f || edge)
             {
                 Pillar(b, half);
@@ -45,6 +47,7 @@ public sealed class CourseMeshes
             }
         }
         EndWalls(path, half);
+        foreach (var branch in path.Branches) Branch(branch.Samples, half);
 
         Road = road.ToMesh("Road");
         Ramps = ramps.ToMesh("Ramps");
@@ -82,7 +85,7 @@ public sealed class CourseMeshes
     }
 
     /// <summary>Down through the deck: straight down, or square to the road where it leans.</summary>
-    static Vector3 Under(PathSample p) => p.Roll == 0f ? -Vector3.UnitY : -p.Up;
+    static Vector3 Under(PathSample p) => p.Roll == 0f && !p.Loop ? -Vector3.UnitY : -p.Up;
 
     void Rail(PathSample a, PathSample b, float half)
     {
@@ -131,6 +134,26 @@ public sealed class CourseMeshes
         // a cross beam under the deck ties the pair together
         var beam = p.Position + Under(p) * (SlabThickness + 0.4f);
         structure.Box(beam, p.Right * (half * 0.7f), -Under(p) * 0.4f, p.Forward * 0.6f, col);
+    }
+
+    /// <summary>A split's safe line: deck, slab, rails where it stands clear of the line, pillars every 24 m.</summary>
+    void Branch(List<PathSample> s, float half)
+    {
+        var lastPillar = -100f;
+        for (var i = 0; i + 1 < s.Count; i++)
+        {
+            var a = s[i];
+            var b = s[i + 1];
+            if (Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f) continue;
+            Deck(a, b, half, road, 1f / 8f);
+            Slab(a, b, half);
+            if (a.Rails && b.Rails) Rail(a, b, half);
+            if (b.Distance - lastPillar >= 24f && b.Rails)
+            {
+                Pillar(b, half);
+                lastPillar = b.Distance;
+            }
+        }
     }
 
     /// <summary>Walls at both ends of a raised course, so nobody drives or reverses off into the air.</summary>

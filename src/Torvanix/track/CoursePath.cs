@@ -23,6 +23,8 @@ public struct PathSample
     public int Piece;
     /// <summary>Bank of the road across, radians: positive tilts it down to the right (into a right-hand bend).</summary>
     public float Roll;
+    /// <summary>Part of a loop: the road's up turns all the way round (its <see cref="Pitch"/> runs from 0 to a full turn).</summary>
+    public bool Loop;
 
     public readonly Vector3 Forward
     {
@@ -52,9 +54,35 @@ public struct PathSample
 /// <summary>A gate of the chain as the path lays it out.</summary>
 public readonly record struct GateSpot(Vector3 Position, float Yaw, bool IsFinish, int SampleIndex);
 
+/// <summary>A loop as the path lays it out: the sample at its foot, its last sample and the speed it is entered at.</summary>
+public readonly record struct LoopSpot(int FootSample, int EndSample, float EntrySpeed, float Radius);
+
 /// <summary>A jump as the path lays it out, with the launch speed it needs.</summary>
 public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop,
     float LaunchAngle = 0f);
+
+/// <summary>A street crossing under a jump: its middle on the street under the flight, the course's heading there,
+/// how far it runs out to either side, and how high the planned flight passes over it.</summary>
+public readonly record struct CrossingSpot(Vector3 Centre, float Yaw, float Reach, int Cars, float Speed, float Clearance,
+    int Jump, int Piece);
+
+/// <summary>The safe line of a split: its own road from the fork (a sample of the course's line) to where it meets
+/// the line again, laid beside it.</summary>
+public sealed record Branch(int Piece, int ForkSample, int MergeSample, List<PathSample> Samples)
+{
+    /// <summary>Index of the branch sample nearest to a point (a whole search: a branch is short).</summary>
+    public int Nearest(Vector3 p)
+    {
+        var best = 0;
+        var bestD = float.MaxValue;
+        for (var i = 0; i < Samples.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(Samples[i].Position, p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+}
 
 /// <summary>A burning ring as the path places it: its middle on a jump's planned flight, facing along the flight.</summary>
 public readonly record struct RingSpot(Vector3 Position, float Yaw, float Radius, float Bonus, int Jump, int Piece);
@@ -70,7 +98,12 @@ public sealed class CoursePath
     public List<PathSample> Samples { get; } = new();
     public List<GateSpot> Gates { get; } = new();
     public List<JumpSpot> Jumps { get; } = new();
+    /// <summary>The loops, each with the speed its foot needs.</summary>
+    public List<LoopSpot> Loops { get; } = new();
     public List<RingSpot> Rings { get; } = new();
+    public List<CrossingSpot> Crossings { get; } = new();
+    /// <summary>The safe lines of the course's splits, in course order.</summary>
+    public List<Branch> Branches { get; } = new();
     public CourseDef Course { get; }
 
     /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
@@ -103,8 +136,97 @@ public sealed class CoursePath
         for (piece = 0; piece < course.Pieces.Count; piece++) Lay(course.Pieces[piece]);
         if (course.RunOut > 0) Lay(new StraightPiece(course.RunOut));
         PlanJumps();
+        PlanLoops();
         PlanRings();
         PlanBraking();
+        PlanBranches();
+    }
+
+    /// <summary>How far a split's safe line takes to swing out to its spread, and back in: a third of the split,
+    /// never more than 60 m.</summary>
+    public static float SplitEase(float length) => MathF.Min(60f, length / 3f);
+
+    /// <summary>
+    /// Lays each split's safe line beside the course's own: pushed sideways by an offset that swings out over the
+    /// first ease and back over the last, its height easing from the fork's to the merge's (a plain road whatever
+    /// the risky line does), its speed what its swerves allow. Its rails stand only where it is clear of the line.
+    /// </summary>
+    void PlanBranches()
+    {
+        var pieces = Course.Pieces;
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            if (pieces[k] is not SplitPiece split) continue;
+            var fork = FirstSampleOfPiece(k + 1) - 1;
+            if (fork < 0) fork = LastSampleOfPiece(k);
+            if (fork < 0) continue;
+            var d0 = Samples[fork].Distance;
+            var merge = Samples.FindIndex(fork, x => x.Distance >= d0 + split.Length - 0.01f);
+            if (merge < 0) continue;
+            var length = Samples[merge].Distance - d0;
+            var ease = SplitEase(length);
+            var y0 = Samples[fork].Position.Y;
+            var y1 = Samples[merge].Position.Y;
+            var side = split.Side < 0 ? -1f : 1f;
+            var line = new List<PathSample>();
+            for (var i = fork; i <= merge; i++)
+            {
+                var m = Samples[i];
+                var d = m.Distance - d0;
+                var u = Math.Clamp(MathF.Min(d, length - d) / ease, 0f, 1f);
+                var offset = split.Spread * (1f - MathF.Cos(MathF.PI * u)) / 2f;
+                var t = d / length;
+                var p = m.Position + m.Right * (side * offset);
+                // where the two roads still overlap, the safe line's deck sits a hand under the line's
+                var clear = offset >= Course.Width + 1f;
+                p.Y = y0 + (y1 - y0) * (3 * t * t - 2 * t * t * t) - (offset < Course.Width ? 0.04f : 0f);
+                if (!clear && i > fork && i < merge)
+                {
+                    // the line's own rails would fence the safe line off where it leaves and where it comes back
+                    m.Rails = false;
+                    Samples[i] = m;
+                }
+                line.Add(new PathSample
+                {
+                    Position = p, Yaw = m.Yaw, Solid = true, Surface = Surface.Road, Rails = clear,
+                    Speed = cruise, Distance = m.Distance, Piece = k,
+                });
+            }
+            // headings, climbs and lengths from the line itself; speeds from how hard it swerves
+            var along = d0;
+            for (var i = 0; i < line.Count; i++)
+            {
+                var a = line[Math.Max(0, i - 1)].Position;
+                var b = line[Math.Min(line.Count - 1, i + 1)].Position;
+                var dir = b - a;
+                var flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+                var x = line[i];
+                if (flat > 1e-4f)
+                {
+                    x.Yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+                    x.Pitch = MathF.Atan2(dir.Y, flat);
+                }
+                if (i > 0) along += Vector3.Distance(line[i - 1].Position, x.Position);
+                x.Distance = along;
+                line[i] = x;
+            }
+            for (var i = 1; i + 1 < line.Count; i++)
+            {
+                var turn = MathF.Abs(DeltaYaw(line[i - 1].Yaw, line[i + 1].Yaw)) * MathF.PI / 180f;
+                var run = line[i + 1].Distance - line[i - 1].Distance;
+                if (turn < 1e-4f) continue;
+                var x = line[i];
+                x.Speed = MathF.Min(cruise, MathF.Sqrt(0.75f * Gravity * run / turn));
+                line[i] = x;
+            }
+            Branches.Add(new Branch(k, fork, merge, line));
+        }
+    }
+
+    static float DeltaYaw(float a, float b)
+    {
+        var d = (b - a) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 
     public float Length => distance;
@@ -138,6 +260,9 @@ public sealed class CoursePath
                 }
             case BankedCurvePiece b:
                 LayBank(b);
+                break;
+            case LoopPiece l:
+                LayLoop(l);
                 break;
             case SlopePiece s:
                 {
@@ -241,6 +366,41 @@ public sealed class CoursePath
         }
     }
 
+    /// <summary>
+    /// A loop: round a vertical circle in the heading's plane, drifting sideways (eased, so it starts and ends
+    /// straight ahead) until the exit runs beside the entry. The planned speed is what carries the car over the top;
+    /// a run-up before it holds the entry speed like a jump's.
+    /// </summary>
+    void LayLoop(LoopPiece l)
+    {
+        var r = l.Radius;
+        var offset = l.Offset(Course.Width);
+        var n = Math.Max(48, (int)MathF.Ceiling(MathF.Tau * r / 1.5f));
+        var h = yaw * MathF.PI / 180f;
+        var ahead = new Vector3(MathF.Sin(h), 0, MathF.Cos(h));
+        var side = new Vector3(MathF.Cos(h), 0, -MathF.Sin(h));
+        var foot = pos;
+        var footSample = Samples.Count - 1;
+        var entry = LoopPiece.EntrySpeed(r);
+        for (var i = 1; i <= n; i++)
+        {
+            var t = (float)i / n;
+            var theta = t * MathF.Tau;
+            var drift = t * t * (3f - 2f * t);
+            var next = foot + ahead * (r * MathF.Sin(theta)) + Vector3.UnitY * (r * (1f - MathF.Cos(theta))) + side * (offset * drift);
+            distance += Vector3.Distance(pos, next);
+            pos = next;
+            // a car slows as it climbs; the plan asks for what the energy left gives, the pilot keeps its foot down
+            var speed = MathF.Sqrt(MathF.Max(entry * entry - 2f * Gravity * r * (1f - MathF.Cos(theta)), 1f));
+            Samples.Add(new PathSample
+            {
+                Position = pos, Yaw = yaw, Pitch = i == n ? 0f : theta, Solid = true, Surface = Surface.Road, Rails = true,
+                Speed = speed, Distance = distance, Piece = piece, Loop = i < n,
+            });
+        }
+        Loops.Add(new LoopSpot(footSample, Samples.Count - 1, entry, r));
+    }
+
     void FixLastYaw()
     {
         var s = Samples[^1];
@@ -306,6 +466,26 @@ public sealed class CoursePath
         }
     }
 
+    /// <summary>Metres before a loop over which the run-up holds its entry speed.</summary>
+    public const float LoopRunUp = 60f;
+
+    /// <summary>Holds every loop's entry speed on its run-up (a car that comes too slow stalls under the top).</summary>
+    void PlanLoops()
+    {
+        foreach (var l in Loops)
+        {
+            var foot = Samples[l.FootSample].Distance;
+            for (var s = 0; s <= l.FootSample; s++)
+            {
+                var d = foot - Samples[s].Distance;
+                if (d is < 0 or > LoopRunUp) continue;
+                var sample = Samples[s];
+                sample.Speed = MathF.Max(sample.Speed, l.EntrySpeed);
+                Samples[s] = sample;
+            }
+        }
+    }
+
     /// <summary>Where the planned flight of a jump is, <paramref name="along"/> metres (level) past its lip: the
     /// path of the car's middle, launched at the planned speed and the aimed angle.</summary>
     public Vector3 FlightPoint(JumpSpot jump, float along)
@@ -321,12 +501,18 @@ public sealed class CoursePath
     /// <summary>Height of a car's middle over its wheels' contact: the ring is hung for the body, not the tyres.</summary>
     public const float CarMiddle = 0.7f;
 
-    /// <summary>Each burning ring goes on the flight of the first jump launched after it.</summary>
+    /// <summary>Each burning ring goes on the flight of the first jump launched after it, and each crossing street under it.</summary>
     void PlanRings()
     {
         var pieces = Course.Pieces;
         for (var i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i] is CrossTrafficPiece c && Jumps.FindIndex(j => Samples[j.LipSample].Piece > i) is var n and >= 0)
+            {
+                var over = FlightPoint(Jumps[n], Jumps[n].Length * c.At);
+                Crossings.Add(new CrossingSpot(new Vector3(over.X, 0f, over.Z), Samples[Jumps[n].LipSample].Yaw, c.Reach, c.Cars,
+                    c.Speed, over.Y, n, i));
+            }
             if (pieces[i] is not FireRingPiece r) continue;
             var k = Jumps.FindIndex(j => Samples[j.LipSample].Piece > i);
             if (k < 0) continue;
@@ -374,18 +560,22 @@ public sealed class CoursePath
 
     /// <summary>
     /// Where a reset after the gate at <paramref name="gateSample"/> puts the car: the gate itself, or, when the
-    /// next jump is too close to reach its speed from rest, as far back along the road as that speed needs (a
+    /// next jump (or loop) is too close to reach its speed from rest, as far back along the road as that speed needs (a
     /// drop-in behind counts for what it gives), never back past <paramref name="floorSample"/> (the reset point
     /// before it), never on a kicker, a landing or over a gap.
     /// </summary>
     public int ResetSample(int gateSample, int floorSample)
     {
-        JumpSpot? next = null;
+        // the next thing ahead that needs a run-up: a jump's lip or a loop's foot
+        var lipSample = -1;
+        var speed = 0f;
         foreach (var j in Jumps)
-            if (j.LipSample > gateSample) { next = j; break; }
-        if (next is not { } jump) return gateSample;
-        var lip = Samples[jump.LipSample];
-        var need = jump.LaunchSpeed * jump.LaunchSpeed;
+            if (j.LipSample > gateSample) { lipSample = j.LipSample; speed = j.LaunchSpeed; break; }
+        foreach (var l in Loops)
+            if (l.FootSample > gateSample && (lipSample < 0 || l.FootSample < lipSample)) { lipSample = l.FootSample; speed = l.EntrySpeed; break; }
+        if (lipSample < 0) return gateSample;
+        var lip = Samples[lipSample];
+        var need = speed * speed;
         var best = gateSample;
         for (var i = gateSample; i > floorSample; i--)
         {
