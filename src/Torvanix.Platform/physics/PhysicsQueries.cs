@@ -61,7 +61,9 @@ internal sealed class PhysicsQueries
     internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into)
     {
         into.Clear();
-        physics.Jitter.DynamicTree.Query(into, new JBoundingBox(min.ToJ(), max.ToJ()));
+        var sink = new ListSink(into);
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        physics.Jitter.DynamicTree.Query(ref sink, in box);
     }
 
     /// <summary>

@@ -55,7 +55,8 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
             {
                 shape.CalculateBoundingBox(tq, tp, out var box);
                 queryHits.Clear();
-                physics.Jitter.DynamicTree.Query(queryHits, box);
+                var sink = new ListSink(queryHits);
+                physics.Jitter.DynamicTree.Query(ref sink, in box);
                 foreach (var proxy in queryHits)
                 {
                     if (proxy is not RigidBodyShape other || !physics.shapeOwner.TryGetValue(other, out var oc)) continue;

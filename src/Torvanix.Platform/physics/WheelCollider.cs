@@ -173,6 +173,11 @@ public sealed class WheelCollider : Collider
         return force;
     }
 
+    // The steering turn of the last angle seen: the rear wheels never steer, and a held wheel keeps its angle.
+    float steeredAngle;
+    bool steerKnown;
+    Quaternion steerTurn;
+
     // The tyre frame and what the drive used of the friction circle, between the two grip phases.
     Vector3 stepFwd, stepSide, stepSidePoint;
     float stepLimit, stepLong;
@@ -204,8 +209,13 @@ public sealed class WheelCollider : Collider
         var contact = stepContact;
         var com = body.worldCenterOfMass;
 
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        if (steerAngle != steeredAngle || !steerKnown)
+        {
+            steeredAngle = steerAngle;
+            steerKnown = true;
+            steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
+        }
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steerTurn);
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd = Vector3.Normalize(fwd);
@@ -277,7 +287,9 @@ public sealed class WheelCollider : Collider
     void SetSpin(float omega, float dt)
     {
         rpm = omega * 30f / MathF.PI;
-        spinAngle = (spinAngle + omega * dt * MathEx.Rad2Deg) % 360f;
+        // The remainder is exact, and the angle itself while under a turn: most steps need no division.
+        var angle = spinAngle + omega * dt * MathEx.Rad2Deg;
+        spinAngle = angle < 360f && angle > -360f ? angle : angle % 360f;
     }
 
     /// <summary>Mass the contact "feels" along a direction at a point: what an impulse must overcome.</summary>
