@@ -254,6 +254,24 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// <see cref="AddForceAtPosition"/> as an impulse, worked out in place on a held body (the wheels
+    /// push some twenty times a step): the same arithmetic, without the general path's checks and calls.
+    /// </summary>
+    internal void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (!held || kinematic)
+        {
+            AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
+            return;
+        }
+        var r = worldPoint - heldCentre;
+        var dw = JVector.Transform(Vector3.Cross(r, impulse).ToJ(), heldInverseInertia).ToV();
+        heldVelocity += impulse / massValue;
+        heldAngular += dw;
+        heldChanged = true;
+    }
+
+    /// <summary>
     /// A blast: a push away from <paramref name="explosionPosition"/> that fades to nothing at
     /// <paramref name="explosionRadius"/> (0: no fade). The blast centre is taken
     /// <paramref name="upwardsModifier"/> below the given point, so bodies are also thrown up.

@@ -163,7 +163,7 @@ public sealed class WheelCollider : Collider
         // Pushed along the ground's normal: a body tilted a hair on its springs is not nudged sideways.
         var n = ray.normal;
         var pushDir = Vector3.Dot(n, up) > 0.5f ? n : up;
-        body.AddForceAtPosition(pushDir * (force * dt), contact, ForceMode.Impulse);
+        body.AddImpulseAtPosition(pushDir * (force * dt), contact);
 
         stepContact = contact;
         stepNormal = n;
@@ -247,7 +247,7 @@ public sealed class WheelCollider : Collider
             longImpulse *= s;
         }
         if (MathF.Abs(vLat) > 4f) sidewaysSlip = MathF.Max(sidewaysSlip, MathEx.Clamp01((MathF.Abs(vLat) - 4f) / 8f));
-        body.AddForceAtPosition(fwd * longImpulse, contact, ForceMode.Impulse);
+        body.AddImpulseAtPosition(fwd * longImpulse, contact);
 
         stepFwd = fwd;
         stepSide = side;
@@ -281,7 +281,7 @@ public sealed class WheelCollider : Collider
         var latImpulse = -vLat * EffectiveMass(body, stepSidePoint, stepSide);
         var room = MathF.Sqrt(MathF.Max(0f, stepLimit * stepLimit - stepLong * stepLong));
         latImpulse = MathEx.Clamp(latImpulse, -room, room);
-        body.AddForceAtPosition(stepSide * latImpulse, stepSidePoint, ForceMode.Impulse);
+        body.AddImpulseAtPosition(stepSide * latImpulse, stepSidePoint);
     }
 
     void SetSpin(float omega, float dt)

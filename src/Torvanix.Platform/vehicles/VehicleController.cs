@@ -294,8 +294,8 @@ public sealed class VehicleController : Behaviour
             var a = wheels[i];
             var b = wheels[i + 1];
             var diff = (travel[i] - travel[i + 1]) * antiRoll;
-            if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.MountPoint(rb), ForceMode.Impulse);
-            if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.MountPoint(rb), ForceMode.Impulse);
+            if (a.isGrounded) rb.AddImpulseAtPosition(up * (diff * dt), a.MountPoint(rb));
+            if (b.isGrounded) rb.AddImpulseAtPosition(up * (-diff * dt), b.MountPoint(rb));
         }
     }
 
