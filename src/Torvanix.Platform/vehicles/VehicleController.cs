@@ -444,7 +444,18 @@ public sealed class VehicleController : Behaviour
         engineRPM = MathEx.MoveTowards(engineRPM, target, 12000f * dt);
     }
 
-    static float BandTop(int gear, int n, float top) => top * MathF.Pow(gear / (float)n, 0.8f);
+    float BandTop(int gear, int n, float top)
+    {
+        // The same few powers every step: worked out again only when the gear count changes.
+        if (bandShares.Length != n + 1)
+        {
+            bandShares = new float[n + 1];
+            for (var g = 0; g <= n; g++) bandShares[g] = MathF.Pow(g / (float)n, 0.8f);
+        }
+        return top * (gear >= 0 && gear <= n ? bandShares[gear] : MathF.Pow(gear / (float)n, 0.8f));
+    }
+
+    float[] bandShares = [];
 
     protected internal override void LateUpdate()
     {
