@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 
 namespace Torvanix.Engine.Physics;
@@ -60,6 +61,7 @@ public sealed class WheelCollider : Collider
     internal List<RigidBodyShape>? nearby;
 
     /// <summary>Where the wheel is mounted, as physics has the body now (the transform may be between steps).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector3 MountPoint(Rigidbody body)
     {
         EnsureMount(body);
@@ -293,6 +295,7 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>Mass the contact "feels" along a direction at a point: what an impulse must overcome.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float EffectiveMass(Rigidbody body, Vector3 point, Vector3 dir)
     {
         var r = point - body.worldCenterOfMass;
