@@ -14,13 +14,15 @@ internal sealed class AfterLoadWatch
     readonly E.Storage.Log log;
     E.Scene? scene;
     double elapsed, worst, first;
-    int frames;
+    int frames, worstIndex;
+    (double update, double draw3D, double ui) worstSplit;
     bool open;
 
     public AfterLoadWatch(E.Storage.Log log) => this.log = log;
 
-    /// <summary>After each drawn frame, with the time it took from its start to its presentation.</summary>
-    public void Frame(E.Scene active, double frameMilliseconds)
+    /// <summary>After each drawn frame, with the time it took from its start to its presentation, and the
+    /// part of it spent in the game's update (scene swaps included), the 3D drawing and the interface.</summary>
+    public void Frame(E.Scene active, double frameMilliseconds, double update = 0, double draw3D = 0, double ui = 0)
     {
         if (!ReferenceEquals(active, scene))
         {
@@ -34,7 +36,12 @@ internal sealed class AfterLoadWatch
         if (!open) return;
         frames++;
         elapsed += frameMilliseconds / 1000.0;
-        worst = Math.Max(worst, frameMilliseconds);
+        if (frames == 1 || frameMilliseconds > worst)
+        {
+            worst = frameMilliseconds;
+            worstIndex = frames;
+            worstSplit = (update, draw3D, ui);
+        }
         if (elapsed >= WindowSeconds) Report();
     }
 
@@ -42,6 +49,8 @@ internal sealed class AfterLoadWatch
     {
         open = false;
         log.Write(string.Format(CultureInfo.InvariantCulture,
-            "First second of {0}: worst frame {1:0.0} ms, first frame {2:0.0} ms, {3} frames", scene?.name, worst, first, frames));
+            "First second of {0}: worst frame {1:0.0} ms, first frame {2:0.0} ms, {3} frames; the worst was frame {4} " +
+            "(update {5:0.0} ms, 3D {6:0.0} ms, interface {7:0.0} ms)",
+            scene?.name, worst, first, frames, worstIndex, worstSplit.update, worstSplit.draw3D, worstSplit.ui));
     }
 }

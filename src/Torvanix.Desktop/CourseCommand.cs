@@ -95,7 +95,24 @@ public static class CourseCommand
                 j.Number, j.Planned, j.Launch, j.Landing, j.AirTime,
                 !j.OnLanding ? "short of the landing" : j.FourWheels ? "on four wheels" : "not on four wheels"));
 
+        for (var i = 0; i < session.Rings.Count; i++)
+            Console.WriteLine(string.Format(inv, "ring {0}: {1}", i + 1, session.Rings[i] switch
+            {
+                { Burns: > 0 } r => $"flown through {r.Passes} time(s), the frame touched {r.Burns} time(s)",
+                { Passes: 0 } => "missed",
+                var r => $"flown through {r.Passes} time(s), clean",
+            }));
+
+        for (var i = 0; i < session.TrafficHits.Count; i++)
+            Console.WriteLine(string.Format(inv, "traffic {0}: {1}", i + 1,
+                session.TrafficHits[i] == 0 ? "flown over, clear" : $"hit {session.TrafficHits[i]} time(s)"));
+
         var trouble = new List<string>();
+        for (var i = 0; i < session.TrafficHits.Count; i++)
+            if (session.TrafficHits[i] > 0) trouble.Add($"the car came down in traffic {i + 1}");
+        for (var i = 0; i < session.Rings.Count; i++)
+            if (session.Rings[i].Passes == 0 || session.Rings[i].Burns > 0)
+                trouble.Add($"ring {i + 1} was " + (session.Rings[i].Passes == 0 ? "missed" : "touched"));
         if (!session.Won) trouble.Add("the autopilot did not win");
         if (session.Resets > 0) trouble.Add($"the autopilot needed {session.Resets} reset(s)");
         var missed = path.Jumps.Count - jumps.Select(j => j.Number).Distinct().Count();

@@ -29,6 +29,7 @@ internal sealed class FrameBench
     bool rainApplied;
 
     readonly List<(long update, long draw3D, long ui)> allocations = new();
+    readonly List<double> interfaceSends = new();
     long frameStart, updated, drawn3D, drawn;
     long bytesStart, bytesUpdated, bytesDrawn3D, bytesDrawn;
     TimeSpan cpuAtStart;
@@ -93,13 +94,23 @@ internal sealed class FrameBench
     }
 
     /// <summary>Called after the frame was presented.</summary>
-    public void EndFrame(int drawCalls, int triangles, double viewMilliseconds)
+    public void EndFrame(int drawCalls, int triangles, double viewMilliseconds, int uiSends = 0)
     {
         if (!Measuring || Done) return;
+        interfaceSends.Add(uiSends);
         var end = Stopwatch.GetTimestamp();
         Stats.Add(Ms(frameStart, end), drawCalls, triangles);
         Stats.AddPhases(Ms(frameStart, updated), viewMilliseconds, Ms(updated, drawn3D) - viewMilliseconds, Ms(drawn3D, drawn), Ms(drawn, end));
         allocations.Add((bytesUpdated - bytesStart, bytesDrawn3D - bytesUpdated, bytesDrawn - bytesDrawn3D));
+    }
+
+    /// <summary>How often the interface sent raylib's batch in a frame (each send is an upload and a round of draws).</summary>
+    public string SendsReport()
+    {
+        if (interfaceSends.Count == 0) return "";
+        var sorted = interfaceSends.Order().ToList();
+        return string.Format(CultureInfo.InvariantCulture, "bench-frames: interface batch sends per frame median {0:0} (max {1:0})",
+            FrameStats.Percentile(sorted, 0.5), sorted[^1]);
     }
 
     /// <summary>The quality level of the measured frames: the menus may set their own whatever the command line asked.</summary>

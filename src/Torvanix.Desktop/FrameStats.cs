@@ -28,6 +28,18 @@ public sealed class FrameStats
             M(p => p.update), M(p => p.view), M(p => p.scene), M(p => p.ui), M(p => p.present));
     }
 
+    /// <summary>Where the slowest frames (those at or over the p99) spent their time, as means per phase:
+    /// which part of the frame makes the spikes.</summary>
+    public string SpikeReport()
+    {
+        if (phases.Count == 0 || phases.Count != milliseconds.Count) return "";
+        var p99 = Percentile(milliseconds.Order().ToList(), 0.99);
+        var slow = Enumerable.Range(0, phases.Count).Where(i => milliseconds[i] >= p99).Select(i => phases[i]).ToList();
+        return string.Format(CultureInfo.InvariantCulture,
+            "bench-frames: the {0} slowest frames (p99 and over), mean per phase: update {1:F2} ms, choosing what to draw {2:F2} ms, 3D draw calls {3:F2} ms, interface {4:F2} ms, present {5:F2} ms",
+            slow.Count, slow.Average(p => p.update), slow.Average(p => p.view), slow.Average(p => p.scene), slow.Average(p => p.ui), slow.Average(p => p.present));
+    }
+
     public void Add(double frameMilliseconds, int calls, int triangleCount = 0)
     {
         milliseconds.Add(frameMilliseconds);

@@ -17,11 +17,26 @@ public static class GameLauncher
     public const string LogFileName = "Torvanix.log";
     const int BenchWarmupFrames = 30;
 
+    /// <summary>Time a loading frame gives to uploading the next scene: a loading frame stays well within 33 ms.</summary>
+    const double UploadBudgetMilliseconds = 6;
+
     /// <summary>The exit code when no window can be opened (the README lists every code).</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>Milestones of the start, in ms after the process started, for the first frame's log line.</summary>
+    static readonly List<string> startMarks = new();
+    static DateTime processStart;
+
+    static void MarkStart(string what)
+    {
+        var ms = (DateTime.Now - processStart).TotalMilliseconds;
+        lock (startMarks) startMarks.Add(FormattableString.Invariant($"{what} {ms:0}"));
+    }
+
     public static int Run(CommandLine options, string dataDir)
     {
+        processStart = Process.GetCurrentProcess().StartTime;
+        MarkStart("launcher");
         if (!options.Headless)
         {
             // Before anything else: without a display there is nothing to start.
@@ -138,11 +153,15 @@ public static class GameLauncher
         return 0;
     }
 
+    static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+
     /// <summary>How long the player waited for something to look at, from the process's start.</summary>
     static void LogFirstFrame(E.Runtime runtime)
     {
-        var ms = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-        runtime.Log.Write(FormattableString.Invariant($"First frame of {runtime.Scenes.Active.name} drawn {ms:0} ms after the program started"));
+        var ms = (DateTime.Now - processStart).TotalMilliseconds;
+        string marks;
+        lock (startMarks) marks = string.Join(", ", startMarks);
+        runtime.Log.Write(FormattableString.Invariant($"First frame of {runtime.Scenes.Active.name} drawn {ms:0} ms after the program started ({marks})"));
     }
 
     /// <summary>Full screen is a borderless window covering the monitor: switching is instant and keeps the desktop's video mode.</summary>
@@ -162,15 +181,30 @@ public static class GameLauncher
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Opening the window blocks this thread for a good part of the start; the first scene and the
+        // glyphs of its text need no graphics, so a worker makes them meanwhile.
+        var firstScene = new Meanwhile("First scene", () =>
+        {
+            runtime.Scenes.LoadImmediately(sceneName);
+            MarkStart("scene built");
+            UiPainter.Prepare(runtime, options.Width, options.Height);
+            MarkStart("glyphs made");
+            // The contact code is compiled once per program; done here, the first race's load does not wait for it.
+            new Thread(E.Physics.PhysicsWarmup.Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Physics warm-up" }.Start();
+        });
+        MarkStart("window opening");
         Raylib.InitWindow(options.Width, options.Height, "Torvanix");
+        MarkStart("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Torvanix: no window could be opened (is a display available? Try --headless, or run under xvfb-run).");
+            firstScene.Join();
             return NoDisplayExitCode;
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(640, 360);
+        FrameBatch.Install();
         DesktopInput.LoadGamepadMappings(runtime);
         if (options.Fullscreen) ToggleFullscreen(runtime);
         services.HasWindow = true;
@@ -182,6 +216,8 @@ public static class GameLauncher
         var screenshots = new Screenshots();
         // With a script, the screen to measure is the one the script walks to.
         var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
+        // The floor is measured with nothing else of ours running.
+        if (bench) firstScene.Join();
         var floor = bench ? FloorProbe.Measure() : default;
         var frames = 0;
         var afterLoad = new AfterLoadWatch(runtime.Log);
@@ -196,9 +232,14 @@ public static class GameLauncher
         // Made once: turning the local function into a delegate at each call would allocate every frame.
         Action<int, int> drawFrame = DrawFrame;
 
+        // A scene loaded in the background takes over once its uploads are done, so its first frame has none.
+        runtime.Scenes.ReadyToTakeOver = next => renderer.UploadAheadOf(next, runtime, 0);
+
         try
         {
-            runtime.Scenes.LoadImmediately(sceneName);
+            // A fault while building the scene surfaces here, as it did when the scene was built on this thread.
+            firstScene.Finish();
+            MarkStart("first frame begun");
             while (!Raylib.WindowShouldClose())
             {
                 var frameStart = Stopwatch.GetTimestamp();
@@ -210,25 +251,33 @@ public static class GameLauncher
                 if (runner is { QuitRequested: true } || services.QuitRequested) break;
 
                 runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                if (frames == 0) MarkStart("updated");
+                var updatedAt = Stopwatch.GetTimestamp();
                 DesktopAudio.Update(runtime);
                 // Read from the game's input, so a script's `key tap F11` switches too.
                 if (runtime.Input.GetKeyDown(E.Input.KeyCode.F11)) ToggleFullscreen(runtime);
                 benchmark?.AfterUpdate();
+                if (runtime.Scenes.Waiting is { } next) renderer.UploadAheadOf(next, runtime, UploadBudgetMilliseconds);
 
                 Raylib.BeginDrawing();
                 renderer.Draw(runtime, w, h);
+                if (frames == 0) MarkStart("3D drawn");
+                var drawn3DAt = Stopwatch.GetTimestamp();
                 benchmark?.After3D();
                 UiPainter.Draw(runtime, w, h);
+                if (frames == 0) MarkStart("interface drawn");
+                var paintedAt = Stopwatch.GetTimestamp();
                 Overlays.Draw(runtime, services, w, h);
                 screenshots.Service(runtime, w, h, drawFrame);
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 if (frames++ == 0) LogFirstFrame(runtime);
-                afterLoad.Frame(runtime.Scenes.Active, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+                afterLoad.Frame(runtime.Scenes.Active, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds,
+                    Ms(frameStart, updatedAt), Ms(updatedAt, drawn3DAt), Ms(drawn3DAt, paintedAt));
 
                 if (benchmark != null)
                 {
-                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds);
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds, UiPainter.LastSends);
                     if (benchmark.Done) break;
                 }
             }
@@ -238,20 +287,57 @@ public static class GameLauncher
                 Console.WriteLine(benchmark.Stats.FloorReport(floor.EmptyMilliseconds, floor.LitQuadMilliseconds));
                 Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
+                Console.WriteLine(benchmark.Stats.SpikeReport());
                 Console.WriteLine(benchmark.AllocationReport());
+                Console.WriteLine(benchmark.SendsReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.Render.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");
             }
             return 0;
         }
         finally
         {
+            runtime.Scenes.ReadyToTakeOver = null;
             screenshots.Finish();
             DesktopAudio.Shutdown();
             renderer.Dispose();
             ShadowTexture.Release();
+            FrameBatch.Uninstall();
             services.HasWindow = false;
             Raylib.CloseWindow();
         }
+    }
+}
+
+/// <summary>Work done on a thread of its own while the main thread does something else (opens the window).</summary>
+internal sealed class Meanwhile
+{
+    readonly Thread thread;
+    System.Runtime.ExceptionServices.ExceptionDispatchInfo? fault;
+
+    public Meanwhile(string name, Action work)
+    {
+        thread = new Thread(() =>
+        {
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e);
+            }
+        }) { IsBackground = true, Name = name };
+        thread.Start();
+    }
+
+    /// <summary>Waits until the work is over, whatever its outcome.</summary>
+    public void Join() => thread.Join();
+
+    /// <summary>Waits, then throws the work's fault here, as if the work had run on this thread.</summary>
+    public void Finish()
+    {
+        thread.Join();
+        fault?.Throw();
     }
 }
 

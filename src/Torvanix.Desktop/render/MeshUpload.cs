@@ -41,6 +41,17 @@ internal sealed class MeshCache
         cache.Clear();
     }
 
+    /// <summary>Frees every GPU copy but those of <paramref name="keep"/>.</summary>
+    public void RetainOnly(IReadOnlySet<E.Render.Mesh> keep)
+    {
+        foreach (var (mesh, entry) in cache.ToArray())
+        {
+            if (keep.Contains(mesh)) continue;
+            Raylib.UnloadMesh(entry.gpu);
+            cache.Remove(mesh);
+        }
+    }
+
     public int Count => cache.Count;
     public IEnumerable<E.Render.Mesh> Meshes => cache.Keys;
 }

@@ -12,9 +12,9 @@ namespace Torvanix.Desktop.Render;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    readonly E.Render.RenderView view = new();
+    E.Render.RenderView view = new();
     readonly MeshCache meshes = new();
-    readonly Dictionary<E.Render.StaticBatch, Mesh> batchMeshes = new();
+    Dictionary<E.Render.StaticBatch, Mesh> batchMeshes = new();
     readonly SkyDome sky = new();
     readonly ShadowMap shadows = new();
     readonly AntiAliasing antiAliasing = new();
@@ -71,10 +71,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var scene = runtime.Scenes.Active;
         if (!ReferenceEquals(scene, lastScene))
         {
-            // A new scene brings new meshes; drop the old GPU copies instead of keeping them forever.
-            meshes.Clear();
+            // A new scene brings new meshes; drop the old GPU copies instead of keeping them forever, but
+            // keep what was uploaded ahead for this very scene.
+            if (ahead.TakeOver(scene, ref view, ref batchMeshes, out var keepMeshes, out var keepTextures))
+            {
+                meshes.RetainOnly(keepMeshes);
+                TextureCache.RetainOnly(keepTextures);
+                batchVersion = view.Batcher.Version;
+            }
+            else
+            {
+                meshes.Clear();
+                TextureCache.Clear();
+            }
             dynamic.Clear();
-            TextureCache.Clear();
             ReleaseParticleBatches();
             lastScene = scene;
         }
@@ -107,6 +117,28 @@ internal sealed unsafe class SceneRenderer : IDisposable
         else
         {
             DrawScene(scene.Render, camera, quality);
+        }
+    }
+
+    readonly UploadAhead ahead = new();
+
+    /// <summary>
+    /// Between frames of a load: sends a few milliseconds' worth of the waiting scene's meshes and
+    /// pictures to the graphics card (its static batches merged first), so that its first frame finds
+    /// them there. True once everything of <paramref name="next"/> is uploaded.
+    /// </summary>
+    public bool UploadAheadOf(E.Scene next, E.Runtime runtime, double budgetMilliseconds) =>
+        ahead.Step(next, runtime, meshes, budgetMilliseconds, () => PrepareShaders(runtime.Quality));
+
+    /// <summary>Compiles the lit variants the current quality draws with, so no first frame waits for the compiler.</summary>
+    void PrepareShaders(E.Render.QualityState quality)
+    {
+        var shadowed = quality.Shadows;
+        var soft = quality.ShadowMapSize >= 2048 && !software;
+        foreach (var textured in (ReadOnlySpan<bool>)[false, true])
+        {
+            programs.Get(textured, false, false);
+            if (shadowed) programs.Get(textured, true, soft);
         }
     }
 
@@ -324,6 +356,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        ahead.Dispose();
         meshes.Clear();
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();

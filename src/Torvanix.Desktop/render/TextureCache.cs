@@ -48,6 +48,17 @@ internal static class TextureCache
         }
     }
 
+    /// <summary>Frees every GPU copy but those of <paramref name="keep"/>.</summary>
+    public static void RetainOnly(IReadOnlySet<Torvanix.Engine.Render.Texture2D> keep)
+    {
+        foreach (var (texture, entry) in Cache.ToArray())
+        {
+            if (keep.Contains(texture)) continue;
+            Raylib.UnloadTexture(entry.gpu);
+            Cache.Remove(texture);
+        }
+    }
+
     public static void Clear()
     {
         foreach (var (gpu, _) in Cache.Values) Raylib.UnloadTexture(gpu);

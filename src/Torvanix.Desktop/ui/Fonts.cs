@@ -10,31 +10,104 @@ namespace Torvanix.Desktop.UI;
 internal static class Fonts
 {
     // Each loaded font keeps its node in the recency list, so a hit moves the node instead of
-    // allocating a new one: every label of every frame asks for its font.
-    static readonly Dictionary<(int size, bool bold), (Font font, LinkedListNode<(int size, bool bold)> node)> Loaded = new();
+    // allocating a new one: every label of every frame asks for its font. A font made off the main
+    // thread (before the window exists) holds its glyph picture until the main thread uploads it.
+    static readonly Dictionary<(int size, bool bold), Entry> Loaded = new();
     static readonly LinkedList<(int size, bool bold)> Recent = new();
+    static readonly object Gate = new();
     const int MaxLoaded = 24;
     static string? regularPath, boldPath;
+    static byte[]? regularData, boldData;
     static bool searched, reported;
     static int[]? codepoints;
+
+    sealed class Entry
+    {
+        public Font font;
+        public Image atlas;
+        public bool uploaded;
+        public readonly Dictionary<int, int> index = new();
+        public int fallback;
+        public LinkedListNode<(int size, bool bold)> node = null!;
+    }
 
     public static bool HasTrueType
     {
         get
         {
-            Search();
-            return regularPath != null;
+            lock (Gate)
+            {
+                Search();
+                return regularPath != null;
+            }
         }
     }
 
     /// <summary>Extra pixels between letters: none for a TrueType font, some for the built-in one.</summary>
     public static float Spacing(float size) => HasTrueType ? 0f : MathF.Max(1f, size / 10f);
 
-    /// <summary>A font for text drawn at <paramref name="pixelSize"/>.</summary>
+    /// <summary>A font for text drawn at <paramref name="pixelSize"/>, its glyphs on the graphics card.
+    /// Main thread only, with the window open.</summary>
     public static Font Get(float pixelSize, bool bold)
     {
+        lock (Gate)
+        {
+            var entry = Find(pixelSize, bold);
+            if (entry == null) return Raylib.GetFontDefault();
+            if (!entry.uploaded)
+            {
+                entry.font.Texture = Raylib.LoadTextureFromImage(entry.atlas);
+                Raylib.UnloadImage(entry.atlas);
+                entry.atlas = default;
+                entry.uploaded = true;
+                Raylib.SetTextureFilter(entry.font.Texture, TextureFilter.Bilinear);
+            }
+            return entry.font;
+        }
+    }
+
+    /// <summary>The width of one line of <paramref name="text"/> at <paramref name="pixelSize"/>, as raylib's
+    /// MeasureTextEx gives it. It needs only the glyphs' sizes, so it works on any thread and before the
+    /// window opens (it then makes the glyphs, ready for <see cref="Get"/> to upload).</summary>
+    public static unsafe float Measure(string text, float pixelSize, bool bold)
+    {
+        if (text.Length == 0) return 0;
+        lock (Gate)
+        {
+            var entry = Find(pixelSize, bold);
+            // Without a TrueType font raylib's built-in one measures, which exists only with a window.
+            if (entry == null) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, pixelSize, Spacing(pixelSize)).X;
+            var glyphs = entry.font.Glyphs;
+            var recs = entry.font.Recs;
+            var width = 0f;
+            var count = 0;
+            foreach (var rune in text.EnumerateRunes())
+            {
+                count++;
+                if (!entry.index.TryGetValue(rune.Value, out var i)) i = entry.fallback;
+                width += glyphs[i].AdvanceX > 0 ? glyphs[i].AdvanceX : recs[i].Width + glyphs[i].OffsetX;
+            }
+            return width * (pixelSize / entry.font.BaseSize) + (count - 1) * Spacing(pixelSize);
+        }
+    }
+
+    /// <summary>The glyphs of a size as made so far (uploaded or not); null without a TrueType font.</summary>
+    internal static Font? Glyphs(float pixelSize, bool bold)
+    {
+        lock (Gate) return Find(pixelSize, bold)?.font;
+    }
+
+    /// <summary>Makes the glyphs of a size ahead of need (any thread, no window needed); false without a TrueType font.</summary>
+    public static bool Prepare(float pixelSize, bool bold)
+    {
+        lock (Gate) return Find(pixelSize, bold) != null;
+    }
+
+    /// <summary>The entry of a size, made (glyphs rasterised, not yet uploaded) when missing; null means the built-in font.</summary>
+    static Entry? Find(float pixelSize, bool bold)
+    {
         Search();
-        if (regularPath == null) return Raylib.GetFontDefault();
+        if (regularPath == null) return null;
         var size = Bucket(pixelSize);
         var key = (size, bold && boldPath != null);
         if (Loaded.TryGetValue(key, out var hit))
@@ -44,27 +117,77 @@ internal static class Fonts
                 Recent.Remove(hit.node);
                 Recent.AddFirst(hit.node);
             }
-            return hit.font;
+            return hit;
         }
-        codepoints ??= BuildCodepoints();
-        var font = Raylib.LoadFontEx(key.Item2 ? boldPath! : regularPath, size, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.Texture.Id == 0)
+        var made = Rasterise(key.Item2, size);
+        if (made == null)
         {
             if (!reported) Console.Error.WriteLine($"Torvanix: could not load the font {regularPath}; using the built-in font.");
             reported = true;
             regularPath = null;
-            return Raylib.GetFontDefault();
+            return null;
         }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        Loaded[key] = (font, Recent.AddFirst(key));
+        made.node = Recent.AddFirst(key);
+        Loaded[key] = made;
         while (Recent.Count > MaxLoaded)
         {
             var old = Recent.Last!.Value;
             Recent.RemoveLast();
-            Raylib.UnloadFont(Loaded[old].font);
+            Release(Loaded[old]);
             Loaded.Remove(old);
         }
-        return font;
+        return made;
+    }
+
+    /// <summary>What raylib's LoadFontEx does short of the upload: the glyphs and their packed picture.</summary>
+    static unsafe Entry? Rasterise(bool bold, int size)
+    {
+        byte[]? data;
+        try
+        {
+            data = bold ? boldData ??= File.ReadAllBytes(boldPath!) : regularData ??= File.ReadAllBytes(regularPath!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        codepoints ??= BuildCodepoints();
+        const int padding = 4; // raylib's own for TrueType fonts
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, size, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, padding, 0);
+        if (atlas.Data == null)
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
+            return null;
+        }
+        var font = new Font
+        {
+            BaseSize = size,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = padding,
+            Glyphs = glyphs,
+            Recs = recs,
+        };
+        var entry = new Entry { font = font, atlas = atlas };
+        for (var i = codepoints.Length - 1; i >= 0; i--)
+        {
+            entry.index[glyphs[i].Value] = i;
+            // A sign the font lacks is drawn as a question mark, as raylib does.
+            if (glyphs[i].Value == '?') entry.fallback = i;
+        }
+        return entry;
+    }
+
+    static void Release(Entry e)
+    {
+        if (!e.uploaded) Raylib.UnloadImage(e.atlas);
+        // Frees the glyphs and their rectangles; a font never uploaded has no texture to delete.
+        Raylib.UnloadFont(e.font);
     }
 
     /// <summary>Exact sizes for small text, then steps of 2 and 4 pixels: at most a few percent of

@@ -21,6 +21,11 @@ internal static class UiPainter
     static readonly Vector2[] Poly = new Vector2[8];
     static URect scissor;
     static bool scissorOn;
+    static int emptySends;
+
+    /// <summary>Times the last <see cref="Draw"/> sent raylib's batch with something in it: each send is a
+    /// buffer upload and a round of draw calls.</summary>
+    public static int LastSends { get; private set; }
 
     /// <summary>Called once per drawn frame, after the 3D scene, inside raylib's BeginDrawing/EndDrawing.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
@@ -32,6 +37,8 @@ internal static class UiPainter
         var time = (float)runtime.Clock.UnscaledTime;
         var ring = -1;
         scissorOn = false;
+        var sendsFrom = FrameBatch.Position;
+        emptySends = 0;
         for (var i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
@@ -43,31 +50,83 @@ internal static class UiPainter
             if (focused != null && ReferenceEquals(n.selectable, focused)) ring = i;
             if (n.graphic == null || n.alpha <= 0.002f) continue;
             if (n.clip.width <= 0 || n.clip.height <= 0) continue;
-            Clip(n.clip, window);
             switch (n.graphic)
             {
-                case Image img: DrawImage(img, n); break;
-                case Text txt: DrawText(txt, n); break;
+                case Image img: DrawImage(img, n, window); break;
+                case Text txt: DrawText(txt, n, window); break;
             }
         }
         if (ring >= 0) DrawFocus(nodes[ring], time);
-        if (scissorOn) Raylib.EndScissorMode();
+        if (scissorOn) EndScissor();
         scissorOn = false;
         // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
+        NoteSend();
         Rlgl.DrawRenderBatchActive();
+        LastSends = Math.Max(0, FrameBatch.SendsSince(sendsFrom) - emptySends);
     }
+
+    /// <summary>Before anything that sends the batch: a send with nothing in it costs nothing and is not counted.</summary>
+    static void NoteSend()
+    {
+        if (!FrameBatch.HasShapes) emptySends++;
+    }
+
+    static void EndScissor()
+    {
+        NoteSend();
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Lays out the interface's text as the first frame will draw it and makes the glyphs of every size
+    /// that needs, measuring included. It needs no window, so it runs on a worker while the window opens,
+    /// and the first paint only uploads the glyph pictures.
+    /// </summary>
+    public static void Prepare(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        if (!Fonts.HasTrueType) return;
+        var nodes = EventSystem.For(runtime).Layout(screenWidth, screenHeight);
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.graphic is not Text t || n.alpha <= 0.002f || n.clip.width <= 0 || n.clip.height <= 0) continue;
+            if (t.text.Length == 0) continue;
+            var requested = t.fontSize * n.scaleY;
+            if (requested < 3f) continue;
+            var layout = LayoutText(t, requested, n.drawRect.width, n.drawRect.height);
+            Fonts.Prepare(layout.size, t.bold);
+        }
+    }
+
+    /// <summary>
+    /// Sets the scissor for something drawn within <paramref name="bounds"/> under <paramref name="clip"/>;
+    /// false when none of it would show. Each scissor change sends the batch, so it changes only for what
+    /// crosses its clip's edge: what lies wholly inside needs none, and keeps any scissor that holds it too.
+    /// </summary>
+    static bool Enter(URect clip, URect bounds, URect window)
+    {
+        if (!bounds.Overlaps(clip)) return false;
+        var inside = bounds.x >= clip.x && bounds.y >= clip.y && bounds.xMax <= clip.xMax && bounds.yMax <= clip.yMax;
+        if (inside && (!scissorOn || (bounds.x >= scissor.x && bounds.y >= scissor.y && bounds.xMax <= scissor.xMax && bounds.yMax <= scissor.yMax)))
+            return true;
+        Clip(inside ? window : clip, window);
+        return true;
+    }
+
+    static URect Grow(URect r, float by) => URect.MinMax(r.x - by, r.y - by, r.xMax + by, r.yMax + by);
 
     static void Clip(URect clip, URect window)
     {
         var full = clip.x <= window.x && clip.y <= window.y && clip.xMax >= window.xMax && clip.yMax >= window.yMax;
         if (full)
         {
-            if (scissorOn) Raylib.EndScissorMode();
+            if (scissorOn) EndScissor();
             scissorOn = false;
             return;
         }
         if (scissorOn && clip == scissor) return;
-        if (scissorOn) Raylib.EndScissorMode();
+        if (scissorOn) EndScissor();
+        NoteSend();
         Raylib.BeginScissorMode((int)MathF.Floor(clip.x), (int)MathF.Floor(clip.y), (int)MathF.Ceiling(clip.width), (int)MathF.Ceiling(clip.height));
         scissor = clip;
         scissorOn = true;
@@ -87,13 +146,25 @@ internal static class UiPainter
 
     // ------------------------------------------------------------------ images
 
-    static void DrawImage(Image img, UiNode n)
+    static void DrawImage(Image img, UiNode n, URect window)
     {
         var colour = img.color * n.tint;
         var rect = img.FitRect(n.drawRect);
         if (rect.width <= 0 || rect.height <= 0) return;
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var radius = img.cornerRadius * scale;
+        // All it may cover: the shadow's spread and drop, the outline outside the edge, and a turned
+        // picture's whole circle round its pivot.
+        var reach = (img.shadow ? (ShadowSpread + ShadowDrop + 3f * MathF.Max(0f, n.lift)) * scale : 0f) +
+                    (img.outlineWidth > 0 ? MathF.Max(1f, img.outlineWidth * scale) : 0f) + 2f;
+        var bounds = Grow(rect, reach);
+        if (img.sprite != null && MathF.Abs(n.rotation) > 0.01f)
+        {
+            var far = MathF.Max(Vector2.Distance(n.pivotPoint, rect.min), Vector2.Distance(n.pivotPoint, rect.max));
+            far = MathF.Max(far, MathF.Max(Vector2.Distance(n.pivotPoint, new Vector2(rect.x, rect.yMax)), Vector2.Distance(n.pivotPoint, new Vector2(rect.xMax, rect.y))));
+            bounds = Grow(new URect(n.pivotPoint.X, n.pivotPoint.Y, 0, 0), far + 2f);
+        }
+        if (!Enter(n.clip, bounds, window)) return;
 
         if (img.shadow && colour.a * n.alpha > 0.05f) DrawShadow(rect, radius, scale, n.lift, n.alpha * MathF.Min(1f, colour.a));
 
@@ -236,13 +307,15 @@ internal static class UiPainter
     static void DrawFocus(UiNode n, float time)
     {
         if (n.clip.width <= 0) return;
-        Clip(n.clip, new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        var window = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var pad = 5f * scale;
         var r = URect.MinMax(n.drawRect.x - pad, n.drawRect.y - pad, n.drawRect.xMax + pad, n.drawRect.yMax + pad);
         var radius = ((n.graphic as Image)?.cornerRadius ?? 8f) * scale + pad;
         var pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
-        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), MathF.Max(2f, 3f * scale),
+        var thick = MathF.Max(2f, 3f * scale);
+        if (!Enter(n.clip, Grow(r, thick + 2f), window)) return;
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), thick,
             new Color(255, 255, 255, (int)(230 * pulse * n.alpha)));
     }
 
@@ -257,7 +330,7 @@ internal static class UiPainter
         public readonly List<(string line, float width)> lines = new();
     }
 
-    static void DrawText(Text t, UiNode n)
+    static void DrawText(Text t, UiNode n, URect window)
     {
         if (t.text.Length == 0) return;
         var scale = n.scaleY;
@@ -281,6 +354,17 @@ internal static class UiPainter
         var colour = ToRaylib(t.color * n.tint, n.alpha);
         var outline = t.outlineColor.a > 0 ? ToRaylib(t.outlineColor, n.alpha) : default;
         var ow = MathF.Max(1f, t.outlineWidth * scale);
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var (_, w) in layout.lines)
+        {
+            var x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.xMax - w };
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        // Glyphs may reach a little past their advance and the line box (accents, descenders).
+        var margin = (outline.A > 0 ? ow : 0f) + layout.size * 0.3f + 2f;
+        if (!Enter(n.clip, URect.MinMax(left - margin, y - margin, right + margin, y + total + margin), window)) return;
         foreach (var (line, w) in layout.lines)
         {
             var x = col switch
@@ -335,12 +419,7 @@ internal static class UiPainter
         return l;
     }
 
-    static float Measure(string s, float size, bool bold)
-    {
-        if (s.Length == 0) return 0;
-        var font = Fonts.Get(size, bold);
-        return Raylib.MeasureTextEx(font, s, size, Fonts.Spacing(size)).X;
-    }
+    static float Measure(string s, float size, bool bold) => Fonts.Measure(s, size, bold);
 
     /// <summary>Greedy word wrap; explicit line breaks are kept; a word longer than the line stays whole.</summary>
     static void Wrap(string text, float size, bool bold, float maxWidth, List<(string, float)> into)

@@ -30,6 +30,13 @@ public sealed class AsyncOperation : CustomYieldInstruction
         steps = builder(scene).GetEnumerator();
     }
 
+    /// <summary>A scene already built, waiting only to take over.</summary>
+    internal static AsyncOperation Built(string sceneName, Scene scene)
+    {
+        var op = new AsyncOperation(sceneName) { Scene = scene, BuildDone = true, progress = 0.9f };
+        return op;
+    }
+
     internal void StepBuild()
     {
         if (steps!.MoveNext()) progress = Math.Clamp(steps.Current, 0f, 1f) * 0.9f;

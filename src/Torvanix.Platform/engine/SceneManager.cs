@@ -26,6 +26,16 @@ public sealed class SceneDirector
     public Scene Active { get; private set; }
     public Scene Persistent { get; }
 
+    /// <summary>A scene loaded in the background, built and about to take over; null when there is none.</summary>
+    public Scene? Waiting => backgroundLoad is { BuildDone: true } op ? op.Scene : null;
+
+    /// <summary>
+    /// The host's say on when a built background scene may take over: a window holds it back while it
+    /// sends the scene's meshes and pictures to the graphics card a few at a time, so the first frame of
+    /// the new scene has nothing left to upload. Null (headless, tests): at once, as soon as it is built.
+    /// </summary>
+    public Func<Scene, bool>? ReadyToTakeOver { get; set; }
+
     /// <summary>Where new objects go: the scene being built during its builder's steps, else the active one.</summary>
     internal Scene CreationTarget => building ?? Active;
 
@@ -78,7 +88,13 @@ public sealed class SceneDirector
             backgroundLoad = null;
             var scene = new Scene(name);
             foreach (var _ in RunBuilder(scene, builders[name])) { }
-            SwapTo(scene);
+            if (ReadyToTakeOver == null || ReadyToTakeOver(scene))
+            {
+                SwapTo(scene);
+                return;
+            }
+            // Built at once, but the host wants a few frames for it: it waits as a finished background load.
+            backgroundLoad = AsyncOperation.Built(name, scene);
             return;
         }
 
@@ -96,7 +112,7 @@ public sealed class SceneDirector
                 building = null;
             }
         }
-        if (op.BuildDone && op.allowSceneActivation)
+        if (op.BuildDone && op.allowSceneActivation && (ReadyToTakeOver?.Invoke(op.Scene!) ?? true))
         {
             backgroundLoad = null;
             SwapTo(op.Scene!);

@@ -44,6 +44,26 @@ public sealed class RenderView
     public static float DrawDistance(Camera camera, int layer, QualityState quality) =>
         camera.DrawDistance(layer) * quality.DrawDistanceScale;
 
+    /// <summary>
+    /// Merges the static renderers of a scene that is about to take over (with the persistent scene's, as
+    /// <see cref="Build"/> will see them), so its batches can be uploaded before its first frame. The
+    /// renderers found moving are returned in <paramref name="moving"/>.
+    /// </summary>
+    public void MergeAhead(Scene next, Scene persistent, List<MeshRenderer> moving)
+    {
+        statics.Clear();
+        candidates.Clear();
+        cameras.Clear();
+        particles.Clear();
+        Collect(next);
+        Collect(persistent);
+        Batcher.Refresh(statics);
+        moving.AddRange(candidates);
+        candidates.Clear();
+        cameras.Clear();
+        particles.Clear();
+    }
+
     /// <param name="aspect">Width over height of the picture.</param>
     public void Build(Runtime runtime, float aspect)
     {

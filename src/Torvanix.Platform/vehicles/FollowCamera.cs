@@ -61,7 +61,20 @@ public sealed class FollowCamera : Behaviour
     float airLiftVelocity;
     float lift;
     float liftVelocity;
+    float wall;
+    float wallVelocity;
+    bool walled;
     bool snap = true;
+
+    /// <summary>The car's up below this (a wall, a loop) turns the chase view to the car's own frame; back over
+    /// <see cref="levelUp"/> it turns back to the world's.</summary>
+    public float wallUp = 0.6f;
+    public float levelUp = 0.97f;
+    /// <summary>Seconds the view takes to turn into (and out of) the car's frame.</summary>
+    public float wallEasing = 0.25f;
+
+    /// <summary>How far the chase view has turned to the car's own frame (0 the world's, 1 the car's).</summary>
+    public float wallBlend => wall;
 
     /// <summary>The transform this camera follows now (the player's car), or null.</summary>
     public Transform? target => followed != null && followed.IsAlive ? followed : null;
@@ -122,6 +135,12 @@ public sealed class FollowCamera : Behaviour
         var carFwd = t.forward;
         var flat = new Vector3(carFwd.X, 0f, carFwd.Z);
         var carYaw = flat.LengthSquared() > 1e-6f ? MathF.Atan2(flat.X, flat.Z) : yaw;
+        // On a wall or round a loop the road itself turns the car: the view goes round with it, in the car's
+        // frame, until the car is back on level road; then it eases back to the world's.
+        var grounded = vehicle == null || vehicle.isGrounded;
+        var carUp = t.up;
+        if (!walled && grounded && carUp.Y < wallUp) walled = true;
+        else if (walled && carUp.Y > levelUp) walled = false;
 
         if (snap)
         {
@@ -130,6 +149,18 @@ public sealed class FollowCamera : Behaviour
             yawVelocity = smoothYVelocity = 0f;
             airLift = airLiftVelocity = lift = liftVelocity = 0f;
             fov = baseFieldOfView;
+            wall = walled ? 1f : 0f;
+            wallVelocity = 0f;
+        }
+        else if (walled || wall > 0f)
+        {
+            // the world view holds its heading and keeps up with the car's height, ready to take over again
+            wall = MathEx.SmoothDamp(wall, walled ? 1f : 0f, ref wallVelocity, wallEasing, dt);
+            if (!walled && wall < 1e-3f) wall = 0f;
+            if (!walled) yaw = WrapPi(yaw + MathEx.Clamp01(dt / MathF.Max(turnSmoothing, 1e-3f)) * WrapPi(carYaw - yaw));
+            smoothY = carPos.Y;
+            smoothYVelocity = 0f;
+            airLift = MathEx.SmoothDamp(airLift, 0f, ref airLiftVelocity, jumpEasing, dt);
         }
         else
         {
@@ -171,14 +202,32 @@ public sealed class FollowCamera : Behaviour
                     // the car will come down.
                     var back = distance + jumpPullBack * airLift;
                     var up = height + jumpLift * airLift;
+                    if (wall > 0f)
+                    {
+                        // the frame the view hangs in: the world's heading and up, turned towards the car's own
+                        var ahead = Vector3.Normalize(Vector3.Lerp(heading, carFwd, wall) + heading * 1e-4f);
+                        var upward = Vector3.Lerp(Vector3.UnitY, carUp, wall);
+                        upward -= ahead * Vector3.Dot(upward, ahead);
+                        upward = upward.LengthSquared() > 1e-6f ? Vector3.Normalize(upward) : carUp;
+                        var centre = Vector3.Lerp(pivot, carPos, wall);
+                        eye = centre - ahead * back + upward * up;
+                        look = centre + ahead * lookAhead + upward * lookHeight;
+                        eye = KeepClearOnWall(t, eye, dt);
+                        transform.position = eye;
+                        transform.LookAt(look, upward);
+                        break;
+                    }
                     eye = pivot - heading * back + Vector3.UnitY * up;
                     look = pivot + heading * (lookAhead * (1f + airLift)) + Vector3.UnitY * (lookHeight - 0.8f * airLift);
                     eye = KeepClear(t, eye, dt);
                     break;
                 }
         }
-        transform.position = eye;
-        transform.LookAt(look);
+        if (cameraMode != CameraMode.Chase || wall <= 0f)
+        {
+            transform.position = eye;
+            transform.LookAt(look);
+        }
 
         var c = GetComponent<Camera>();
         if (c != null)
@@ -223,6 +272,18 @@ public sealed class FollowCamera : Behaviour
         if (world.Raycast(again, -Vector3.UnitY, out var under, 60f, obstacleMask, ignore) && under.point.Y + 0.5f > eye.Y)
             eye.Y = under.point.Y + 0.5f;
         return eye;
+    }
+
+    /// <summary>
+    /// The chase eye while the view is in the car's frame: the world's ground under the eye means nothing round
+    /// a loop (the road over the car is the loop's own top), so only what lies between the car and the eye
+    /// pulls it in; a lift left from level road eases away.
+    /// </summary>
+    Vector3 KeepClearOnWall(Transform car, Vector3 eye, float dt)
+    {
+        lift = MathEx.SmoothDamp(lift, 0f, ref liftVelocity, 0.35f, dt);
+        eye.Y += lift * (1f - wall);
+        return PullIn(car.position + car.up * 1.3f, eye);
     }
 
     /// <summary>Moves the eye in front of anything solid between the car and the eye.</summary>

@@ -13,6 +13,7 @@ public sealed class MenuViews : Torvanix.Engine.Component
     public GarageView? Garage;
     public RateView? Rate;
     public ExitView? Exit;
+    public TopBarView? TopBar;
 
     // The pop-ups, in the navigator's order.
     public SettingsView? Settings;

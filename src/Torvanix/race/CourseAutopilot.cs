@@ -133,6 +133,8 @@ public sealed class CourseAutopilot : Behaviour, IRaceReset
         var angle = MathF.Atan2(to.X, to.Z) - MathF.Atan2(flatFwd.X, flatFwd.Z);
         if (angle > MathF.PI) angle -= MathF.Tau;
         if (angle < -MathF.PI) angle += MathF.Tau;
+        // Round a loop the car points up and over: steer by where the aim point lies in the car's own frame.
+        if (here.Loop) angle = MathF.Atan2(Vector3.Dot(to, car.transform.right), Vector3.Dot(to, fwd));
         var turn = Math.Clamp(angle * 2.2f, -1f, 1f);
 
         // Speed: the planned speed a little ahead, since the car needs time to respond.
@@ -142,10 +144,12 @@ public sealed class CourseAutopilot : Behaviour, IRaceReset
         if (plan == float.MaxValue) plan = here.Speed;
         // racing, a player leans on the tyres harder than the plan's margin does; a jump's run-up stays as planned
         if (racing && !OnRunUp(here.Distance)) plan *= RaceMargin;
-        var airborne = !here.Solid || pos.Y - here.Position.Y > 2.5f;
+        var airborne = here.Loop ? Vector3.Dot(pos - here.Position, here.Up) > 2.5f : !here.Solid || pos.Y - here.Position.Y > 2.5f;
         float g = 0, br = 0;
-        var forwardSpeed = Vector3.Dot(velocity, flatFwd);
-        if (airborne)
+        var forwardSpeed = Vector3.Dot(velocity, here.Loop ? fwd : flatFwd);
+        // a loop is driven flat out: every bit of speed is what keeps the car on the road over the top
+        if (here.Loop) g = 1;
+        else if (airborne)
         {
             g = forwardSpeed < plan ? 1 : 0;
             turn = 0;
@@ -294,7 +298,9 @@ public sealed class CourseAutopilot : Behaviour, IRaceReset
     {
         var dt = Time.deltaTime;
         stuckTime = MathF.Abs(forwardSpeed) < 1f ? stuckTime + dt : 0;
-        var off = here.Solid && (pos.Y < here.Position.Y - 4f || car.transform.up.Y < 0.2f);
+        // upside down is where a loop's road puts a car; only far off its road is it in trouble there
+        var off = here.Loop ? Vector3.Distance(pos, here.Position) > 6f
+            : here.Solid && (pos.Y < here.Position.Y - 4f || car.transform.up.Y < 0.2f);
         fallenTime = off ? fallenTime + dt : 0;
         if (stuckTime > 4f || fallenTime > 1.5f)
         {

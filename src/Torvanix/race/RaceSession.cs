@@ -43,6 +43,11 @@ public sealed class RaceSession
     public int Resets { get; internal set; }
     /// <summary>The jumps of the autopilot's drive (with the autopilot only).</summary>
     public JumpLog? Jumps { get; internal set; }
+    /// <summary>Each burning ring of the course in course order when the race ended: flights through it, and
+    /// touches of its burning frame.</summary>
+    public IReadOnlyList<(int Passes, int Burns)> Rings { get; internal set; } = [];
+    /// <summary>Each street of crossing traffic in course order when the race ended: the times its cars were hit.</summary>
+    public IReadOnlyList<int> TrafficHits { get; internal set; } = [];
 
     public static void Build(Scene scene)
     {

@@ -104,6 +104,8 @@ public sealed class RaceWatcher : Behaviour, IRaceReset
         session.Won = MConstants.isPlayerWin;
         session.RaceTime = time;
         session.Stars = stars;
+        session.Rings = FindObjectsOfType<Stunts.FireRing>().Select(r => (r.Passes, r.Burns)).ToArray();
+        session.TrafficHits = FindObjectsOfType<Stunts.CrossTraffic>().Select(t => t.Hits).ToArray();
         Finish(string.Format(inv, "{0} time={1:0.0} stars={2} gold={3} cash={4} xp={5} resets={6}{7} {8}",
             MConstants.isPlayerWin ? "won" : "lost", time, stars, screen.LastGold, screen.LastCash, screen.LastXp,
             pilot?.Resets ?? 0, Revives > 0 ? $" revives={Revives}" : "", BestText(screen)));

@@ -117,6 +117,8 @@ public sealed class Rescue : Behaviour, IRaceReset
     /// gate are open to drive, so only its course counts there.</summary>
     bool OffCourse(Vector3 pos, Vector3 up, PathSample here)
     {
+        // round a loop the road itself turns the car over: only leaving the road counts there
+        if (here.Loop) return Vector3.Distance(pos, here.Position) > 6f;
         if (up.Y < 0.2f) return true;
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE && Path!.Gates.Count > 0
             && index > Path.Gates[^1].SampleIndex) return false;

@@ -90,6 +90,13 @@ public sealed class Timer : Behaviour, IRaceReset
         Show();
     }
 
+    /// <summary>Takes seconds off the race time (a stunt's bonus); the clock never goes below zero.</summary>
+    public void Credit(float seconds)
+    {
+        if (MConstants.isGameOver || !MConstants.isGameStarted || seconds <= 0f) return;
+        time = MathF.Max(0f, time - seconds);
+    }
+
     public void resetTime()
     {
         MConstants.isTimeOver = false;

@@ -11,7 +11,9 @@ namespace Torvanix.Game.Scenes;
 /// <summary>
 /// The menu scene "UIScene": the progress and promotion owners (created first, so they exist
 /// before the navigator is first shown), the publisher bridge, the garage stage and the
-/// showroom in 3D, and one canvas holding the four menus, the twelve pop-ups and the exit screen.
+/// showroom in 3D, and one canvas holding the four menus, the top bar, the twelve pop-ups, the rate
+/// prompt and the exit screen. Each screen is laid out beside its manager in menus/ (XScreen.Build,
+/// returning its view); this file only puts them together and hands them to the navigator.
 /// </summary>
 public static class UIScene
 {
@@ -26,7 +28,7 @@ public static class UIScene
     public const float ShowroomSpacing = 7f;
     public const int CarCount = 5;
 
-    /// <summary>What the builder made, for the scene's own wiring (and for tests that look inside).</summary>
+    /// <summary>What the builder made, for the scene's own wiring; tests read the screens' views in <see cref="MenuViews"/>.</summary>
     sealed class Parts
     {
         public MainMenuManager nav = null!;
@@ -37,10 +39,8 @@ public static class UIScene
         public OrbitCamera orbit = null!;
         public Transform canvas = null!;
         public VehicleMenuManager garage = null!;
-        public VehicleMenuManagerOffRoad showroom = null!;
         public EnviornmentSelectionMenu environments = null!;
         public LevelSelectionMenuManager levels = null!;
-        public ModeSelectionMenu modes = null!;
         public readonly GameObject[] menus = new GameObject[4];
         public readonly GameObject[] popups = new GameObject[12];
         public GameObject exitMenu = null!;
@@ -195,7 +195,6 @@ public static class UIScene
         p.menus[(int)MenuNames.MAIN_MENU] = main.Screen;
         p.views.MainMenu = main;
         var modes = ModeScreen.Build(menus.transform);
-        p.modes = modes.Modes;
         p.menus[(int)MenuNames.MODE_SELCT_MENU] = modes.Screen;
         p.views.Modes = modes;
         var levels = LevelScreen.Build(menus.transform, nav);
@@ -205,11 +204,10 @@ public static class UIScene
         p.views.Levels = levels;
         var garage = GarageScreen.Build(menus.transform, nav, p.garageCars, p.showroomCars, p.exit, p.orbit);
         p.garage = garage.Garage;
-        p.showroom = garage.Showroom;
         p.menus[(int)MenuNames.VEHICLE_MENU] = garage.Screen;
         p.views.Garage = garage;
 
-        BuildTopBar(p);
+        p.views.TopBar = TopBarScreen.Build(p.canvas, nav);
 
         BuildPopups(p, Ui.Node(p.canvas, "Popups").Fill().transform);
         var rate = RateScreen.Build(p.canvas);
@@ -258,27 +256,5 @@ public static class UIScene
         nav.menusList = p.menus.ToList();
         nav.subMenusList = p.popups.ToList();
         nav.exitMenu = p.exitMenu;
-    }
-
-    static void BuildTopBar(Parts p)
-    {
-        var bar = Ui.Node(p.canvas, "TopBar").At(Anchor.Top, new Vector2(0, 0), new Vector2(1280, 84), new Vector2(0.5f, 1f));
-        Ui.RectOf(bar).anchorMin = new Vector2(0, 1);
-        Ui.RectOf(bar).anchorMax = new Vector2(1, 1);
-        Ui.RectOf(bar).sizeDelta = new Vector2(0, 84);
-        // The arrow is the back key for the pointer: the topmost pop-up first (the showroom before the garage).
-        var back = Ui.Button(bar.transform, "TopBackButton", "", () =>
-        {
-            if (!BackCloses.Press(Runtime.Current)) p.nav.handleBackMenu();
-        }, ButtonStyle.Secondary, Icons.BackArrow);
-        back.gameObject.At(Anchor.TopLeft, new Vector2(24, -14), new Vector2(64, 60), new Vector2(0, 1));
-        bar.AddComponent<TopBarBack>().button = back.gameObject;
-        back.gameObject.SetActive(false);
-
-        p.nav.PlayerRankText = RankBadge.Build(bar.transform).RankText;
-        p.nav.PlayerCashText = Ui.Chip(bar.transform, "CashChip", Icons.Cash, UiTheme.Cash, Anchor.TopRight, new Vector2(-190, -18), 200);
-        Ui.RectOf(p.nav.PlayerCashText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
-        p.nav.PlayerGoldText = Ui.Chip(bar.transform, "GoldChip", Icons.Coin, UiTheme.Gold, Anchor.TopRight, new Vector2(-406, -18), 190);
-        Ui.RectOf(p.nav.PlayerGoldText.transform.parent!.gameObject).pivot = new Vector2(1, 1);
     }
 }

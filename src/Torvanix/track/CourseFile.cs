@@ -170,6 +170,37 @@ public static class CourseFile
                 problems.Add(new CourseProblem(file, pieceLines[p],
                     $"this jump needs {j.LaunchSpeed * 3.6f:0} km/h at the lip; the first car tops out near {MaxLaunch * 3.6f:0}: shorten the gap or steepen the kicker"));
         }
+        foreach (var l in path.Loops)
+        {
+            var p = path.Samples[l.EndSample].Piece;
+            if (l.EntrySpeed > MaxLaunch && p >= 0 && p < pieceLines.Count)
+                problems.Add(new CourseProblem(file, pieceLines[p],
+                    $"this loop needs {l.EntrySpeed * 3.6f:0} km/h at its foot; the first car tops out near {MaxLaunch * 3.6f:0}: make its radius smaller"));
+            else if (p >= 0 && p < pieceLines.Count)
+            {
+                // from a standing start the car needs road (or height) to build that speed up
+                var start = path.StartSample;
+                var foot = path.Samples[l.FootSample];
+                var reach = 2 * CoursePath.RunUpAcceleration * (foot.Distance - start.Distance)
+                            + CoursePath.Gravity * MathF.Max(0f, start.Position.Y - foot.Position.Y);
+                if (reach < l.EntrySpeed * l.EntrySpeed)
+                    problems.Add(new CourseProblem(file, pieceLines[p],
+                        $"this loop needs {l.EntrySpeed * 3.6f:0} km/h at its foot, more than a car starting from rest reaches in the {foot.Distance - start.Distance:0} m before it: put it further on"));
+            }
+        }
+        for (var i = 0; i < pieces.Count; i++)
+            if (pieces[i] is FireRingPiece && !path.Rings.Any(r => r.Piece == i))
+                problems.Add(new CourseProblem(file, pieceLines[i], "a `fire-ring` stands in the flight of a jump: put it before a kicker (no jump follows it here)"));
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is not CrossTrafficPiece) continue;
+            var spot = path.Crossings.FirstOrDefault(c => c.Piece == i);
+            if (spot.Reach <= 0f)
+                problems.Add(new CourseProblem(file, pieceLines[i], "`cross-traffic` runs under a jump: put it before a kicker (no jump follows it here)"));
+            else if (spot.Clearance < MinTrafficClearance)
+                problems.Add(new CourseProblem(file, pieceLines[i],
+                    $"the jump passes only {spot.Clearance:0.#} m over the street here; traffic needs {MinTrafficClearance:0} m under the flight"));
+        }
         if (problems.Count > 0) return new CourseRead(file, null, problems, pieceLines);
         if (head.AuthorTime <= 0)
         {
@@ -178,6 +209,9 @@ public static class CourseFile
         }
         return new CourseRead(file, def, [], pieceLines) { Path = path };
     }
+
+    /// <summary>How high a jump's planned flight must pass over a street with traffic.</summary>
+    public const float MinTrafficClearance = 6f;
 
     /// <summary>The fastest launch a jump may ask for: the first car's top speed with a margin.</summary>
     public const float MaxLaunch = 40f;

@@ -36,6 +36,9 @@ public static class CourseFormat
             p => p.Radius < 12f ? "a banked curve's radius must be at least 12 m"
                 : MathF.Abs(p.Degrees) is < 10f or > 360f ? "a banked curve turns from 10 to 360 degrees (negative: left)"
                 : p.Bank is <= 0f or > 40f ? "the bank must be over 0 and at most 40 degrees" : null),
+        Record<LoopPiece>("loop", "a full vertical loop of RADIUS metres whose exit runs beside its entry, to the SIDE (1 right, -1 left)",
+            p => p.Radius is < 8f or > 30f ? "a loop's radius must be from 8 to 30 m"
+                : p.Side is not (1f or -1f) ? "a loop's side is 1 (exit to the right) or -1 (to the left)" : null),
         Slope("climb", "road rising RISE metres over LENGTH", Surface.Road, up: true),
         Slope("descend", "road falling DROP metres over LENGTH", Surface.Road, up: false),
         Slope("ramp-up", "a striped ramp rising RISE metres over LENGTH", Surface.Ramp, up: true),
@@ -71,6 +74,15 @@ public static class CourseFormat
                 : p.Pace is < 0.5f or > 1.2f ? "the rivals' pace must be from 0.5 to 1.2" : null),
         Record<LapLinePiece>("lap-line", "the lap race's line (explosive: a fuel depot that punishes a wrong-way crossing)"),
         Record<LapCheckpointPiece>("lap-checkpoint", "a point of a lap that a reset goes on from"),
+        Record<FireRingPiece>("fire-ring", "before a kicker: a burning ring AT of the way across the jump's gap, RADIUS metres inside; flying through takes BONUS seconds off the clock",
+            p => p.At is < 0.05f or > 0.95f ? "the ring stands from 0.05 to 0.95 of the way across the gap"
+                : p.Radius is < 2.5f or > 10f ? "the ring's radius must be from 2.5 to 10 m"
+                : p.Bonus is < 0f or > 10f ? "the bonus must be from 0 to 10 seconds" : null),
+        Record<CrossTrafficPiece>("cross-traffic", "before a kicker: a street under the jump's gap AT of the way across, REACH metres each side, CARS cars each way at SPEED m/s",
+            p => p.At is < 0.05f or > 0.95f ? "the street crosses from 0.05 to 0.95 of the way across the gap"
+                : p.Cars is < 1 or > 8 ? "a crossing has from 1 to 8 cars each way"
+                : p.Speed is < 2f or > 30f ? "the traffic's speed must be from 2 to 30 m/s"
+                : p.Reach is < 10f or > 80f ? "the street reaches from 10 to 80 m to either side" : null),
     ];
 
     /// <summary>A course setting: its keyword, what it holds and where it goes.</summary>

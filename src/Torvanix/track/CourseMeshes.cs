@@ -38,6 +38,8 @@ public sealed class CourseMeshes
 
             // Pillars every 24 m, and always under the edges of a jump, where the eye looks.
             var edge = i + 2 < s.Count && !s[i + 2].Solid || i > 0 && !s[i - 1].Solid;
+            // a loop stands on the pillars of its foot; its curve carries itself
+            if (a.Loop || b.Loop) continue;
             if (b.Distance - lastPillar >= 24f || edge)
             {
                 Pillar(b, half);
@@ -82,7 +84,7 @@ public sealed class CourseMeshes
     }
 
     /// <summary>Down through the deck: straight down, or square to the road where it leans.</summary>
-    static Vector3 Under(PathSample p) => p.Roll == 0f ? -Vector3.UnitY : -p.Up;
+    static Vector3 Under(PathSample p) => p.Roll == 0f && !p.Loop ? -Vector3.UnitY : -p.Up;
 
     void Rail(PathSample a, PathSample b, float half)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Track;
 
@@ -22,6 +23,8 @@ public struct PathSample
     public int Piece;
     /// <summary>Bank of the road across, radians: positive tilts it down to the right (into a right-hand bend).</summary>
     public float Roll;
+    /// <summary>Part of a loop: the road's up turns all the way round (its <see cref="Pitch"/> runs from 0 to a full turn).</summary>
+    public bool Loop;
 
     public readonly Vector3 Forward
     {
@@ -51,8 +54,20 @@ public struct PathSample
 /// <summary>A gate of the chain as the path lays it out.</summary>
 public readonly record struct GateSpot(Vector3 Position, float Yaw, bool IsFinish, int SampleIndex);
 
+/// <summary>A loop as the path lays it out: the sample at its foot, its last sample and the speed it is entered at.</summary>
+public readonly record struct LoopSpot(int FootSample, int EndSample, float EntrySpeed, float Radius);
+
 /// <summary>A jump as the path lays it out, with the launch speed it needs.</summary>
-public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop);
+public readonly record struct JumpSpot(int LipSample, int LandingSample, float LaunchSpeed, float Length, float Drop,
+    float LaunchAngle = 0f);
+
+/// <summary>A street crossing under a jump: its middle on the street under the flight, the course's heading there,
+/// how far it runs out to either side, and how high the planned flight passes over it.</summary>
+public readonly record struct CrossingSpot(Vector3 Centre, float Yaw, float Reach, int Cars, float Speed, float Clearance,
+    int Jump, int Piece);
+
+/// <summary>A burning ring as the path places it: its middle on a jump's planned flight, facing along the flight.</summary>
+public readonly record struct RingSpot(Vector3 Position, float Yaw, float Radius, float Bonus, int Jump, int Piece);
 
 /// <summary>
 /// Walks a course's pieces like a turtle and returns its centre line: dense samples along the road,
@@ -65,6 +80,10 @@ public sealed class CoursePath
     public List<PathSample> Samples { get; } = new();
     public List<GateSpot> Gates { get; } = new();
     public List<JumpSpot> Jumps { get; } = new();
+    /// <summary>The loops, each with the speed its foot needs.</summary>
+    public List<LoopSpot> Loops { get; } = new();
+    public List<RingSpot> Rings { get; } = new();
+    public List<CrossingSpot> Crossings { get; } = new();
     public CourseDef Course { get; }
 
     /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
@@ -97,6 +116,8 @@ public sealed class CoursePath
         for (piece = 0; piece < course.Pieces.Count; piece++) Lay(course.Pieces[piece]);
         if (course.RunOut > 0) Lay(new StraightPiece(course.RunOut));
         PlanJumps();
+        PlanLoops();
+        PlanRings();
         PlanBraking();
     }
 
@@ -131,6 +152,9 @@ public sealed class CoursePath
                 }
             case BankedCurvePiece b:
                 LayBank(b);
+                break;
+            case LoopPiece l:
+                LayLoop(l);
                 break;
             case SlopePiece s:
                 {
@@ -234,6 +258,41 @@ public sealed class CoursePath
         }
     }
 
+    /// <summary>
+    /// A loop: round a vertical circle in the heading's plane, drifting sideways (eased, so it starts and ends
+    /// straight ahead) until the exit runs beside the entry. The planned speed is what carries the car over the top;
+    /// a run-up before it holds the entry speed like a jump's.
+    /// </summary>
+    void LayLoop(LoopPiece l)
+    {
+        var r = l.Radius;
+        var offset = l.Offset(Course.Width);
+        var n = Math.Max(48, (int)MathF.Ceiling(MathF.Tau * r / 1.5f));
+        var h = yaw * MathF.PI / 180f;
+        var ahead = new Vector3(MathF.Sin(h), 0, MathF.Cos(h));
+        var side = new Vector3(MathF.Cos(h), 0, -MathF.Sin(h));
+        var foot = pos;
+        var footSample = Samples.Count - 1;
+        var entry = LoopPiece.EntrySpeed(r);
+        for (var i = 1; i <= n; i++)
+        {
+            var t = (float)i / n;
+            var theta = t * MathF.Tau;
+            var drift = t * t * (3f - 2f * t);
+            var next = foot + ahead * (r * MathF.Sin(theta)) + Vector3.UnitY * (r * (1f - MathF.Cos(theta))) + side * (offset * drift);
+            distance += Vector3.Distance(pos, next);
+            pos = next;
+            // a car slows as it climbs; the plan asks for what the energy left gives, the pilot keeps its foot down
+            var speed = MathF.Sqrt(MathF.Max(entry * entry - 2f * Gravity * r * (1f - MathF.Cos(theta)), 1f));
+            Samples.Add(new PathSample
+            {
+                Position = pos, Yaw = yaw, Pitch = i == n ? 0f : theta, Solid = true, Surface = Surface.Road, Rails = true,
+                Speed = speed, Distance = distance, Piece = piece, Loop = i < n,
+            });
+        }
+        Loops.Add(new LoopSpot(footSample, Samples.Count - 1, entry, r));
+    }
+
     void FixLastYaw()
     {
         var s = Samples[^1];
@@ -282,7 +341,7 @@ public sealed class CoursePath
             var depth = gap.Drop + MathF.Tan(a) * (aimInto - aimInto * aimInto / (2 * landLength));
             var denom = 2 * MathF.Cos(theta) * MathF.Cos(theta) * (x * MathF.Tan(theta) + depth);
             var v = MathF.Sqrt(Gravity * x * x / MathF.Max(denom, 0.1f));
-            Jumps.Add(new JumpSpot(lip, land, v, gap.Length, gap.Drop));
+            Jumps.Add(new JumpSpot(lip, land, v, gap.Length, gap.Drop, theta));
 
             // Hold that speed on the run-up and the kicker, and keep it through the flight.
             var lipDistance = Samples[lip].Distance;
@@ -296,6 +355,62 @@ public sealed class CoursePath
                     Samples[s] = sample;
                 }
             }
+        }
+    }
+
+    /// <summary>Metres before a loop over which the run-up holds its entry speed.</summary>
+    public const float LoopRunUp = 60f;
+
+    /// <summary>Holds every loop's entry speed on its run-up (a car that comes too slow stalls under the top).</summary>
+    void PlanLoops()
+    {
+        foreach (var l in Loops)
+        {
+            var foot = Samples[l.FootSample].Distance;
+            for (var s = 0; s <= l.FootSample; s++)
+            {
+                var d = foot - Samples[s].Distance;
+                if (d is < 0 or > LoopRunUp) continue;
+                var sample = Samples[s];
+                sample.Speed = MathF.Max(sample.Speed, l.EntrySpeed);
+                Samples[s] = sample;
+            }
+        }
+    }
+
+    /// <summary>Where the planned flight of a jump is, <paramref name="along"/> metres (level) past its lip: the
+    /// path of the car's middle, launched at the planned speed and the aimed angle.</summary>
+    public Vector3 FlightPoint(JumpSpot jump, float along)
+    {
+        var lip = Samples[jump.LipSample];
+        var vx = jump.LaunchSpeed * MathF.Cos(jump.LaunchAngle);
+        var vy = jump.LaunchSpeed * MathF.Sin(jump.LaunchAngle);
+        var t = along / MathF.Max(vx, 0.1f);
+        var flat = Vector3.Normalize(new Vector3(lip.Forward.X, 0, lip.Forward.Z));
+        return lip.Position + flat * along + new Vector3(0, vy * t - Gravity * t * t / 2f, 0);
+    }
+
+    /// <summary>Height of a car's middle over its wheels' contact: the ring is hung for the body, not the tyres.</summary>
+    public const float CarMiddle = 0.7f;
+
+    /// <summary>Each burning ring goes on the flight of the first jump launched after it, and each crossing street under it.</summary>
+    void PlanRings()
+    {
+        var pieces = Course.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            if (pieces[i] is CrossTrafficPiece c && Jumps.FindIndex(j => Samples[j.LipSample].Piece > i) is var n and >= 0)
+            {
+                var over = FlightPoint(Jumps[n], Jumps[n].Length * c.At);
+                Crossings.Add(new CrossingSpot(new Vector3(over.X, 0f, over.Z), Samples[Jumps[n].LipSample].Yaw, c.Reach, c.Cars,
+                    c.Speed, over.Y, n, i));
+            }
+            if (pieces[i] is not FireRingPiece r) continue;
+            var k = Jumps.FindIndex(j => Samples[j.LipSample].Piece > i);
+            if (k < 0) continue;
+            var jump = Jumps[k];
+            var middle = FlightPoint(jump, jump.Length * r.At) + new Vector3(0, CarMiddle, 0);
+            Rings.Add(new RingSpot(middle, Samples[jump.LipSample].Yaw, r.Radius, r.Bonus, k, i));
         }
     }
 
@@ -337,18 +452,22 @@ public sealed class CoursePath
 
     /// <summary>
     /// Where a reset after the gate at <paramref name="gateSample"/> puts the car: the gate itself, or, when the
-    /// next jump is too close to reach its speed from rest, as far back along the road as that speed needs (a
+    /// next jump (or loop) is too close to reach its speed from rest, as far back along the road as that speed needs (a
     /// drop-in behind counts for what it gives), never back past <paramref name="floorSample"/> (the reset point
     /// before it), never on a kicker, a landing or over a gap.
     /// </summary>
     public int ResetSample(int gateSample, int floorSample)
     {
-        JumpSpot? next = null;
+        // the next thing ahead that needs a run-up: a jump's lip or a loop's foot
+        var lipSample = -1;
+        var speed = 0f;
         foreach (var j in Jumps)
-            if (j.LipSample > gateSample) { next = j; break; }
-        if (next is not { } jump) return gateSample;
-        var lip = Samples[jump.LipSample];
-        var need = jump.LaunchSpeed * jump.LaunchSpeed;
+            if (j.LipSample > gateSample) { lipSample = j.LipSample; speed = j.LaunchSpeed; break; }
+        foreach (var l in Loops)
+            if (l.FootSample > gateSample && (lipSample < 0 || l.FootSample < lipSample)) { lipSample = l.FootSample; speed = l.EntrySpeed; break; }
+        if (lipSample < 0) return gateSample;
+        var lip = Samples[lipSample];
+        var need = speed * speed;
         var best = gateSample;
         for (var i = gateSample; i > floorSample; i--)
         {

@@ -70,6 +70,71 @@ public sealed class SceneAndCopyTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_built_scene_waits_for_the_host_before_it_takes_over(bool inBackground)
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Menu", _ => new GameObject("menu"));
+        scenes.Register("Level", Level);
+        host.LoadScene("Menu");
+        var asked = new List<string>();
+        var ready = false;
+        scenes.ReadyToTakeOver = s =>
+        {
+            asked.Add(s.name);
+            return ready;
+        };
+
+        var op = inBackground ? SceneManager.LoadSceneAsync("Level") : null;
+        if (!inBackground) SceneManager.LoadScene("Level");
+        for (var i = 0; i < 3; i++) host.Frame();
+        // Built, held back: the menu still runs, the level waits and says so.
+        Assert.Equal("Menu", scenes.Active.name);
+        Assert.Equal("Level", scenes.Waiting?.name);
+        Assert.NotNull(GameObject.Find("menu"));
+        Assert.False(op?.isDone ?? false);
+        Assert.Equal(0.9f, op?.progress ?? 0.9f);
+        Assert.All(asked, n => Assert.Equal("Level", n));
+
+        ready = true;
+        host.Frame();
+        Assert.Equal("Level", scenes.Active.name);
+        Assert.Null(scenes.Waiting);
+        Assert.NotNull(GameObject.Find("level"));
+        Assert.Null(GameObject.Find("menu"));
+        Assert.True(op?.isDone ?? true);
+
+        static IEnumerable<float> Level(Scene s)
+        {
+            new GameObject("level");
+            yield return 1f;
+        }
+    }
+
+    [Fact]
+    public void A_load_asked_for_while_another_waits_replaces_the_waiting_one()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Menu", _ => new GameObject("menu"));
+        scenes.Register("Level", _ => new GameObject("level"));
+        scenes.Register("Other", _ => new GameObject("other"));
+        host.LoadScene("Menu");
+        scenes.ReadyToTakeOver = s => s.name == "Other";
+
+        SceneManager.LoadScene("Level");
+        host.Frame();
+        Assert.Equal("Level", scenes.Waiting?.name);
+        SceneManager.LoadScene("Other");
+        host.Frame();
+        Assert.Equal("Other", scenes.Active.name);
+        Assert.Null(scenes.Waiting);
+        Assert.Null(GameObject.Find("level"));
+    }
+
     [Fact]
     public void A_copy_points_inside_references_at_the_copies_and_shares_the_rest()
     {

@@ -37,18 +37,18 @@ public sealed class BackKeyTests
                 s.Back();
                 break;
             case "mega ramp locked":
-                s.Click("PlayButton");
-                s.Click("MegaModeButton");
+                s.Click(s.MainMenu.Play);
+                s.Click(s.Modes.MegaRamp);
                 break;
             case "showroom":
             case "garage":
-                s.Click("PlayButton");
-                s.Click("CareerModeButton");
-                s.Click("Environment1Button");
+                s.Click(s.MainMenu.Play);
+                s.Click(s.Modes.Career);
+                s.Click(s.Levels.EnvironmentCards[0]);
                 s.Host.Run(0.5f);
-                s.Click("Level1Current");
+                s.Click(s.Level(1).levelButtonCurrent);
                 s.Host.Run(1.5f);
-                if (what == "showroom") s.Click("ShowroomButton");
+                if (what == "showroom") s.Click(s.Garage.ToShowroom);
                 break;
             case "reset confirmation":
                 s.Click(s.MainMenu.Settings);
@@ -56,7 +56,7 @@ public sealed class BackKeyTests
                 s.Click(s.Settings.Reset);
                 break;
             case "rate prompt":
-                s.Click("RateButton");
+                s.Click(s.MainMenu.Rate);
                 break;
             case "controls screen":
                 s.Click(s.MainMenu.Settings);
@@ -96,14 +96,14 @@ public sealed class BackKeyTests
                     s.Back();
                     break;
                 }
-                s.Click("TopBackButton");
+                s.Click(s.TopBar.Back);
                 break;
         }
         s.Host.Run(0.3f);
 
         Assert.False(s.Shown(top), $"{top} is still open");
         Assert.True(s.Shown(below), $"{below} went too");
-        Assert.False(what != "quit dialog" && s.Shown("ExitMenu"), "the quit dialog opened");
+        Assert.False(what != "quit dialog" && s.Shown(s.Exit.Root), "the quit dialog opened");
         if (what is not ("garage")) Assert.Equal(shownBefore, s.ShownMenus().ToList());
     }
 

@@ -26,16 +26,16 @@ public sealed class FirstFocusTests
         switch (screen)
         {
             case "mode selection":
-                s.Click("PlayButton");
+                s.Click(s.MainMenu.Play);
                 break;
             case "level chooser":
             case "garage":
-                s.Click("PlayButton");
-                s.Click("CareerModeButton");
+                s.Click(s.MainMenu.Play);
+                s.Click(s.Modes.Career);
                 s.Host.Run(0.5f);
                 if (screen == "garage")
                 {
-                    s.Click($"Level{level}Current");
+                    s.Click(s.Level(level).levelButtonCurrent);
                     s.Host.Run(1.5f);
                 }
                 break;
@@ -58,7 +58,7 @@ public sealed class FirstFocusTests
         {
             s.Host.Tap(KeyCode.Return);
             s.Host.Run(1.5f);
-            Assert.True(s.Shown("VehicleMenu"));
+            Assert.True(s.Shown(s.Garage.Screen));
             Assert.Equal(level, s.Record.currentSelectLevel);
         }
     }

@@ -77,8 +77,8 @@ public class GarageTests
         Assert.True(saved.CarsList[0].isFullyUpgraded);
         Assert.Equal(161.051f, saved.CarsList[0].Speed, 2);
         Assert.Equal(10_000 - 5 * 300, saved.PlayerCash);
-        Assert.True(s.Shown("FullyUpgraded"));
-        Assert.False(s.Shown("UpgradeButton"));
+        Assert.True(s.Shown(s.Garage.Garage.FullyUpgradedButton));
+        Assert.False(s.Shown(s.Garage.Upgrade));
     }
 
     [Fact]
@@ -86,9 +86,9 @@ public class GarageTests
     {
         using var s = InGarage(r => { r.CarsList[1].UnlockPrice = 2000; r.CarsList[1].UpgradePrice = 800; });
         s.Press(s.Garage.NextCar);
-        Assert.True(s.Shown("BuyCarButton"));
-        Assert.True(s.Shown("CarLock"));
-        Assert.False(s.Shown("UpgradeButton"));
+        Assert.True(s.Shown(s.Garage.Buy));
+        Assert.True(s.Shown(s.Garage.Garage.carLock));
+        Assert.False(s.Shown(s.Garage.Upgrade));
         Assert.Equal("2000", s.Garage.Garage.BuyPrice.text);
         Assert.Equal("800", s.Garage.Garage.UpgradePrice.text);
         s.Press(s.Garage.Buy);
@@ -111,7 +111,7 @@ public class GarageTests
         if (bought)
         {
             Assert.Empty(s.ShownPopups());
-            Assert.True(s.Shown("UpgradeButton"));
+            Assert.True(s.Shown(s.Garage.Upgrade));
         }
         else
         {
@@ -173,8 +173,8 @@ public class GarageTests
         s.Press(s.Garage.ShowroomNextCar);
         Assert.Equal(3, s.Record.CurrentSelectedVehicle);
         Assert.Equal("ShowroomCar3", orbit.target!.gameObject.name);
-        Assert.True(s.Shown("ShowroomUnlockButton"));
-        Assert.True(s.Shown("ShowroomLock"));
+        Assert.True(s.Shown(s.Garage.ShowroomUnlock));
+        Assert.True(s.Shown(s.Garage.Showroom.carLock));
 
         var gold = s.Record.PlayerGold;
         s.Press(s.Garage.ShowroomUnlock);
@@ -183,11 +183,11 @@ public class GarageTests
         var saved = s.SavedRecord();
         Assert.False(saved.CarsList[2].isLocked);
         Assert.Equal(gold, saved.PlayerGold);
-        Assert.False(s.Shown("ShowroomUnlockButton"));
+        Assert.False(s.Shown(s.Garage.ShowroomUnlock));
 
         s.Press(s.Garage.BackToGarage);
         Assert.False(orbit.enabled);
-        Assert.True(s.Shown("GaragePanel"));
+        Assert.True(s.Shown(s.Garage.Garage));
     }
 
     [Fact]

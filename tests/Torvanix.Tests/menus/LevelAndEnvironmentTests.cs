@@ -26,19 +26,19 @@ public class LevelAndEnvironmentTests
     {
         using var s = AtLevels("CareerModeButton", r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 2; r.CurrentEnvironment = 3; });
         Assert.Equal(2, MConstants.CurrentLevelNumber);
-        Assert.True(s.Shown("Level4Button"));
-        Assert.True(s.Shown("Level2Current"));
-        Assert.False(s.Shown("Level2Button"));
-        Assert.True(s.Shown("Level5Lock"));
-        Assert.False(s.Shown("Level5Button") || s.Shown("Level5Current"));
+        Assert.True(s.Shown(s.Level(4).levelButton));
+        Assert.True(s.Shown(s.Level(2).levelButtonCurrent));
+        Assert.False(s.Shown(s.Level(2).levelButton));
+        Assert.True(s.Shown(s.Level(5).lockImage));
+        Assert.False(s.Shown(s.Level(5).levelButton) || s.Shown(s.Level(5).levelButtonCurrent));
 
-        s.Press("Level6Lock");
+        s.Press(s.Level(6).lockImage);
         Assert.Empty(s.ShownPopups());
-        s.Press("Level5Lock");
+        s.Press(s.Level(5).lockImage);
         Assert.Equal(["LevelUnlockPopup"], s.ShownPopups());
         s.Nav.CloseSubMenu();
 
-        s.Find("Level4Button")!.GetComponent<Button>()!.onClick.Invoke();
+        s.Level(4).levelButton.GetComponent<Button>()!.onClick.Invoke();
         // The garage opens on a later frame, not inside the click.
         Assert.Equal(["EnvironmentSelectionMenu"], s.ShownMenus());
         Assert.Equal(4, MConstants.CurrentLevelNumber);
@@ -57,17 +57,17 @@ public class LevelAndEnvironmentTests
             r.StarsList[0] = 2; r.StarsList[2] = 3;
         });
         Assert.Equal(2, MConstants.CurrentLevelNumber);
-        Assert.True(s.Shown("Level3Lock"));
-        Assert.True(s.Shown("Level2Current"));
-        Assert.False(s.Shown("Level2Button"));
+        Assert.True(s.Shown(s.Level(3).lockImage));
+        Assert.True(s.Shown(s.Level(2).levelButtonCurrent));
+        Assert.False(s.Shown(s.Level(2).levelButton));
 
-        Texture2D?[] Stars(int n) => s.Find("Level" + n)!.GetComponent<LevelUIController>()!.starsList.Select(i => i.sprite!.texture).ToArray();
+        Texture2D?[] Stars(int n) => s.Level(n).starsList.Select(i => i.sprite!.texture).ToArray();
         // the career's stars are not the mega ladder's: until a mega level is won it shows none
         Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(1));
         Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(3));
         LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 2, won: true, 40f, 1);
         LevelRecords.Current.Report(MConstants.GAME_MODES.MEGA, 2, won: false, 30f, 0);
-        foreach (var tile in s.Find("Level1")!.transform.parent!.GetComponentsInChildren<LevelUIController>()) tile.RefreshState();
+        foreach (var tile in s.Levels.LevelButtons) tile.RefreshState();
         // the selected tile draws its earned stars only
         Assert.Equal([Icons.StarOn, Icons.StarOff, Icons.StarOff], Stars(2));
         Assert.Equal([Icons.StarOff, Icons.StarOff, Icons.StarOff], Stars(1));
@@ -84,16 +84,16 @@ public class LevelAndEnvironmentTests
             r.LastUnlockedRaceModeLevel = r.currentSelectRaceModeLevel = 21;
         });
         Assert.Equal(20, MConstants.CurrentLevelNumber);
-        Assert.True(s.Shown("Level20Current"));
-        for (var n = 1; n < 20; n++) Assert.True(s.Shown("Level" + n + "Button"));
-        Assert.False(s.Shown("Level20Lock"));
+        Assert.True(s.Shown(s.Level(20).levelButtonCurrent));
+        for (var n = 1; n < 20; n++) Assert.True(s.Shown(s.Level(n).levelButton));
+        Assert.False(s.Shown(s.Level(20).lockImage));
     }
 
     [Fact]
     public void A_watched_video_opens_the_next_level_saves_and_moves_the_current_look()
     {
         using var s = AtLevels("CareerModeButton", r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 4; });
-        s.Press("Level5Lock");
+        s.Press(s.Level(5).lockImage);
         s.Press(s.LevelUnlock.Watch);
         Assert.Empty(s.ShownPopups());
         AndroidTool.single.AdSuccessCallBack("1");
@@ -102,8 +102,8 @@ public class LevelAndEnvironmentTests
         Assert.Equal(5, saved.LastUnlockedLevel);
         Assert.Equal(5, saved.currentSelectLevel);
         Assert.Equal(5, MConstants.CurrentLevelNumber);
-        Assert.True(s.Shown("Level5Current"));
-        Assert.True(s.Shown("Level6Lock"));
+        Assert.True(s.Shown(s.Level(5).levelButtonCurrent));
+        Assert.True(s.Shown(s.Level(6).lockImage));
     }
 
     [Theory]
@@ -112,10 +112,10 @@ public class LevelAndEnvironmentTests
     public void A_locked_environment_is_bought_only_with_enough_gold(int gold, bool offered)
     {
         using var s = AtLevels("CareerModeButton", r => { r.PlayerGold = gold; r.envioronmentList[1].UnlockPrice = 3000; r.envioronmentList[1].isLocked = true; });
-        Assert.True(s.Shown("Environment2Lock"));
-        Assert.False(s.Shown("Environment1Lock"));
-        Assert.Equal("3000", s.Find("Environment2Price")!.GetComponent<Text>()!.text);
-        s.Press("Environment2Lock");
+        Assert.True(s.Shown(s.EnvironmentLock(2).lockOverLay));
+        Assert.False(s.Shown(s.EnvironmentLock(1).lockOverLay));
+        Assert.Equal("3000", s.EnvironmentLock(2).priceText.text);
+        s.Press(s.EnvironmentLock(2).lockOverLay);
         Assert.Equal(2, s.Record.CurrentEnvironment);
         if (!offered)
         {
@@ -146,10 +146,10 @@ public class LevelAndEnvironmentTests
             r.PlayerGold = 0;
         });
         // a locked card's press leaves its number chosen behind the buy offer the player turns down
-        s.Press("Environment3" + (locked ? "Lock" : "Button"));
+        s.Press(locked ? s.EnvironmentLock(3).lockOverLay : s.Levels.EnvironmentCards[2].gameObject);
         if (locked) s.Nav.CloseSubMenu();
         Assert.Equal(3, s.Record.CurrentEnvironment);
-        s.Find("Level1Current")!.GetComponent<Button>()!.onClick.Invoke();
+        s.Level(1).levelButtonCurrent.GetComponent<Button>()!.onClick.Invoke();
         Assert.Equal(raced, s.Record.CurrentEnvironment);
     }
 
@@ -171,10 +171,10 @@ public class LevelAndEnvironmentTests
     {
         using var s = new MenuScene(prepare: r => r.LastUnlockedLevel = lastUnlocked);
         s.Press(s.MainMenu.Play);
-        Assert.Equal(locked, s.Shown("MegaModeLock"));
+        Assert.Equal(locked, s.Shown(s.Modes.MegaLock));
         if (!locked) return;
-        s.Click("MegaModeButton");
-        Assert.True(s.Shown("ModeLockInfo"));
+        s.Click(s.Modes.MegaRamp);
+        Assert.True(s.Shown(s.Modes.Modes.lockModeInfo));
         Assert.Equal(["ModeSelectionMenu"], s.ShownMenus());
     }
 }

@@ -26,9 +26,9 @@ public sealed class LevelChooserCourseTests : IDisposable
         return s;
     }
 
-    static LevelUIController Tile(MenuScene s, int n) => s.Find("Level" + n)!.GetComponent<LevelUIController>()!;
+    static LevelUIController Tile(MenuScene s, int n) => s.Level(n);
 
-    static string Hint(MenuScene s) => s.Find("LevelHint")!.GetComponent<Text>()!.text;
+    static string Hint(MenuScene s) => s.Levels.Hint.text;
 
     [Fact]
     public void Open_levels_show_their_course_and_best_time_and_locked_ones_what_opens_them()
@@ -45,7 +45,7 @@ public sealed class LevelChooserCourseTests : IDisposable
         Assert.Equal("BEST 1:23.5", Tile(s, 2).bestTimeText!.text);
 
         Assert.Equal(LevelSelectionMenuManager.DefaultHint, Hint(s));
-        s.Press("Level7Lock");
+        s.Press(s.Level(7).lockImage);
         Assert.Equal("Level 7 opens when you win level 6.", Hint(s));
         Assert.Empty(s.ShownPopups());
     }
@@ -70,12 +70,12 @@ public sealed class LevelChooserCourseTests : IDisposable
             MegaRampCity.ForgetWorld();
 
             using var s = AtCareer(r => { r.LastUnlockedLevel = 4; r.currentSelectLevel = 1; });
-            Assert.True(s.Shown("Level2Lock"));
-            Assert.False(s.Shown("Level2Button") || s.Shown("Level2Current"));
+            Assert.True(s.Shown(s.Level(2).lockImage));
+            Assert.False(s.Shown(s.Level(2).levelButton) || s.Shown(s.Level(2).levelButtonCurrent));
             Assert.Equal("COURSE FILE BROKEN", Tile(s, 2).courseNameText!.text);
-            Assert.True(s.Shown("Level3Button"));
+            Assert.True(s.Shown(s.Level(3).levelButton));
 
-            s.Press("Level2Lock");
+            s.Press(s.Level(2).lockImage);
             Assert.Equal("Course file broken: career/02-oops.course, line 4: `curve` needs its radius (write: curve DEGREES RADIUS)", Hint(s));
             Assert.Empty(s.ShownPopups());
             Assert.Equal(1, MConstants.CurrentLevelNumber);
@@ -97,9 +97,9 @@ public sealed class LevelChooserCourseTests : IDisposable
             MegaRampCity.ForgetWorld();
             using (var s = AtCareer(_ => { }))
             {
-                Assert.True(s.Shown("Level1Lock"));
+                Assert.True(s.Shown(s.Level(1).lockImage));
                 Assert.Equal("NO COURSE FILE", Tile(s, 1).courseNameText!.text);
-                s.Press("Level1Lock");
+                s.Press(s.Level(1).lockImage);
                 Assert.Equal("This ladder has no courses.", Hint(s));
             }
             // a level scene started anyway (a save that points at it) builds its stand-in levels and runs

@@ -83,6 +83,8 @@ internal sealed class MenuScene : IDisposable
     public MainMenuView MainMenu => Views.MainMenu!;
     public ModeView Modes => Views.Modes!;
     public LevelView Levels => Views.Levels!;
+    public TopBarView TopBar => Views.TopBar!;
+    public ExitView Exit => Views.Exit!;
     public SettingsView Settings => Views.Settings!;
     public CarUnlockView CarUnlock => Views.CarUnlock!;
     public CarUnlockView CarUpgrade => Views.CarUpgrade!;
@@ -101,11 +103,26 @@ internal sealed class MenuScene : IDisposable
     }
 
     /// <summary>Clicks a widget of a screen's view through the real pointer path (topmost at its centre wins).</summary>
-    public void Click(Component widget)
+    public void Click(Component widget) => Click(widget.gameObject);
+
+    /// <inheritdoc cref="Click(Component)"/>
+    public void Click(GameObject widget)
     {
-        Assert.True(UiAutomation.Click(Host.Runtime, widget.gameObject), $"{widget.name} is not on screen");
+        Assert.True(UiAutomation.Click(Host.Runtime, widget), $"{widget.name} is not on screen");
         Host.RunFrames(2);
     }
+
+    /// <summary>Presses the button on this object of a view (a level's lock, an environment's lock).</summary>
+    public void Press(GameObject widget) => Press(widget.GetComponent<Button>() ?? throw new InvalidOperationException($"{widget.name} is not a button"));
+
+    /// <summary>Level <paramref name="n"/> (1 to 20) of the career chooser: its button, current look and lock.</summary>
+    public LevelUIController Level(int n) => Levels.LevelButtons[n - 1];
+
+    /// <summary>The lock of environment <paramref name="id"/> (1 to 3), over its card, with its price.</summary>
+    public EnvironmentLockController EnvironmentLock(int id) => Levels.EnvironmentCards[id - 1].GetComponent<EnvironmentLockController>()!;
+
+    public bool Shown(GameObject widget) => widget.activeInHierarchy;
+    public bool Shown(Component widget) => widget.gameObject.activeInHierarchy;
 
     public GameObject? Find(string name) => GameObject.Find(name);
     public bool Shown(string name) => Find(name) != null;

@@ -37,8 +37,17 @@ public class MenuSceneSmokeTests
         foreach (var (index, root) in byIndex) Assert.Same(root, s.Popup(index));
 
         // scripts/*.txt click these by name
+        var throttle = ControlsScreenTests.RowOf(ControlRole.Throttle);
+        var brake = ControlsScreenTests.RowOf(ControlRole.Brake);
         var clicked = new (Component widget, string name)[]
         {
+            (s.MainMenu.Play, "PlayButton"), (s.MainMenu.Settings, "SettingsButton"), (s.Modes.Career, "CareerModeButton"),
+            (s.Modes.FreeDrive, "FreeModeButton"), (s.Modes.MegaRamp, "MegaModeButton"), (s.Levels.EnvironmentCards[0], "Environment1Button"),
+            (s.Level(1).levelButtonCurrent.transform, "Level1Current"), (s.Level(9).lockImage.transform, "Level9Lock"),
+            (s.Garage.NextCar, "NextCarButton"), (s.Garage.PreviousCar, "PrevCarButton"), (s.Garage.Upgrade, "UpgradeButton"),
+            (s.Garage.Play, "GaragePlayButton"), (s.Garage.ToShowroom, "ShowroomButton"), (s.Garage.ShowroomNextCar, "ShowroomNextButton"),
+            (s.Exit.Stay, "ExitStayButton"), (v.Settings.Controls.KeyButtons[throttle], "ThrottleKeyButton"),
+            (v.Settings.Controls.KeyButtons[brake], "BrakeKeyButton"),
             (v.Settings.Wheel, "ControlWheelButton"), (v.Settings.Sound, "SoundToggle"), (v.Settings.Quality, "QualityToggle"),
             (v.Settings.Reset, "ResetButton"), (v.Settings.CancelReset, "CancelReset"), (v.Settings.Done, "SettingsDone"),
             (v.Settings.Keys, "ControlsButton"), (v.CarUpgrade.Confirm, "ConfirmUpgrade"), (v.LevelUp.Collect, "CollectLevelUp"),

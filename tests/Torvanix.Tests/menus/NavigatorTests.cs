@@ -36,7 +36,7 @@ public class NavigatorTests
         Assert.Equal(["MainMenu"], s.ShownMenus());
         s.Back();
         Assert.True(s.Nav.exitMenu.activeSelf);
-        s.Press("ExitStayButton");
+        s.Press(s.Exit.Stay);
         Assert.False(s.Nav.exitMenu.activeSelf);
     }
 
@@ -46,7 +46,7 @@ public class NavigatorTests
         using var s = new MenuScene();
         s.Press(s.MainMenu.Play);
         s.Press(s.Modes.Career);
-        s.Press("Level1Current");
+        s.Press(s.Level(1).levelButtonCurrent);
         s.Host.Frame();
         Assert.Equal(["VehicleMenu"], s.ShownMenus());
 

@@ -34,7 +34,7 @@ public class PublisherPagesTests
         s.Back();
         Assert.Null(Page());
         Assert.Equal(["MainMenu"], s.ShownMenus());
-        Assert.False(s.Shown("ExitMenu"));
+        Assert.False(s.Shown(s.Exit.Root));
     }
 
     [Theory]
@@ -44,7 +44,7 @@ public class PublisherPagesTests
     public void The_page_closes_by_pointer_keys_and_pad_and_covers_the_menu_while_open(string how)
     {
         using var s = new MenuScene();
-        s.Press("SupportButton");
+        s.Press(s.MainMenu.Support);
         Assert.True(UiAutomation.Click(s.Host.Runtime, "SettingsButton"));
         s.Host.RunFrames(2);
         Assert.Empty(s.ShownPopups());
@@ -57,9 +57,9 @@ public class PublisherPagesTests
         s.Host.RunFrames(3);
         Assert.Null(Page());
         Assert.Empty(s.ShownPopups());
-        Assert.False(s.Shown("ExitMenu"));
+        Assert.False(s.Shown(s.Exit.Root));
         // the back key is the game's again
         s.Back();
-        Assert.True(s.Shown("ExitMenu"));
+        Assert.True(s.Shown(s.Exit.Root));
     }
 }

@@ -25,10 +25,10 @@ public class RaceEntryTests
             case "ShowroomPlay":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.FreeDrive);
-                s.Press("ShowroomButton");
+                s.Press(s.Garage.ToShowroom);
                 // The showroom falls back to an owned car for its own browsing; pick the locked one again.
                 s.Record.CurrentSelectedVehicle = 2;
-                s.Press("ShowroomPlayButton");
+                s.Press(s.Garage.ShowroomPlay);
                 break;
             case "QuickRace":
                 s.Press(s.MainMenu.Play);
@@ -38,7 +38,7 @@ public class RaceEntryTests
             case "BoughtEnvironmentCard":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.Career);
-                s.Press("Environment2Lock");
+                s.Press(s.EnvironmentLock(2).lockOverLay);
                 s.Press(s.EnvironmentUnlock.Confirm);
                 break;
         }

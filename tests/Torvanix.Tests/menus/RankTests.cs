@@ -77,7 +77,7 @@ public class RankTests
         {
             Assert.Equal(["LevelUpPopup"], s.ShownPopups());
             Assert.Equal("2", s.LevelUp.Rank.text);
-            Assert.Equal("1", s.Find("RankChipText")!.GetComponent<Text>()!.text);
+            Assert.Equal("1", s.TopBar.Rank.RankText.text);
             s.Back(); // closed without collecting
             Assert.Empty(s.ShownPopups());
             Assert.Equal(1, s.SavedRecord().Rank);
@@ -89,9 +89,9 @@ public class RankTests
             var saved = s.SavedRecord();
             Assert.Equal(2, saved.Rank);
             Assert.Equal(150, saved.PlayerGold);
-            Assert.Equal("2", s.Find("RankChipText")!.GetComponent<Text>()!.text);
+            Assert.Equal("2", s.TopBar.Rank.RankText.text);
             s.Host.Frame();
-            var bar = s.Find("RankChip")!.transform.FindDeep("Fill")!.GetComponent<Image>()!;
+            var bar = s.TopBar.Rank.Progress;
             Assert.Equal((700f - 500f) / (1150f - 500f), bar.fillAmount, 3);
         }
         using (var s = new MenuScene(dir))

@@ -24,24 +24,24 @@ public class RewardedVideoTests
         switch (reward)
         {
             case "FreeGold":
-                s.Press("FreeGoldButton");
+                s.Press(s.MainMenu.FreeGold);
                 s.Press(s.FreeGold.Watch);
                 break;
             case "LevelUnlock":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.Career);
-                s.Press("Level5Lock");
+                s.Press(s.Level(5).lockImage);
                 s.Press(s.LevelUnlock.Watch);
                 break;
             case "CarUnlock":
                 s.Press(s.MainMenu.Play);
                 s.Press(s.Modes.FreeDrive);
-                s.Press("ShowroomButton");
-                s.Press("ShowroomNextButton");
+                s.Press(s.Garage.ToShowroom);
+                s.Press(s.Garage.ShowroomNextCar);
                 s.Host.Run(0.3f);
-                s.Press("ShowroomNextButton");
+                s.Press(s.Garage.ShowroomNextCar);
                 Assert.Equal(3, s.Record.CurrentSelectedVehicle);
-                s.Press("ShowroomUnlockButton");
+                s.Press(s.Garage.ShowroomUnlock);
                 break;
         }
         Assert.Empty(s.ShownPopups());
@@ -97,7 +97,7 @@ public class RewardedVideoTests
             Assert.Null(Panel());
             // The back key went to the panel only: no screen change, no quit prompt.
             Assert.Equal(menus, s.ShownMenus());
-            Assert.False(s.Shown("ExitMenu"));
+            Assert.False(s.Shown(s.Exit.Root));
             s.Host.Run(10f);
             Assert.False(Rewarded(reward, s.SavedRecord()));
             Assert.False(Rewarded(reward, s.Record));

@@ -154,9 +154,9 @@ public class SettingsTests
         Assert.Equal(5, QualitySettings.GetQualityLevel());
         Assert.True(SteeringSwitches.tilt);
         s.Press(s.MainMenu.Play);
-        Assert.False(s.Shown("MegaModeLock"));
+        Assert.False(s.Shown(s.Modes.MegaLock));
         s.Press(s.Modes.Career);
-        Assert.False(s.Shown("Environment2Lock"));
+        Assert.False(s.Shown(s.EnvironmentLock(2).lockOverLay));
         s.Back();
         s.Back();
 
@@ -179,9 +179,9 @@ public class SettingsTests
 
         s.Press(s.Settings.Done);
         s.Press(s.MainMenu.Play);
-        Assert.True(s.Shown("MegaModeLock"));
+        Assert.True(s.Shown(s.Modes.MegaLock));
         s.Press(s.Modes.Career);
-        Assert.True(s.Shown("Environment2Lock"));
+        Assert.True(s.Shown(s.EnvironmentLock(2).lockOverLay));
     }
 
     [Theory]

@@ -103,7 +103,8 @@ public sealed class CameraWatch
         {
             var a = path.Samples[i];
             var b = path.Samples[i + 1];
-            if (!a.Solid || !b.Solid) continue;
+            // road facing down (the top of a loop) is over the eye, not under it
+            if (!a.Solid || !b.Solid || a.Up.Y < 0.5f || b.Up.Y < 0.5f) continue;
             var seg = b.Position - a.Position;
             var flat = new Vector2(seg.X, seg.Z);
             var lenSq = flat.LengthSquared();

@@ -187,12 +187,12 @@ public sealed class RaceControlsTests
         host.Tap(KeyCode.Escape);
         host.Run(1f);
         Assert.True(pause.activeSelf);
-        Assert.Equal("ResumeButton", es.currentSelected?.gameObject.name);
+        Assert.Same(RaceFixture.Views.Pause!.Resume, es.currentSelected);
         host.Input.SetKey(KeyCode.DownArrow, false);
         host.Frame();
         host.Tap(KeyCode.DownArrow);
         host.Frame();
-        Assert.Equal("PauseRetryButton", es.currentSelected?.gameObject.name);
+        Assert.Same(RaceFixture.Views.Pause.Retry, es.currentSelected);
 
         // Closed, it gives the focus back: to nothing, so Enter and A drive again.
         host.Tap(KeyCode.Escape);
@@ -214,7 +214,8 @@ public sealed class RaceControlsTests
         host.Run(0.5f);
         var es = EventSystem.current;
         Assert.NotNull(es.currentSelected);
-        Assert.True(es.currentSelected!.gameObject.name is "NextLevelButton" or "RetryButton", es.currentSelected.gameObject.name);
+        var results = RaceFixture.Views.GameOver!;
+        Assert.True(es.currentSelected == results.Win.Next || es.currentSelected == results.Retry, es.currentSelected!.gameObject.name);
         var first = es.currentSelected;
         host.Run(1f);
         Assert.Same(first, es.currentSelected);
@@ -254,7 +255,7 @@ public sealed class RaceControlsTests
         host.Tap(KeyCode.Escape);
         host.Frame();
         host.Frame();
-        UiAutomation.Click(host.Runtime, "PauseRetryButton");
+        UiAutomation.Click(host.Runtime, RaceFixture.Views.Pause!.Retry.gameObject);
         host.RunFrames(3);
         Assert.True(host.RunUntil(() => !RaceRestart.Pending, 5f));
         Assert.Equal(3, RaceRestart.Attempt);

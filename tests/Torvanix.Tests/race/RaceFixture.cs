@@ -38,6 +38,9 @@ public sealed class RaceFixture : IDisposable
     /// <summary>The race screens' views, as the level scene's builder made them.</summary>
     public static RaceViews Views => EngineObject.FindObjectOfType<RaceViews>(includeInactive: true)!;
 
+    /// <summary>Presses a button of a view through its click event, after asserting it is shown.</summary>
+    public static void Press(Torvanix.Engine.UI.Button button) => Shown(button).onClick.Invoke();
+
     /// <summary>A widget of a view, after asserting it is shown.</summary>
     public static T Shown<T>(T widget) where T : Component
     {

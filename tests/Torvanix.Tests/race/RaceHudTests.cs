@@ -25,6 +25,20 @@ public sealed class RaceHudTests
     }
 
     [Fact]
+    public void The_key_line_names_the_players_own_keys_and_says_arrows_only_while_all_four_are_arrows()
+    {
+        var b = new ControlBindings();
+        Assert.Equal("Arrows drive  ·  Space handbrake  ·  T reset  ·  Backspace restart  ·  C camera  ·  Escape pause", HudScreen.KeysHint(b));
+
+        // one arrow moved is enough to spell all four out
+        Assert.Null(b.Bind(ControlRole.Throttle, KeyCode.W));
+        Assert.Null(b.Bind(ControlRole.Handbrake, KeyCode.H));
+        var hint = HudScreen.KeysHint(b);
+        var arrows = string.Join(" ", new[] { KeyCode.W, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow }.Select(KeyNames.Display));
+        Assert.StartsWith(arrows + " drive  ·  H handbrake  ·  ", hint);
+    }
+
+    [Fact]
     public void The_speedometer_follows_the_car_and_its_boost()
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);

@@ -180,7 +180,7 @@ public sealed class RaceRestartTests(ITestOutputHelper output)
         host.Tap(KeyCode.Escape);
         host.RunFrames(2);
         Assert.True(RaceVehicleDirector.instance!.PauseMenu!.activeSelf);
-        UiAutomation.Click(host.Runtime, "PauseRetryButton");
+        UiAutomation.Click(host.Runtime, RaceFixture.Views.Pause!.Retry.gameObject);
         Assert.True(host.RunUntil(() => RaceRestart.InPlace == 2, 1f));
         Observe().AssertSameAs(fresh);
         Assert.Equal(2, RaceRestart.InPlace);

@@ -146,6 +146,11 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("banked-curve 4 40", 8, "a banked curve turns from 10 to 360 degrees")]
     [InlineData("banked-curve 90 40 bank=55", 8, "the bank must be over 0 and at most 40 degrees")]
     [InlineData("banked-curve -90 40 bank=0", 8, "the bank must be over 0")]
+    [InlineData("loop 6", 8, "a loop's radius must be from 8 to 30 m")]
+    [InlineData("loop 14 side=0.5", 8, "a loop's side is 1 (exit to the right) or -1 (to the left)")]
+    [InlineData("loop 29.5", 8, "this loop needs 146 km/h at its foot; the first car tops out near 144")]
+    // first thing after the start: no road to build its speed up on
+    [InlineData("loop 12", 8, "more than a car starting from rest reaches in the 0 m before it")]
     // the road leans about its middle: on low road its inside edge reaches under the street
     [InlineData("descend-to 40 2\nbanked-curve 90 30 bank=30", 9, "the banked road's low edge goes")]
     [InlineData("hazard wide=3", 8, "`hazard` has no value called `wide` (write: hazard [side=0] [width=6])")]
@@ -159,6 +164,15 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("descend 40 30", 8, "under the street")]
     [InlineData("lap-race", 8, "a lap race needs a `lap-line`")]
     [InlineData("width 2", 8, "the road width must be from 6 to 40 m")]
+    [InlineData("fire-ring at=1", 8, "the ring stands from 0.05 to 0.95 of the way across the gap")]
+    [InlineData("fire-ring radius=2", 8, "the ring's radius must be from 2.5 to 10 m")]
+    [InlineData("fire-ring bonus=-1", 8, "the bonus must be from 0 to 10 seconds")]
+    [InlineData("fire-ring at=NaN", 8, "must be a number, not `NaN`")]
+    [InlineData("cross-traffic cars=0", 8, "a crossing has from 1 to 8 cars each way")]
+    [InlineData("cross-traffic cars=2.5", 8, "cars must be a whole number")]
+    [InlineData("cross-traffic speed=40", 8, "the traffic's speed must be from 2 to 30 m/s")]
+    [InlineData("cross-traffic reach=5", 8, "the street reaches from 10 to 80 m to either side")]
+    [InlineData("cross-traffic at=0", 8, "the street crosses from 0.05 to 0.95 of the way across the gap")]
     public void A_mistake_is_reported_with_its_line_and_what_is_wrong(string extra, int line, string message)
     {
         // the mistake goes in as line 8, before the pieces of a sound file
@@ -180,12 +194,15 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("course A\nstart 0 10 0\nlap-race\nstraight 40\ncheckpoint", "a lap race needs a `lap-line`")]
     [InlineData("course A\nstart 0 10 0\nintro-point 1 2 3\nstraight 40\nfinish", "an intro flight needs both")]
     [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 4\ngap 80\nlanding 20 10\nfinish", "this jump needs")]
+    [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 14\ngap 16\nlanding 26 10\nfire-ring\nstraight 40\nfinish", "line 7: a `fire-ring` stands in the flight of a jump")]
+    [InlineData("course A\nstart 0 10 0\nstraight 40\ncross-traffic\nfinish", "line 4: `cross-traffic` runs under a jump")]
+    [InlineData("course A\nstart 0 3 0\nstraight 40\ncross-traffic\nkicker 12 14\ngap 16\nlanding 26 10\nstraight 40\nfinish", "line 4: the jump passes only")]
     public void A_file_that_is_not_a_whole_course_says_what_is_missing(string text, string message)
     {
         var read = CourseFile.Read(text, "x.course");
         Assert.False(read.Ok);
         foreach (var p in read.Problems) output.WriteLine(p.ToString());
-        Assert.Contains(read.Problems, p => p.Message.StartsWith(message, StringComparison.Ordinal) || p.Message.Contains(message));
+        Assert.Contains(read.Problems, p => p.ToString().Contains(message));
     }
 
     [Fact]

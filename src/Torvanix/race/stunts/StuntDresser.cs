@@ -34,6 +34,8 @@ public static partial class StuntDresser
                 case HazardPiece h: Hazard(root, here, h.Side, h.Width); break;
                 case BoostPadPiece b: BoostPad(root, here, b); break;
                 case SweeperPiece w: Sweeper(root, here, w); break;
+                case FireRingPiece: FireRing(root, path, i); break;
+                case CrossTrafficPiece: CrossTraffic(root, path, i); break;
                 case RampCameraPiece r: RampCamera(root, path, i, r); break;
                 case SwitchPadPiece s: SwitchPad(root, path, here, s.Car); break;
                 case EndVolumePiece: EndVolume(root, path, here); break;
@@ -171,6 +173,89 @@ public static partial class StuntDresser
         block.localScale = new Vector3(2f, 1.2f, 1.2f);
         block.localPosition = new Vector3(0, 0.9f, 0);
         Visual(go.transform, "Stripes", StuntMeshes.Grate(3.2f, 2.2f), StuntLook.Glow).transform.localPosition = new Vector3(0, 1.9f, 0);
+    }
+
+    // ---- traffic under a jump
+
+    static readonly Color32[] TrafficPaint =
+        [new(40, 110, 200), new(235, 235, 235), new(240, 190, 40), new(60, 160, 90), new(150, 60, 160), new(230, 110, 40)];
+
+    static void CrossTraffic(Transform root, CoursePath path, int piece)
+    {
+        var spot = path.Crossings.FirstOrDefault(c => c.Piece == piece);
+        if (spot.Reach <= 0f) return;
+        // the street runs across the course: the course's heading turned a quarter
+        var across = CourseBuilder.Heading(spot.Yaw + 90f);
+        var go = Place(root, "CrossTraffic", spot.Centre, across);
+        const float width = 9f;
+        var street = Visual(go.transform, "CrossStreet", StuntMeshes.CrossStreet(spot.Reach * 2f, width), StuntLook.Painted);
+        // the street mesh lies along X; the object faces along the street, so turn it a quarter back
+        street.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        var traffic = go.AddComponent<CrossTraffic>();
+        traffic.centre = spot.Centre;
+        traffic.along = go.transform.forward;
+        traffic.reach = spot.Reach;
+        traffic.speed = spot.Speed;
+        var cars = new Transform[spot.Cars * 2];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var car = GameObject.Create($"TrafficCar_{i}", go.transform);
+            Visual(car.transform, "Body", StuntMeshes.TrafficCar(TrafficPaint[(i + piece) % TrafficPaint.Length]), StuntLook.Painted);
+            Volume(car, new Vector3(2.2f, 2f, 4.6f), new Vector3(0, 1f, 0));
+            car.AddComponent<TrafficCar>().street = traffic;
+            cars[i] = car.transform;
+        }
+        traffic.cars = cars;
+    }
+
+    // ---- burning rings
+
+    static void FireRing(Transform root, CoursePath path, int piece)
+    {
+        var spot = path.Rings.FirstOrDefault(r => r.Piece == piece);
+        if (spot.Radius <= 0f) return;
+        var rotation = CourseBuilder.Heading(spot.Yaw);
+        var go = Place(root, "FireRing", spot.Position, rotation);
+        // the way through: a square inside the circle, so a car in it is clear of the frame all round
+        var inner = spot.Radius * 1.4f;
+        Volume(go, new Vector3(inner, inner, 1.2f), Vector3.Zero);
+        var ring = go.AddComponent<FireRing>();
+        ring.bonus = spot.Bonus;
+        Visual(go.transform, "RingFrame", StuntMeshes.FireRing(spot.Radius, spot.Position.Y - spot.Radius), StuntLook.Glow);
+
+        var n = StuntMeshes.FireRingSegments;
+        var mid = spot.Radius + StuntMeshes.FireRingTube;
+        var length = MathF.Tau * mid / n * 1.1f;
+        for (var i = 0; i < n; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / n;
+            var segment = GameObject.Create($"RingSegment_{i}", go.transform);
+            segment.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * mid;
+            segment.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, a);
+            Volume(segment, new Vector3(StuntMeshes.FireRingTube * 2f, length, StuntMeshes.FireRingTube * 2f + 0.4f), Vector3.Zero);
+            segment.AddComponent<FireRingFrame>().ring = ring;
+        }
+
+        // flames licking up off the frame, brightest along its top half
+        const int flames = 8;
+        for (var i = 0; i < flames; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / flames;
+            var fire = GameObject.Create($"RingFlames_{i}", go.transform);
+            fire.transform.localPosition = new Vector3(MathF.Cos(a), MathF.Sin(a), 0) * mid;
+            var p = fire.AddComponent<ParticleSystem>();
+            p.emission.rateOverTime = MathF.Sin(a) > 0f ? 36f : 20f;
+            p.shapeRadius = 0.5f;
+            p.startLifetime = 0.55f;
+            p.startSpeed = 2.8f;
+            p.coneAngle = 25f;
+            p.startSize = 0.9f;
+            p.endSize = 0.2f;
+            p.startColor = Color.Rgb(255, 190, 40);
+            p.endColor = Color.Rgb(220, 40, 10, 0);
+            p.additive = true;
+            p.maxParticles = 40;
+        }
     }
 
     // ---- ramps

@@ -9,6 +9,8 @@ namespace Torvanix.Game.Race.Stunts;
 /// <summary>The stunt lines of the in-race screen: lap and place in a lap race, and the speed carried by a swap.</summary>
 public sealed class StuntHud : Behaviour, IRaceReset
 {
+    public static StuntHud? instance;
+
     public GameObject? lapPanel;
     public Text? lapText;
     public Text? placeText;
@@ -25,8 +27,28 @@ public sealed class StuntHud : Behaviour, IRaceReset
     int lastLap = -1, lastPlace = -1, lastTotal = -1;
     bool lastFinished;
 
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Shows a short stunt caption (a ring flown through) in the caption panel for a few seconds.</summary>
+    public void Flash(string text)
+    {
+        if (swapText != null) swapText.text = text;
+        swappedInto = null;
+        swapShownAt = Time.unscaledTime;
+        flashing = true;
+        swapPanel?.SetActive(true);
+    }
+
+    bool flashing;
+
     void IRaceReset.RaceReset()
     {
+        flashing = false;
         lastCar = null;
         swappedInto = null;
         swappedTo = -1f;
@@ -77,6 +99,7 @@ public sealed class StuntHud : Behaviour, IRaceReset
         if (car == null) return;
         if (lastCar != null && car != lastCar)
         {
+            flashing = false;
             swappedInto = car;
             swappedFrom = lastSpeed;
             swappedTo = -1f;
@@ -85,6 +108,13 @@ public sealed class StuntHud : Behaviour, IRaceReset
         }
         lastCar = car;
         lastSpeed = (car.GetComponent<Rigidbody>()?.velocity.Length() ?? 0f) * 3.6f;
+        if (flashing && swappedInto == null)
+        {
+            if (Time.unscaledTime <= swapShownAt + swapShowSeconds) return;
+            flashing = false;
+            swapPanel?.SetActive(false);
+            return;
+        }
         if (swappedInto == null) return;
         if (swappedTo < 0f && swappedInto == car)
         {

@@ -38,6 +38,58 @@ internal static class StuntMeshes
         return b.ToMesh("HazardGrate");
     }
 
+    /// <summary>A plain town car, nose along +Z, wheels on Y = 0: a painted body, a glass cabin, dark wheels.</summary>
+    public static Mesh TrafficCar(Color32 paint)
+    {
+        var b = new FlatMesh();
+        b.Box(Y(0.75f), X(0.9f), Y(0.4f), Z(2.1f), paint);
+        b.Box(new Vector3(0, 1.4f, -0.2f), X(0.8f), Y(0.3f), Z(1.1f), Dark);
+        foreach (var x in new[] { -0.85f, 0.85f })
+            foreach (var z in new[] { -1.35f, 1.35f })
+                b.Box(new Vector3(x, 0.35f, z), X(0.12f), Y(0.35f), Z(0.35f), Dark);
+        b.Box(new Vector3(0, 0.8f, 2.11f), X(0.75f), Y(0.12f), Z(0.02f), Yellow);
+        b.Box(new Vector3(0, 0.8f, -2.11f), X(0.75f), Y(0.12f), Z(0.02f), Red);
+        return b.ToMesh("TrafficCar");
+    }
+
+    /// <summary>A street along X, LENGTH long and WIDTH wide, a hand above the ground, with a dashed middle line.</summary>
+    public static Mesh CrossStreet(float length, float width)
+    {
+        var b = new FlatMesh();
+        b.Box(Y(0.04f), X(length / 2f), Y(0.03f), Z(width / 2f), Dark);
+        for (var x = -length / 2f + 1.5f; x < length / 2f - 1.5f; x += 6f)
+            b.Box(new Vector3(x + 1.5f, 0.075f, 0), X(1.5f), Y(0.01f), Z(0.12f), White);
+        foreach (var z in new[] { -1f, 1f })
+            b.Box(new Vector3(0, 0.075f, z * (width / 2f - 0.3f)), X(length / 2f), Y(0.01f), Z(0.1f), White);
+        return b.ToMesh("CrossStreet");
+    }
+
+    /// <summary>Segments in a burning ring's frame (the frame's volumes follow the same split).</summary>
+    public const int FireRingSegments = 24;
+
+    /// <summary>Half the thickness of a burning ring's tube, metres.</summary>
+    public const float FireRingTube = 0.3f;
+
+    /// <summary>A standing ring in the XY plane (the road runs through it along Z), RADIUS to the inside of its
+    /// tube, banded orange and yellow, on two dark posts reaching DOWN metres to the street.</summary>
+    public static Mesh FireRing(float radius, float down)
+    {
+        var b = new FlatMesh();
+        var mid = radius + FireRingTube;
+        var half = MathF.PI * mid / FireRingSegments * 1.08f;
+        for (var i = 0; i < FireRingSegments; i++)
+        {
+            var a = (i + 0.5f) * MathF.Tau / FireRingSegments;
+            var radial = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+            var along = new Vector3(-MathF.Sin(a), MathF.Cos(a), 0);
+            b.Box(radial * mid, radial * FireRingTube, along * half, Z(FireRingTube), i % 2 == 0 ? Orange : Yellow);
+        }
+        if (down > 0.5f)
+            foreach (var side in new[] { -1f, 1f })
+                b.Column(new Vector3(side * (mid + FireRingTube + 0.2f), -down, 0), 0.4f, 0.4f, down + 0.4f, 0f, Dark);
+        return b.ToMesh("FireRing");
+    }
+
     /// <summary>A flat ring about the vertical axis.</summary>
     public static Mesh Ring(float radius, float height)
     {

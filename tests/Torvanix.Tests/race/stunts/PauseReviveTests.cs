@@ -14,8 +14,6 @@ namespace Torvanix.Tests.Race.Stunts;
 
 public sealed class PauseReviveTests
 {
-    static void Click(string button) => StuntRace.Find(button).GetComponent<Button>()!.onClick.Invoke();
-
     [Theory]
     [InlineData(true, 1f)]
     [InlineData(false, 0f)]
@@ -46,7 +44,7 @@ public sealed class PauseReviveTests
         var oldDirector = RaceVehicleDirector.instance;
         var scene = SceneManager.GetActiveScene();
         RaceVehicleDirector.instance!.PauseGame();
-        Click("PauseRetryButton");
+        RaceFixture.Press(RaceFixture.Views.Pause!.Retry);
         race.Host.Run(0.1f);
         Assert.False(HudMenuManager.instance!.loading!.activeSelf);
         Assert.Same(oldDirector, RaceVehicleDirector.instance);
@@ -62,7 +60,7 @@ public sealed class PauseReviveTests
     {
         using var race = new StuntRace(StuntRace.SwapShot);
         RaceVehicleDirector.instance!.PauseGame();
-        Click("PauseMenuButton");
+        RaceFixture.Press(RaceFixture.Views.Pause!.Menus);
         Assert.Equal(1f, Time.timeScale);
         Assert.True(HudMenuManager.instance!.loading!.activeSelf);
         Assert.True(race.Host.RunUntil(() => SceneManager.GetActiveScene().name == "UIScene", 30f));
@@ -98,7 +96,7 @@ public sealed class PauseReviveTests
         Assert.Equal(0f, AudioListener.volume);
         Assert.False(MConstants.isGameOver);
 
-        Click("ReviveYesButton");
+        RaceFixture.Press(RaceFixture.Views.Revive!.Yes);
         Assert.False(revive.activeSelf);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(1f, AudioListener.volume);
@@ -130,7 +128,7 @@ public sealed class PauseReviveTests
         Assert.True(revive.activeSelf);
         Assert.Equal(0.001f, Time.timeScale);
 
-        Click("ReviveYesButton");
+        RaceFixture.Press(RaceFixture.Views.Revive!.Yes);
         race.Host.Tap(KeyCode.Escape);
         race.Host.Run(0.05f);
         Assert.True(pause.activeSelf);
@@ -141,7 +139,7 @@ public sealed class PauseReviveTests
     {
         using var race = new StuntRace(StuntRace.HazardAlley, soundOn: false);
         Wreck(race, StuntRace.Find("Hazard"));
-        Click("ReviveNoButton");
+        RaceFixture.Press(RaceFixture.Views.Revive!.No);
         Assert.True(race.Hud.gameOverMenu!.activeSelf);
         Assert.True(MConstants.isGameOver);
         Assert.False(MConstants.isPlayerWin);

@@ -1,0 +1,51 @@
+using Raylib_cs;
+using Torvanix.Desktop;
+using Torvanix.Desktop.UI;
+using Xunit;
+
+namespace Torvanix.Tests.Desktop;
+
+/// <summary>What the start does before the window exists: glyphs made and measured without graphics,
+/// and the first scene built on a worker whose fault still reaches the main thread.</summary>
+public sealed class StartAheadTests
+{
+    [Theory]
+    [InlineData("A", 18f, false)]
+    [InlineData("Hello, world", 23.4f, false)]
+    [InlineData("PLAY", 41f, true)]
+    [InlineData("Überholen: 1 250 € ✔ ★", 16f, false)]
+    [InlineData("\u4e00 unknown signs fall back", 20f, true)]
+    public void Width_without_a_window_matches_raylibs_own_measure(string text, float size, bool bold)
+    {
+        if (!Fonts.HasTrueType) return; // no DejaVu on this host: the built-in font needs a window
+        var mine = Fonts.Measure(text, size, bold);
+        var font = Fonts.Glyphs(size, bold)!.Value;
+        Assert.Equal(0u, font.Texture.Id); // made, not uploaded: no window in a test
+        Assert.Equal(Raylib.MeasureTextEx(font, text, size, Fonts.Spacing(size)).X, mine, 3);
+        Assert.True(mine > 0);
+    }
+
+    [Fact]
+    public void Widths_grow_with_the_text_and_an_empty_line_is_zero()
+    {
+        if (!Fonts.HasTrueType) return;
+        Assert.Equal(0f, Fonts.Measure("", 20f, false));
+        Assert.True(Fonts.Measure("WW", 20f, false) > Fonts.Measure("W", 20f, false));
+        Assert.True(Fonts.Measure("W", 40f, false) > Fonts.Measure("W", 20f, false));
+    }
+
+    [Fact]
+    public void A_fault_on_the_worker_is_thrown_where_the_work_is_finished()
+    {
+        var ran = false;
+        var ok = new Meanwhile("test", () => ran = true);
+        ok.Finish();
+        Assert.True(ran);
+
+        var failing = new Meanwhile("test", () => throw new InvalidDataException("broken course"));
+        failing.Join(); // waiting alone stays quiet
+        var e = Assert.Throws<InvalidDataException>(failing.Finish);
+        Assert.Equal("broken course", e.Message);
+        Assert.Contains(nameof(A_fault_on_the_worker_is_thrown_where_the_work_is_finished), e.StackTrace);
+    }
+}
