@@ -60,7 +60,7 @@ public sealed class City
             var margin = c.Course.Width / 2 + 30f;
             var lo = new Vector2(float.MaxValue);
             var hi = new Vector2(float.MinValue);
-            foreach (var s in c.Samples)
+            foreach (var s in c.Samples.Concat(c.Branches.SelectMany(b => b.Samples)))
             {
                 var p = new Vector2(s.Position.X, s.Position.Z);
                 lo = Vector2.Min(lo, p);
@@ -108,7 +108,7 @@ public sealed class City
             if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y) continue;
             var path = courses[c];
             var half = path.Course.Width / 2;
-            foreach (var s in path.Samples)
+            foreach (var s in path.Samples.Concat(path.Branches.SelectMany(b => b.Samples)))
             {
                 var p = new Vector2(s.Position.X, s.Position.Z);
                 var dx = MathF.Max(0, MathF.Max(min.X - p.X, p.X - max.X));

@@ -193,6 +193,38 @@ public static class CourseFile
                 problems.Add(new CourseProblem(file, pieceLines[i], "a `fire-ring` stands in the flight of a jump: put it before a kicker (no jump follows it here)"));
         for (var i = 0; i < pieces.Count; i++)
         {
+            if (pieces[i] is not SplitPiece split) continue;
+            var branch = path.Branches.FirstOrDefault(b => b.Piece == i);
+            if (branch == null)
+            {
+                problems.Add(new CourseProblem(file, pieceLines[i], $"the split runs {split.Length:0.#} m on, past the course's last piece"));
+                continue;
+            }
+            if (split.Spread < def.Width + 4f)
+                problems.Add(new CourseProblem(file, pieceLines[i], $"the safe line must swing out at least {def.Width + 4f:0.#} m (the road's width and room between) to be a road of its own"));
+            // what lies inside the split belongs to the risky line only: the safe line cannot have it too
+            for (var j = i + 1; j < pieces.Count; j++)
+            {
+                var first = path.Samples.FindIndex(x => x.Piece == j);
+                if (first > branch.MergeSample) break;
+                var within = first < 0 ? path.Samples.FindLastIndex(x => x.Piece < j) < branch.MergeSample : first < branch.MergeSample;
+                if (!within) break;
+                if (pieces[j] is CheckpointPiece or FinishPiece or SplitPiece or LapLinePiece)
+                    problems.Add(new CourseProblem(file, pieceLines[j], "a gate, a lap line or another split cannot stand inside a split: the other line would miss it; put it after the lines meet"));
+            }
+            // where the two roads still overlap, the line must be plain road: a ramp there would cut through the safe line
+            for (var k = 0; k < branch.Samples.Count; k++)
+            {
+                var m = path.Samples[branch.ForkSample + k];
+                if (!branch.Samples[k].Rails && (!m.Solid || m.Surface != Surface.Road))
+                {
+                    problems.Add(new CourseProblem(file, pieceLines[i], "the risky line leaves plain road before the safe line is clear of it: lay more straight road after the split and before the lines meet"));
+                    break;
+                }
+            }
+        }
+        for (var i = 0; i < pieces.Count; i++)
+        {
             if (pieces[i] is not CrossTrafficPiece) continue;
             var spot = path.Crossings.FirstOrDefault(c => c.Piece == i);
             if (spot.Reach <= 0f)

@@ -78,6 +78,10 @@ public static class CourseFormat
             p => p.At is < 0.05f or > 0.95f ? "the ring stands from 0.05 to 0.95 of the way across the gap"
                 : p.Radius is < 2.5f or > 10f ? "the ring's radius must be from 2.5 to 10 m"
                 : p.Bonus is < 0f or > 10f ? "the bonus must be from 0 to 10 seconds" : null),
+        Record<SplitPiece>("split", "the course forks for LENGTH metres: the pieces after it are the risky line, a safe road swings SPREAD metres out to SIDE (1 right, -1 left) and back",
+            p => p.Length is < 60f or > 600f ? "a split runs from 60 to 600 m"
+                : p.Side is not (1f or -1f) ? "the side is 1 (right) or -1 (left)"
+                : p.Spread is < 8f or > 60f ? "the spread must be from 8 to 60 m" : null),
         Record<CrossTrafficPiece>("cross-traffic", "before a kicker: a street under the jump's gap AT of the way across, REACH metres each side, CARS cars each way at SPEED m/s",
             p => p.At is < 0.05f or > 0.95f ? "the street crosses from 0.05 to 0.95 of the way across the gap"
                 : p.Cars is < 1 or > 8 ? "a crossing has from 1 to 8 cars each way"

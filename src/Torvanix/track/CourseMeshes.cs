@@ -47,6 +47,7 @@ public sealed class CourseMeshes
             }
         }
         EndWalls(path, half);
+        foreach (var branch in path.Branches) Branch(branch.Samples, half);
 
         Road = road.ToMesh("Road");
         Ramps = ramps.ToMesh("Ramps");
@@ -133,6 +134,26 @@ public sealed class CourseMeshes
         // a cross beam under the deck ties the pair together
         var beam = p.Position + Under(p) * (SlabThickness + 0.4f);
         structure.Box(beam, p.Right * (half * 0.7f), -Under(p) * 0.4f, p.Forward * 0.6f, col);
+    }
+
+    /// <summary>A split's safe line: deck, slab, rails where it stands clear of the line, pillars every 24 m.</summary>
+    void Branch(List<PathSample> s, float half)
+    {
+        var lastPillar = -100f;
+        for (var i = 0; i + 1 < s.Count; i++)
+        {
+            var a = s[i];
+            var b = s[i + 1];
+            if (Vector3.DistanceSquared(a.Position, b.Position) < 1e-6f) continue;
+            Deck(a, b, half, road, 1f / 8f);
+            Slab(a, b, half);
+            if (a.Rails && b.Rails) Rail(a, b, half);
+            if (b.Distance - lastPillar >= 24f && b.Rails)
+            {
+                Pillar(b, half);
+                lastPillar = b.Distance;
+            }
+        }
     }
 
     /// <summary>Walls at both ends of a raised course, so nobody drives or reverses off into the air.</summary>

@@ -66,6 +66,24 @@ public readonly record struct JumpSpot(int LipSample, int LandingSample, float L
 public readonly record struct CrossingSpot(Vector3 Centre, float Yaw, float Reach, int Cars, float Speed, float Clearance,
     int Jump, int Piece);
 
+/// <summary>The safe line of a split: its own road from the fork (a sample of the course's line) to where it meets
+/// the line again, laid beside it.</summary>
+public sealed record Branch(int Piece, int ForkSample, int MergeSample, List<PathSample> Samples)
+{
+    /// <summary>Index of the branch sample nearest to a point (a whole search: a branch is short).</summary>
+    public int Nearest(Vector3 p)
+    {
+        var best = 0;
+        var bestD = float.MaxValue;
+        for (var i = 0; i < Samples.Count; i++)
+        {
+            var d = Vector3.DistanceSquared(Samples[i].Position, p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+}
+
 /// <summary>A burning ring as the path places it: its middle on a jump's planned flight, facing along the flight.</summary>
 public readonly record struct RingSpot(Vector3 Position, float Yaw, float Radius, float Bonus, int Jump, int Piece);
 
@@ -84,6 +102,8 @@ public sealed class CoursePath
     public List<LoopSpot> Loops { get; } = new();
     public List<RingSpot> Rings { get; } = new();
     public List<CrossingSpot> Crossings { get; } = new();
+    /// <summary>The safe lines of the course's splits, in course order.</summary>
+    public List<Branch> Branches { get; } = new();
     public CourseDef Course { get; }
 
     /// <summary>Metres of deck laid behind the start marker, so the chase camera has room behind the car.</summary>
@@ -119,6 +139,94 @@ public sealed class CoursePath
         PlanLoops();
         PlanRings();
         PlanBraking();
+        PlanBranches();
+    }
+
+    /// <summary>How far a split's safe line takes to swing out to its spread, and back in: a third of the split,
+    /// never more than 60 m.</summary>
+    public static float SplitEase(float length) => MathF.Min(60f, length / 3f);
+
+    /// <summary>
+    /// Lays each split's safe line beside the course's own: pushed sideways by an offset that swings out over the
+    /// first ease and back over the last, its height easing from the fork's to the merge's (a plain road whatever
+    /// the risky line does), its speed what its swerves allow. Its rails stand only where it is clear of the line.
+    /// </summary>
+    void PlanBranches()
+    {
+        var pieces = Course.Pieces;
+        for (var k = 0; k < pieces.Count; k++)
+        {
+            if (pieces[k] is not SplitPiece split) continue;
+            var fork = FirstSampleOfPiece(k + 1) - 1;
+            if (fork < 0) fork = LastSampleOfPiece(k);
+            if (fork < 0) continue;
+            var d0 = Samples[fork].Distance;
+            var merge = Samples.FindIndex(fork, x => x.Distance >= d0 + split.Length - 0.01f);
+            if (merge < 0) continue;
+            var length = Samples[merge].Distance - d0;
+            var ease = SplitEase(length);
+            var y0 = Samples[fork].Position.Y;
+            var y1 = Samples[merge].Position.Y;
+            var side = split.Side < 0 ? -1f : 1f;
+            var line = new List<PathSample>();
+            for (var i = fork; i <= merge; i++)
+            {
+                var m = Samples[i];
+                var d = m.Distance - d0;
+                var u = Math.Clamp(MathF.Min(d, length - d) / ease, 0f, 1f);
+                var offset = split.Spread * (1f - MathF.Cos(MathF.PI * u)) / 2f;
+                var t = d / length;
+                var p = m.Position + m.Right * (side * offset);
+                // where the two roads still overlap, the safe line's deck sits a hand under the line's
+                var clear = offset >= Course.Width + 1f;
+                p.Y = y0 + (y1 - y0) * (3 * t * t - 2 * t * t * t) - (offset < Course.Width ? 0.04f : 0f);
+                if (!clear && i > fork && i < merge)
+                {
+                    // the line's own rails would fence the safe line off where it leaves and where it comes back
+                    m.Rails = false;
+                    Samples[i] = m;
+                }
+                line.Add(new PathSample
+                {
+                    Position = p, Yaw = m.Yaw, Solid = true, Surface = Surface.Road, Rails = clear,
+                    Speed = cruise, Distance = m.Distance, Piece = k,
+                });
+            }
+            // headings, climbs and lengths from the line itself; speeds from how hard it swerves
+            var along = d0;
+            for (var i = 0; i < line.Count; i++)
+            {
+                var a = line[Math.Max(0, i - 1)].Position;
+                var b = line[Math.Min(line.Count - 1, i + 1)].Position;
+                var dir = b - a;
+                var flat = MathF.Sqrt(dir.X * dir.X + dir.Z * dir.Z);
+                var x = line[i];
+                if (flat > 1e-4f)
+                {
+                    x.Yaw = MathF.Atan2(dir.X, dir.Z) * 180f / MathF.PI;
+                    x.Pitch = MathF.Atan2(dir.Y, flat);
+                }
+                if (i > 0) along += Vector3.Distance(line[i - 1].Position, x.Position);
+                x.Distance = along;
+                line[i] = x;
+            }
+            for (var i = 1; i + 1 < line.Count; i++)
+            {
+                var turn = MathF.Abs(DeltaYaw(line[i - 1].Yaw, line[i + 1].Yaw)) * MathF.PI / 180f;
+                var run = line[i + 1].Distance - line[i - 1].Distance;
+                if (turn < 1e-4f) continue;
+                var x = line[i];
+                x.Speed = MathF.Min(cruise, MathF.Sqrt(0.75f * Gravity * run / turn));
+                line[i] = x;
+            }
+            Branches.Add(new Branch(k, fork, merge, line));
+        }
+    }
+
+    static float DeltaYaw(float a, float b)
+    {
+        var d = (b - a) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 
     public float Length => distance;

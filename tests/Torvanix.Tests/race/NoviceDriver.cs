@@ -13,7 +13,8 @@ namespace Torvanix.Tests.Race;
 /// </summary>
 public sealed class NoviceDriver
 {
-    public const float Reaction = 0.25f;
+    /// <summary>Seconds between what the driver sees and its finger on the key.</summary>
+    public float Reaction { get; init; } = 0.25f;
     /// <summary>How far along the road the novice reads it.</summary>
     public const float Sight = 45f;
 

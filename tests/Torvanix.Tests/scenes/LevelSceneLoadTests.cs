@@ -61,7 +61,10 @@ public class LevelSceneLoadTests
         var chosen = d.Levels[2];
         Assert.True(chosen.gameObject.activeSelf);
         Assert.True(chosen.IsFurnished);
-        Assert.Equal(["CheckPoint_1", "CheckPoint_2", "CheckPoint_3", "FinishPoint"], CourseChain(chosen));
+        // every gate of level 3's own course, not the one chosen first
+        var gates = CourseLibrary.Current.Career[2]!.Path!.Gates;
+        Assert.True(gates.Count > 2);
+        Assert.Equal(gates.Select((g, i) => g.IsFinish ? "FinishPoint" : $"CheckPoint_{i + 1}"), CourseChain(chosen));
         Assert.NotNull(chosen.GetComponent<CourseSite>()!.Meshes);
         Assert.False(d.Levels[0].gameObject.activeSelf);
     }

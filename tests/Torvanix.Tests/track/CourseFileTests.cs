@@ -168,6 +168,9 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("fire-ring radius=2", 8, "the ring's radius must be from 2.5 to 10 m")]
     [InlineData("fire-ring bonus=-1", 8, "the bonus must be from 0 to 10 seconds")]
     [InlineData("fire-ring at=NaN", 8, "must be a number, not `NaN`")]
+    [InlineData("split 20", 8, "a split runs from 60 to 600 m")]
+    [InlineData("split 100 side=0.5", 8, "the side is 1 (right) or -1 (left)")]
+    [InlineData("split 100 spread=70", 8, "the spread must be from 8 to 60 m")]
     [InlineData("cross-traffic cars=0", 8, "a crossing has from 1 to 8 cars each way")]
     [InlineData("cross-traffic cars=2.5", 8, "cars must be a whole number")]
     [InlineData("cross-traffic speed=40", 8, "the traffic's speed must be from 2 to 30 m/s")]
@@ -196,6 +199,10 @@ public sealed class CourseFileTests(Xunit.Abstractions.ITestOutputHelper output)
     [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 4\ngap 80\nlanding 20 10\nfinish", "this jump needs")]
     [InlineData("course A\nstart 0 10 0\nstraight 40\nkicker 12 14\ngap 16\nlanding 26 10\nfire-ring\nstraight 40\nfinish", "line 7: a `fire-ring` stands in the flight of a jump")]
     [InlineData("course A\nstart 0 10 0\nstraight 40\ncross-traffic\nfinish", "line 4: `cross-traffic` runs under a jump")]
+    [InlineData("course A\nstart 0 10 0\nstraight 40\nsplit 200\nstraight 100\nfinish", "line 4: the split runs 200 m on, past the course's last piece")]
+    [InlineData("course A\nstart 0 10 0\nsplit 120\nstraight 60\ncheckpoint\nstraight 100\nfinish", "line 5: a gate, a lap line or another split cannot stand inside a split")]
+    [InlineData("course A\nstart 0 10 0\nsplit 120 spread=10\nstraight 160\nfinish", "line 3: the safe line must swing out at least 16 m")]
+    [InlineData("course A\nstart 0 10 0\nsplit 120\nstraight 10\nkicker 12 14\ngap 16\nlanding 26 10\nstraight 100\nfinish", "line 3: the risky line leaves plain road before the safe line is clear")]
     [InlineData("course A\nstart 0 3 0\nstraight 40\ncross-traffic\nkicker 12 14\ngap 16\nlanding 26 10\nstraight 40\nfinish", "line 4: the jump passes only")]
     public void A_file_that_is_not_a_whole_course_says_what_is_missing(string text, string message)
     {

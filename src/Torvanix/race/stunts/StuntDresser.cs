@@ -36,6 +36,7 @@ public static partial class StuntDresser
                 case SweeperPiece w: Sweeper(root, here, w); break;
                 case FireRingPiece: FireRing(root, path, i); break;
                 case CrossTrafficPiece: CrossTraffic(root, path, i); break;
+                case SplitPiece: SplitFlags(root, path, i); break;
                 case RampCameraPiece r: RampCamera(root, path, i, r); break;
                 case SwitchPadPiece s: SwitchPad(root, path, here, s.Car); break;
                 case EndVolumePiece: EndVolume(root, path, here); break;
@@ -173,6 +174,38 @@ public static partial class StuntDresser
         block.localScale = new Vector3(2f, 1.2f, 1.2f);
         block.localPosition = new Vector3(0, 0.9f, 0);
         Visual(go.transform, "Stripes", StuntMeshes.Grate(3.2f, 2.2f), StuntLook.Glow).transform.localPosition = new Vector3(0, 1.9f, 0);
+    }
+
+    // ---- a split's two lines
+
+    /// <summary>
+    /// Flags on each line of a split, where the two roads have come apart: driving through them makes that line's
+    /// spot the reset point, so a reset or a rescue on either line goes on from its own line. The risky line's
+    /// spot leaves room to get up to its jump's speed, never back before the fork.
+    /// </summary>
+    static void SplitFlags(Transform root, CoursePath path, int piece)
+    {
+        var branch = path.Branches.FirstOrDefault(b => b.Piece == piece);
+        if (branch == null) return;
+        var apart = branch.Samples.FindIndex(x => x.Rails);
+        if (apart < 0) return;
+        var safe = branch.Samples[Math.Min(branch.Samples.Count - 1, apart + 2)];
+        Flags(root, path, "SplitSafeFlags", safe, safe);
+        var mark = Math.Min(branch.ForkSample + apart, branch.MergeSample);
+        while (mark > branch.ForkSample && (!path.Samples[mark].Solid || path.Samples[mark].Surface == Surface.Ramp)) mark--;
+        var back = path.ResetSample(mark, branch.ForkSample - 1);
+        Flags(root, path, "SplitRiskyFlags", path.Samples[mark], path.Samples[back]);
+    }
+
+    static void Flags(Transform root, CoursePath path, string name, PathSample at, PathSample resetAt)
+    {
+        var go = Place(root, name, at.Position, Yaw(at));
+        Volume(go, new Vector3(path.Course.Width + 4f, 7f, 3f), new Vector3(0, 3.5f, 0));
+        var spot = go;
+        if (Vector3.DistanceSquared(resetAt.Position, at.Position) > 0.25f)
+            spot = Place(go.transform, "ResetSpot", resetAt.Position, Yaw(resetAt));
+        go.AddComponent<LapCheckpoint>().target = spot;
+        Visual(go.transform, "Flags", StuntMeshes.LapFlags(path.Course.Width), StuntLook.Painted);
     }
 
     // ---- traffic under a jump
