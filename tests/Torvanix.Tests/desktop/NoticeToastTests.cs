@@ -24,7 +24,7 @@ public sealed class NoticeToastTests
             .Where(r => r.screenRect.Overlaps(toast))
             .Select(r => $"{r.gameObject.name} {r.screenRect}")
             .ToList();
-        Assert.True(menu.Shown("ShareButton"));
+        Assert.True(menu.Shown(menu.MainMenu.Share));
         Assert.Empty(covered);
     }
 }

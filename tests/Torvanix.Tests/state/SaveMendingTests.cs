@@ -17,16 +17,17 @@ public sealed class SaveMendingTests
     static void Drive(MenuScene s)
     {
         RaceVehicleDirector.instance = null;
-        s.Press("PlayButton");
-        s.Press("CareerModeButton");
-        s.Press(s.Shown("Level1Current") ? "Level1Current" : "Level1Button");
+        s.Press(s.MainMenu.Play);
+        s.Press(s.Modes.Career);
+        var first = s.Level(1);
+        s.Press(s.Shown(first.levelButtonCurrent) ? first.levelButtonCurrent : first.levelButton);
         s.Host.RunFrames(3);
         Assert.Equal(["VehicleMenu"], s.ShownMenus());
-        s.Press("NextCarButton");
+        s.Press(s.Garage.NextCar);
         s.Host.Run(2f);
-        s.Press("PrevCarButton");
+        s.Press(s.Garage.PreviousCar);
         s.Host.Run(2f);
-        s.Press("GaragePlayButton");
+        s.Press(s.Garage.Play);
         Assert.True(s.Host.RunUntil(() => RaceVehicleDirector.instance is { player: not null }, 20f),
             $"no race started: {SceneManager.GetActiveScene().name} {string.Join(",", s.ShownPopups())} {string.Join(",", s.ShownMenus())}");
         s.Host.Run(1f);
@@ -95,7 +96,7 @@ public sealed class SaveMendingTests
             // every menu visit shows a promotion
             for (var i = 0; i < 6; i++)
             {
-                s.Press("PlayButton");
+                s.Press(s.MainMenu.Play);
                 s.Back();
             }
         }
@@ -163,11 +164,11 @@ public sealed class SaveMendingTests
             if (i % 10 == 0) Drive(s);
             else
             {
-                s.Press("PlayButton");
-                s.Press("CareerModeButton");
+                s.Press(s.MainMenu.Play);
+                s.Press(s.Modes.Career);
                 s.Nav.showMenu(MenuNames.VEHICLE_MENU);
                 s.Host.Run(0.2f);
-                s.Press("NextCarButton");
+                s.Press(s.Garage.NextCar);
                 s.Host.Run(0.2f);
             }
         }

@@ -129,7 +129,7 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.Contains("No space left on device", shown[1]);
         Assert.Contains("The last saved progress is kept", shown[1]);
 
-        menu.Click("StorageNoticeOkButton");
+        menu.Click(Board.view!.Ok);
         Assert.False(Board.view.Panel.activeSelf);
         PlayerDataController.Instance.Save();
         menu.Host.RunFrames(3);
@@ -151,7 +151,7 @@ public sealed class SaveTroubleTests : IDisposable
         Assert.Equal("FIRST", Shown(menu)[0]);
         menu.Host.Run(1.1f);
         Assert.Equal("SECOND", Shown(menu)[0]);
-        menu.Click("StorageNoticeOkButton");
+        menu.Click(Board.view!.Ok);
         Assert.False(Board.view!.Panel.activeSelf);
         Assert.Equal(0, notices.Pending);
     }
