@@ -157,14 +157,15 @@ public sealed class LapRaceTests
         Assert.True(LapRace.instance.opponents.All(o => o.lapCounter >= 1), string.Join(" ", LapRace.instance.opponents.Select(o => $"{o.name} {o.lapCounter} {o.transform.position} {o.controller?.speedKmh}")));
     }
 
-    /// <summary>The lap races that have no grates: the autopilot wins each, and every rival gets round all its laps
+    /// <summary>The lap races that have no grates, in both ladders: the autopilot wins each, and every rival gets round all its laps
     /// (a car that hangs on a kerb or a landing never finishes).</summary>
     [Theory]
-    [InlineData(11)]
-    [InlineData(13)]
-    public void The_autopilot_wins_the_grateless_lap_races_and_every_rival_finishes_every_lap(int level)
+    [InlineData(MConstants.GAME_MODES.LEVEL, 11)]
+    [InlineData(MConstants.GAME_MODES.LEVEL, 13)]
+    [InlineData(MConstants.GAME_MODES.MEGA, 11)]
+    public void The_autopilot_wins_the_grateless_lap_races_and_every_rival_finishes_every_lap(MConstants.GAME_MODES mode, int level)
     {
-        using var race = new StuntRace(level, autopilot: true);
+        using var race = new RaceFixture(mode, level, autopilot: true);
         var levels = LevelsManager.instance!;
         var rivals = LapRace.instance!.opponents;
         Assert.NotEmpty(rivals);
