@@ -20,6 +20,28 @@ internal sealed class AfterLoadWatch
 
     public AfterLoadWatch(E.Storage.Log log) => this.log = log;
 
+    string? loading;
+    double loadingWorst;
+    int loadingFrames;
+
+    /// <summary>After each drawn frame, with the scene being loaded in the background (null when none is):
+    /// the frames drawn meanwhile should stay smooth, and the log says their worst when the load ends.</summary>
+    public void Loading(string? name, double frameMilliseconds)
+    {
+        if (name != loading)
+        {
+            if (loading != null)
+                log.Write(string.Format(CultureInfo.InvariantCulture,
+                    "While {0} loaded: worst frame {1:0.0} ms, {2} frames", loading, loadingWorst, loadingFrames));
+            loading = name;
+            loadingWorst = 0;
+            loadingFrames = 0;
+        }
+        if (name == null) return;
+        loadingFrames++;
+        loadingWorst = Math.Max(loadingWorst, frameMilliseconds);
+    }
+
     /// <summary>After each drawn frame, with the time it took from its start to its presentation, and the
     /// part of it spent in the game's update (scene swaps included), the 3D drawing and the interface.</summary>
     public void Frame(E.Scene active, double frameMilliseconds, double update = 0, double draw3D = 0, double ui = 0)

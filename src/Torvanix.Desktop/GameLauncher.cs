@@ -272,6 +272,7 @@ public static class GameLauncher
                 benchmark?.AfterInterface();
                 Raylib.EndDrawing();
                 if (frames++ == 0) LogFirstFrame(runtime);
+                afterLoad.Loading(runtime.Scenes.Loading, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
                 afterLoad.Frame(runtime.Scenes.Active, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds,
                     Ms(frameStart, updatedAt), Ms(updatedAt, drawn3DAt), Ms(drawn3DAt, paintedAt));
 

@@ -20,7 +20,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly AntiAliasing antiAliasing = new();
     readonly LitPrograms programs = new();
     readonly DynamicBatches dynamic = new();
-    readonly Action<E.Render.Material, Mesh> drawDynamic;
+    readonly DynamicBatches shadowCasters = new();
+    readonly Action<E.Render.Material, Mesh> drawDynamic, drawShadowCasters;
     readonly Dictionary<E.Render.ParticleSystem, ParticleBatch> particleBatches = new();
     Material particleMaterial = Raylib.LoadMaterialDefault();
     int batchVersion = -1;
@@ -52,6 +53,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         drawDynamic = DrawDynamic;
+        drawShadowCasters = DrawShadowCasters;
         var image = Raylib.GenImageColor(1, 1, Color.White);
         white = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
@@ -173,11 +175,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = renderers[i];
             var world = r.transform.localToWorldMatrix;
-            var m = meshes.Get(r.GetComponent<E.Render.MeshFilter>()!.mesh!);
+            var mesh = r.GetComponent<E.Render.MeshFilter>()!.mesh!;
+            // Depth is all the map takes, so every small caster (a car's parts, the birds) shares one batch.
+            if (DynamicBatches.Fits(mesh))
+            {
+                shadowCasters.Add(mesh, ShadowCasterKey, world);
+                continue;
+            }
+            var m = meshes.Get(mesh);
             Raylib.DrawMesh(m, shadows.DepthMaterial, Mirror.Model(world));
             Triangles += m.TriangleCount;
             ShadowDrawCalls++;
         }
+        shadowCasters.Flush(drawShadowCasters);
         shadows.End(width, height);
         DrawCalls += ShadowDrawCalls;
         return true;
@@ -263,6 +273,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
         Triangles += m.TriangleCount;
         DrawCalls++;
+    }
+
+    /// <summary>The one batch key of the shadow pass: its depth shader ignores materials.</summary>
+    static readonly E.Render.Material ShadowCasterKey = new("Shadow casters", E.Render.Color.white);
+
+    void DrawShadowCasters(E.Render.Material _, Mesh mesh)
+    {
+        Raylib.DrawMesh(mesh, shadows.DepthMaterial, Matrix4x4.Identity);
+        Triangles += mesh.TriangleCount;
+        ShadowDrawCalls++;
     }
 
     void DrawDynamic(E.Render.Material material, Mesh mesh)
@@ -362,6 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         batchMeshes.Clear();
         sky.Dispose();
         dynamic.Dispose();
+        shadowCasters.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
         programs.Dispose();

@@ -26,6 +26,9 @@ public sealed class SceneDirector
     public Scene Active { get; private set; }
     public Scene Persistent { get; }
 
+    /// <summary>The scene being loaded in the background (building or waiting to take over); null when none is.</summary>
+    public string? Loading => backgroundLoad?.SceneName;
+
     /// <summary>A scene loaded in the background, built and about to take over; null when there is none.</summary>
     public Scene? Waiting => backgroundLoad is { BuildDone: true } op ? op.Scene : null;
 

@@ -62,6 +62,7 @@ public sealed class LoopTests(ITestOutputHelper output)
         var highest = 0f;
         var topWheels = 4;
         var longestAir = 0f;
+        int arrowInView = 0, arrowBack = 0;
         CameraWatch? camera = null;
         var session = Drive(Course(radius, side), (race, path) =>
         {
@@ -76,6 +77,14 @@ public sealed class LoopTests(ITestOutputHelper output)
             var controller = car.GetComponent<VehicleController>()!;
             if (up.Y < -0.9f) topWheels = Math.Min(topWheels, controller.groundedWheels);
             if (MathF.Abs(car.transform.position.Y - foot.Y) > 1f) longestAir = MathF.Max(longestAir, controller.airTime);
+            // the guide arrow is put away on the loop's roof and comes back on the road after it
+            var arrow = GameObject.Find("GuideArrow")?.GetComponent<MeshRenderer>();
+            if (arrow != null && arrow.gameObject.activeInHierarchy)
+            {
+                if (up.Y < 0f && arrow.enabled) arrowInView++;
+                var end = path.Samples[path.Loops[0].EndSample];
+                if (up.Y > 0.97f && Vector3.Dot(car.transform.position - end.Position, end.Forward) > 20f && arrow.enabled) arrowBack++;
+            }
         });
         output.WriteLine($"{session.Result}; lowest up {lowestUp:0.00}, highest {highest:0.0} m, wheels down at the top {topWheels}, " +
                          $"longest off the road {longestAir:0.00} s; camera {camera!.Frames} frames, worst step {camera.WorstStep:0.00} m");
@@ -89,6 +98,8 @@ public sealed class LoopTests(ITestOutputHelper output)
         Assert.True(longestAir < 0.15f, $"off the road for {longestAir:0.00} s in the loop");
         Assert.Empty(camera.Faults);
         Assert.True(camera.WorstStep < 0.6f, $"the eye jumped {camera.WorstStep:0.00} m in one frame");
+        Assert.Equal(0, arrowInView);
+        Assert.True(arrowBack > 0, "the guide arrow never came back after the loop");
     }
 
     /// <summary>Each loop of the shipped courses is driven over its top upside down, in the race as the ladder runs it.</summary>
