@@ -36,6 +36,10 @@ public sealed record CommandLine
     public bool Rain { get; init; }
     /// <summary>The level designers' keys (test cash, stopping and slowing time) are live.</summary>
     public bool Designer { get; init; }
+    /// <summary>Frames per game second of a repeatable clock (`--fixed-step 60`): every frame advances the
+    /// game by exactly 1/N s whatever the wall clock says, and the dice are thrown from a fixed seed. Null runs
+    /// on the wall clock.</summary>
+    public int? FixedStep { get; init; }
     public string? Error { get; init; }
 
     public const string Usage = """
@@ -57,6 +61,8 @@ public sealed record CommandLine
           --scene NAME          open this scene first
           --headless            no window: run on the test host's fixed clock
           --script FILE         run timed steps from FILE (wait, key down/up, click NAME, screenshot, quit)
+          --fixed-step N        a repeatable clock: every frame advances the game by exactly 1/N s
+                                (N = 60 plays a script's race the same as --headless, to the bit)
           --bench-frames N      draw N frames, then print the frame times and draw calls
           --quality N           start at graphics quality level N (0 lowest to 5 highest)
           --rain                make the level's day rainy (with --bench-frames: the heaviest weather)
@@ -90,7 +96,12 @@ public sealed record CommandLine
         ["--course"] = "a course file",
         ["--car"] = $"a car number from 1 to {Game.State.PlayerDataDefaults.CarCount}",
         ["--environment"] = "an environment number from 1 to 3",
+        ["--fixed-step"] = $"a number of frames per game second from {MinFixedStep} to {MaxFixedStep}, for example 60",
     };
+
+    /// <summary>The frame rates a fixed clock may run at: below 10 a frame would be longer than the clock
+    /// ever lets one count; above 240 a step is finer than the physics' own.</summary>
+    public const int MinFixedStep = 10, MaxFixedStep = 240;
 
     static bool IsOption(string s) => s.StartsWith("--", StringComparison.Ordinal) || s == "-h";
 
@@ -183,6 +194,10 @@ public sealed record CommandLine
                     if (!PositiveInt(Next(), out var environment) || environment > 3) return Fail("--environment needs " + ValueOf[a]);
                     o = o with { Environment = environment };
                     break;
+                case "--fixed-step":
+                    if (!PositiveInt(Next(), out var fps) || fps is < MinFixedStep or > MaxFixedStep) return Fail("--fixed-step needs " + ValueOf[a]);
+                    o = o with { FixedStep = fps };
+                    break;
                 case "--car":
                     if (!PositiveInt(Next(), out var car) || car > Game.State.PlayerDataDefaults.CarCount) return Fail("--car needs " + ValueOf[a]);
                     o = o with { Car = car };
@@ -210,7 +225,6 @@ public sealed record CommandLine
         {
             if (o.Arguments.Count > 0) return Fail($"race takes options only; '{o.Arguments[0]}' is not one");
             if (o.Mode == "FREE" && o.LevelGiven) return Fail("--level does not apply to --mode FREE: free driving has no levels");
-            if (o.Headless && o.Script != null) return Fail("race --headless cannot run a script, which needs a window; leave out --headless or --script");
         }
         return o;
 

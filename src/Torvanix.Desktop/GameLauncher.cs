@@ -23,6 +23,15 @@ public static class GameLauncher
     /// <summary>The exit code when no window can be opened (the README lists every code).</summary>
     public const int NoDisplayExitCode = 3;
 
+    /// <summary>The dice's seed on a fixed clock: a window and a headless run of the same script throw the
+    /// same numbers (the weather, the rewards), so nothing but the presses decides the race.</summary>
+    public const int FixedStepSeed = 1;
+
+    /// <summary>A driver of the tests' own, run headless each frame after the script's steps (the recorder of
+    /// the play files: a modelled player at the keys). True while it has more to do, which keeps a run whose
+    /// script has finished going.</summary>
+    internal static Func<E.Runtime, ScriptRunner?, bool>? HeadlessDriver;
+
     /// <summary>Milestones of the start, in ms after the process started, for the first frame's log line.</summary>
     static readonly List<string> startMarks = new();
     static DateTime processStart;
@@ -89,7 +98,8 @@ public static class GameLauncher
         }
 
         var services = new DesktopServices();
-        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services);
+        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services,
+            options.FixedStep != null ? FixedStepSeed : 0);
         GameScenes.RegisterAll(runtime.Scenes);
         var sceneName = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.IsRegistered(sceneName))
@@ -120,7 +130,7 @@ public static class GameLauncher
 
     static int RunHeadless(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
     {
-        const float delta = 1f / 60f;
+        var delta = 1f / (options.FixedStep ?? 60);
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
         runtime.Scenes.LoadImmediately(sceneName);
         var stats = new FrameStats();
@@ -131,6 +141,7 @@ public static class GameLauncher
         {
             runner?.BeforeFrame(runtime);
             if (runner is { QuitRequested: true } || services.QuitRequested) break;
+            var driving = HeadlessDriver?.Invoke(runtime, runner) ?? false;
             var start = Stopwatch.GetTimestamp();
             runtime.Frame(delta);
             if (frames++ == 0) LogFirstFrame(runtime);
@@ -142,7 +153,7 @@ public static class GameLauncher
                 if (stats.Count >= options.BenchFrames) break;
             }
             // Headless, a finished script ends the run: nothing else can happen.
-            if (runner is { Finished: true } && options.BenchFrames == 0) break;
+            if (runner is { Finished: true } && !driving && options.BenchFrames == 0) break;
             if (paced)
             {
                 var ahead = frames * delta - clock.Elapsed.TotalSeconds;
@@ -233,7 +244,10 @@ public static class GameLauncher
         Action<int, int> drawFrame = DrawFrame;
 
         // A scene loaded in the background takes over once its uploads are done, so its first frame has none.
-        runtime.Scenes.ReadyToTakeOver = next => renderer.UploadAheadOf(next, runtime, 0);
+        // On a fixed clock the swap may not hang on how fast the card takes the uploads (the frame it happens
+        // on would differ from a headless run's): it uploads the rest at once and goes, a long frame costing no game time.
+        var uploadAtSwap = options.FixedStep != null ? double.PositiveInfinity : 0;
+        runtime.Scenes.ReadyToTakeOver = next => renderer.UploadAheadOf(next, runtime, uploadAtSwap);
 
         try
         {
@@ -250,7 +264,9 @@ public static class GameLauncher
                 runner?.BeforeFrame(runtime);
                 if (runner is { QuitRequested: true } || services.QuitRequested) break;
 
-                runtime.Frame(frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                // A fixed clock counts frames, not seconds: a slow frame is as long in the game as a fast one,
+                // so a script's race plays the same however the machine keeps up.
+                runtime.Frame(options.FixedStep is { } fps ? 1f / fps : frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
                 if (frames == 0) MarkStart("updated");
                 var updatedAt = Stopwatch.GetTimestamp();
                 DesktopAudio.Update(runtime);

@@ -59,12 +59,13 @@ public static class RaceCommand
             Autopilot = options.Autopilot,
             TakeRevives = true,
             // In a window the results stay on screen a moment; a script decides for itself when to quit.
-            QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
+            QuitAfterResults = options.Script != null ? -1f : options.Headless ? 0f : 4f,
         };
         RaceSession.Pending = session;
         try
         {
-            return options.Headless ? RunHeadlessSession(dataDir, session) : RunWindowed(options, dataDir, session);
+            // A script runs in the game's own loop, headless too (on the fixed clock, its screenshots skipped).
+            return options.Headless && options.Script == null ? RunHeadlessSession(dataDir, session) : RunWindowed(options, dataDir, session);
         }
         finally
         {
@@ -91,12 +92,12 @@ public static class RaceCommand
         var session = new RaceSession
         {
             Mode = mode, Level = 1, Car = options.Car, Environment = options.Environment, Autopilot = options.Autopilot, TakeRevives = true,
-            QuitAfterResults = options.Headless ? 0f : options.Script == null ? 4f : -1f,
+            QuitAfterResults = options.Script != null ? -1f : options.Headless ? 0f : 4f,
         };
         RaceSession.Pending = session;
         try
         {
-            return options.Headless ? RunHeadlessSession(scratch, session) : RunWindowed(options, scratch, session);
+            return options.Headless && options.Script == null ? RunHeadlessSession(scratch, session) : RunWindowed(options, scratch, session);
         }
         finally
         {
@@ -120,7 +121,7 @@ public static class RaceCommand
         if (options.BenchFrames > 0) return 0;
         if (session.Result == null)
         {
-            Console.Error.WriteLine("Torvanix: the window closed before the race had a result.");
+            Console.Error.WriteLine("Torvanix: the window (or the script) closed before the race had a result.");
             return 1;
         }
         return 0;

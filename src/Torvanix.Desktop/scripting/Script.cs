@@ -27,7 +27,8 @@ public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0
 /// A plain text file of timed steps for smoke runs and demos, one step a line; `#` starts a comment.
 /// <code>
 /// wait 1.5                  seconds on the game's unscaled clock
-/// wait game 45              seconds of game time (slows with the time scale, stands while paused)
+/// wait game 45              seconds of game time (slows with the time scale, stands while paused); one
+///                           after another they keep a timetable, each from when the last was due
 /// waitfor ReviveMenu 120    until a widget or an active object of that name is shown, at most 120 s (60 if left out)
 /// key down Up               hold a key or pad button (the game's one table of names: Up, Enter, Escape, Space, A..Z,
 ///                           0..9, F1..F12, GamepadA, GamepadB, GamepadX, GamepadY, GamepadLB, GamepadRT, GamepadLeft, …)

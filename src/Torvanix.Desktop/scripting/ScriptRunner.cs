@@ -10,6 +10,8 @@ namespace Torvanix.Desktop.Scripting;
 /// devices were read, so scripted keys win over the real keyboard). Waits count on the
 /// runtime's unscaled clock: real time in a window, the fixed clock headless. A slow window caps
 /// its frames, so game time falls behind that clock; `wait game` and `waitfor` keep step with the game.
+/// Game-time waits one after another keep to a timetable: each counts from when the one before was due,
+/// not from the frame that noticed it, so a long list of presses does not drift a frame late per press.
 /// </summary>
 public sealed class ScriptRunner
 {
@@ -19,6 +21,8 @@ public sealed class ScriptRunner
     int next;
     double waitUntil = double.NegativeInfinity;
     double gameWaitUntil = double.NegativeInfinity;
+    // True while the steps since the last game-time wait took no time of their own (keys, screenshots).
+    bool onTimetable;
     ScriptStep? waitingFor;
     double waitingForUntil;
     double nextLook;
@@ -73,11 +77,14 @@ public sealed class ScriptRunner
             {
                 case ScriptAction.Wait:
                     waitUntil = now + step.Seconds;
+                    onTimetable = false;
                     break;
                 case ScriptAction.WaitGame:
-                    gameWaitUntil = runtime.Clock.Time + step.Seconds;
+                    gameWaitUntil = (onTimetable ? gameWaitUntil : runtime.Clock.Time) + step.Seconds;
+                    onTimetable = true;
                     break;
                 case ScriptAction.WaitFor:
+                    onTimetable = false;
                     waitingFor = step;
                     waitingForUntil = now + step.Seconds;
                     nextLook = double.NegativeInfinity;
@@ -115,6 +122,7 @@ public sealed class ScriptRunner
                         break;
                     }
                     runtime.Log.Write($"Script: click {step.Text}");
+                    onTimetable = false;
                     clickAt = at.Value;
                     input.PointerScripted = true;
                     input.PointerPosition = clickAt;

@@ -49,6 +49,9 @@ public sealed class FollowCamera : Behaviour
     public float aboveCarFloor = 1.4f;
     /// <summary>Least height of the eye over whatever solid lies under it.</summary>
     public float groundClearance = 1.0f;
+    /// <summary>The least height the chase eye keeps, set by the game while the car has fallen off its road
+    /// (the eye waits up at the road and looks down at the car); null keeps no floor.</summary>
+    public float? eyeFloor;
 
     Transform? followed;
     VehicleController? vehicle;
@@ -220,6 +223,8 @@ public sealed class FollowCamera : Behaviour
                     eye = pivot - heading * back + Vector3.UnitY * up;
                     look = pivot + heading * (lookAhead * (1f + airLift)) + Vector3.UnitY * (lookHeight - 0.8f * airLift);
                     eye = KeepClear(t, eye, dt);
+                    // The car goes; the eye stays up at the road rather than follow it down among the pillars.
+                    if (eyeFloor is { } floor && eye.Y < floor) eye.Y = floor;
                     break;
                 }
         }

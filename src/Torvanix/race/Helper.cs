@@ -35,7 +35,51 @@ public sealed class Helper : Behaviour
             var r = GetComponentInChildren<MeshRenderer>();
             if (r != null) r.enabled = false;
         }
-        else transform.LookAt(AlongTheRoad(goal));
+        else
+        {
+            var aim = AlongTheRoad(goal);
+            transform.LookAt(aim);
+            TipTowardTheEye(aim);
+        }
+    }
+
+    /// <summary>Least angle, in degrees, between the arrow's face and the line to the eye.</summary>
+    public const float FaceTheEye = 35f;
+    /// <summary>The most the arrow is tipped out of level, in degrees: beyond it it would stop pointing ahead.</summary>
+    public const float MostTip = 55f;
+
+    /// <summary>
+    /// The chase eye rides about as high as the arrow, and a flat arrow seen at its own height is a thin bar.
+    /// Tipped nose up (or down, for an eye ahead of it) about its own sideways axis, it shows the eye its face
+    /// and still points along the road; seen from high above it stays level.
+    /// </summary>
+    void TipTowardTheEye(Vector3 aim)
+    {
+        // the follow camera is the one the race is seen through (a search for the drawn camera each frame costs a walk of the scene)
+        var eye = FollowCamera.instance;
+        if (eye == null) return;
+        var flat = aim - transform.position;
+        flat.Y = 0;
+        if (flat.LengthSquared() < 1e-6f) return;
+        flat = Vector3.Normalize(flat);
+        var toEye = eye.transform.position - transform.position;
+        if (toEye.LengthSquared() < 1e-6f) return;
+        toEye = Vector3.Normalize(toEye);
+        // the eye's direction in the arrow's upright plane: how far above it, how far ahead of it
+        var up = toEye.Y;
+        var ahead = Vector3.Dot(toEye, flat);
+        var reach = MathF.Sqrt(up * up + ahead * ahead);
+        var need = MathF.Sin(FaceTheEye * MathF.PI / 180f);
+        if (reach < 1e-4f || up >= need) return;
+        // nose up by t turns the face's normal (up cos t - ahead sin t) toward an eye behind; the least t that
+        // shows the face at the wanted angle
+        var best = MathF.Atan2(-ahead, up);
+        var spare = MathF.Acos(MathF.Min(1f, need / reach));
+        var most = MostTip * MathF.PI / 180f;
+        var tip = Math.Clamp(best >= 0 ? best - spare : best + spare, -most, most);
+        if (MathF.Abs(tip) < 1e-3f) return;
+        var forward = flat * MathF.Cos(tip) + Vector3.UnitY * MathF.Sin(tip);
+        transform.LookAt(transform.position + forward);
     }
 
     /// <summary>The point on the road <see cref="LookAlong"/> metres ahead of the arrow, or the gate when it is nearer.</summary>

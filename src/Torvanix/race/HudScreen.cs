@@ -13,13 +13,13 @@ public sealed record SpeedometerView(Image Panel, Text Number, Image BoostTag, T
 /// <summary>The touch pad's widgets: steering on the left, pedals on the right, extras above them.</summary>
 public sealed record TouchPadView(
     GameObject Root, TouchButton Left, TouchButton Right, TouchButton Gas, TouchButton Brake, TouchButton Handbrake,
-    TouchButton Boost, SteeringWheel Wheel);
+    TouchButton Boost, SteeringWheel Wheel, LeftRightAnimation SteeringHint);
 
 /// <summary>The in-race screen's widgets, for its managers and for tests.</summary>
 public sealed record HudView(
     GameObject Root, Text Clock, Image Health, SpeedometerView Speed, CourseMapView Map, Text Split, Text Mode,
-    Button Pause, Button Reset, Button Camera, Text KeysHint, TouchPadView Pad, StuntHudView Stunts, Rescue Rescue,
-    GameObject CameraTutorial);
+    Button Pause, Button Reset, Button Camera, Text KeysHint, TouchPadView Pad, StuntHudView Stunts, Animator ResetHint,
+    Rescue Rescue, GameObject CameraTutorial);
 
 /// <summary>The in-race screen, laid out beside <see cref="HudMenuManager"/> and the race components it shows.</summary>
 public static class HudScreen
@@ -66,7 +66,8 @@ public static class HudScreen
 
         var touch = BuildPad(hud, pad);
         var stunts = StuntHudScreen.Build(hud);
-        director.resetAnim = AmbienceKit.AddResetHint(hud, "FELL OFF?  PRESS T OR TAP RESET");
+        var resetHint = AmbienceKit.AddResetHint(hud, "FELL OFF?  PRESS T OR TAP RESET");
+        director.resetAnim = resetHint;
         var rescue = Rescue.Build(hud);
 
         var tutorial = Ui.Panel(hud, "CameraTutorial").At(Anchor.Center, new Vector2(0, 180), new Vector2(520, 70));
@@ -76,7 +77,7 @@ public static class HudScreen
         manager.CameraTutorial = tutorial.gameObject;
 
         return new HudView(hud.gameObject, clock, health, speed, map, split, mode, pause, reset, camera, keysHint, touch,
-            stunts, rescue, tutorial.gameObject);
+            stunts, resetHint, rescue, tutorial.gameObject);
     }
 
     /// <summary>The loading overlay a race is left through (over every other race screen).</summary>
@@ -129,7 +130,7 @@ public static class HudScreen
         pad.leftButton = left;
         var right = PadButton(group, "RightButton", TouchButtonRole.Right, ">", Anchor.BottomLeft, new Vector2(250, 110));
         pad.rightButton = right;
-        AmbienceKit.AddSteeringHint(left, new Vector2(75, 118));
+        var steeringHint = AmbienceKit.AddSteeringHint(left, new Vector2(75, 118));
         var gas = PadButton(group, "GasButton", TouchButtonRole.Gas, "GAS", Anchor.BottomRight, new Vector2(-100, 120));
         pad.gasButton = gas;
         var brake = PadButton(group, "BrakeButton", TouchButtonRole.Brake, "BRAKE", Anchor.BottomRight, new Vector2(-250, 100));
@@ -142,7 +143,7 @@ public static class HudScreen
         // It turns about its own centre: pivoted on its corner it swung off the screen when steering.
         Ui.RectOf(wheel.gameObject).Place(Anchor.BottomLeft, new Vector2(295, 275), new Vector2(250, 250), new Vector2(0.5f, 0.5f));
         pad.steeringWheel = wheel;
-        return new TouchPadView(group.gameObject, left, right, gas, brake, hand, boost, wheel);
+        return new TouchPadView(group.gameObject, left, right, gas, brake, hand, boost, wheel, steeringHint);
     }
 
     static TouchButton PadButton(Transform parent, string name, TouchButtonRole role, string label, Vector2 anchor, Vector2 position)

@@ -40,6 +40,8 @@ public static partial class MegaRampCity
         var cameraObject = new GameObject("MainCamera");
         cameraObject.transform.position = new Vector3(0, 30, -320);
         cameraObject.AddComponent<FollowCamera>();
+        // a car gone over the side is watched from up at the road
+        cameraObject.AddComponent<ChaseFloor>();
         AmbienceKit.AddCourseAmbience(cameraObject, look.Skies[0], look: look.Environment);
 
         var padObject = new GameObject("TouchDriveControls");

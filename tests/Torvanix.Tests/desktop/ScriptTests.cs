@@ -184,6 +184,34 @@ public sealed class ScriptTests
     }
 
     [Fact]
+    public void Game_time_waits_in_a_row_keep_their_timetable_when_frames_overshoot_them()
+    {
+        // Frames of 0.07 s overshoot every 0.3 s wait by 0.05 s; counted from the frame that noticed each,
+        // ten waits would end half a second late.
+        using var host = new HeadlessHost { FrameDelta = 0.07f };
+        host.Runtime.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        var text = string.Concat(Enumerable.Repeat("wait game 0.3\nkey tap A\n", 10)) + "wait 0.1\nwait game 0.3\nkey tap B";
+        var runner = new ScriptRunner(Script.Parse(text).script!, (_, _) => null);
+        var taps = new List<double>();
+        double b = -1;
+        var started = host.Runtime.Clock.Time;
+        for (var frame = 0; frame < 200 && !runner.Finished; frame++)
+        {
+            // the time a step sees is the time before its frame
+            var before = host.Runtime.Clock.Time;
+            runner.BeforeFrame(host.Runtime);
+            host.Frame();
+            if (Input.GetKeyDown(KeyCode.A)) taps.Add(before - started);
+            if (Input.GetKeyDown(KeyCode.B)) b = before - started;
+        }
+        Assert.Equal(10, taps.Count);
+        for (var i = 0; i < 10; i++) Assert.InRange(taps[i], 0.3 * (i + 1) - 1e-4, 0.3 * (i + 1) + 0.07 + 1e-4);
+        // A real-time wait between breaks the timetable: the next game wait counts from its own frame.
+        Assert.InRange(b - taps[^1], 0.4, 0.4 + 0.15);
+    }
+
+    [Fact]
     public void A_script_screenshot_becomes_a_request_for_the_host()
     {
         using var host = new HeadlessHost();

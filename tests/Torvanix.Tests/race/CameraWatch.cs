@@ -23,6 +23,8 @@ public sealed class CameraWatch
     Vector3? lastOffset;
     Vector3 lastCar;
     public List<string> Faults { get; } = new();
+    /// <summary>Frames watched while the car was falling past the road's side.</summary>
+    public int FellOffFrames { get; private set; }
 
     public CameraWatch(CoursePath path) => this.path = path;
 
@@ -56,13 +58,27 @@ public sealed class CameraWatch
         if (!carBelowRoad && under is { } roadY && eye.Y < roadY + 0.3f)
             Fault($"eye {eye.Y - roadY:0.00} m from the road surface under it");
 
+        var world = car.scene.Physics;
+        // A car gone over the side and falling past the road's edge: the eye waits up at the road and looks
+        // down at it (the road's edge may hide it for a moment) until it is put back; sinking after it
+        // would end among the pillars under the road.
+        var here = path.Samples[hint];
+        if (carRoad == null && carPos.Y < here.Position.Y - 1.5f && here.Solid && !here.Loop && !OnOpenStreets()
+            && MathF.Abs(Vector3.Dot(carPos - here.Position, here.Right)) > path.Course.Width / 2 + 0.5f)
+        {
+            FellOffFrames++;
+            if (eye.Y < here.Position.Y + 0.3f)
+                Fault($"eye {here.Position.Y - eye.Y:0.00} m below the road beside a car that fell off it");
+            InsideSomething();
+            return;
+        }
+
         var up = car.transform.up;
         var centre = carPos + up * 0.7f;
         // a car on its side or roof shows its underside whatever the camera does
         if (up.Y > 0.5f && Vector3.Dot(eye - centre, up) < 0f)
             Fault($"eye below the car's floor (car up {up.Y:0.00})");
 
-        var world = car.scene.Physics;
         var body = car.GetComponent<Rigidbody>();
         var toCar = centre - eye;
         var len = toCar.Length();
@@ -74,12 +90,17 @@ public sealed class CameraWatch
             else if (world.Raycast(centre, -toCar, out var back, len, -1, body) && !IsCar(back, car))
                 Fault($"{back.collider?.gameObject.name} between the car and the eye at {len - back.distance:0.0} m of {len:0.0}");
         }
-        foreach (var c in world.OverlapSphere(eye, 0.15f))
-            if (!c.isTrigger && !IsCar(c, car))
-            {
-                Fault($"eye inside {c.gameObject.name}");
-                break;
-            }
+        InsideSomething();
+
+        void InsideSomething()
+        {
+            foreach (var c in world.OverlapSphere(eye, 0.15f))
+                if (!c.isTrigger && !IsCar(c, car))
+                {
+                    Fault($"eye inside {c.gameObject.name}");
+                    break;
+                }
+        }
 
         void Fault(string what)
         {
@@ -87,6 +108,10 @@ public sealed class CameraWatch
                 Faults.Add($"t={Time.time:0.00} s at {path.Samples[hint].Distance:0} m: {what}");
         }
     }
+
+    /// <summary>The free ride's streets after its last gate are the player's to drive.</summary>
+    bool OnOpenStreets() => MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE && path.Gates.Count > 0
+                            && hint > path.Gates[^1].SampleIndex;
 
     static bool IsCar(RaycastHit hit, GameObject car) => hit.collider != null && IsCar(hit.collider, car);
 

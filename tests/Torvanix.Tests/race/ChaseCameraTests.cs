@@ -1,3 +1,4 @@
+using System.Numerics;
 using Torvanix.Engine;
 using Torvanix.Game.Race;
 using Torvanix.Game.State;
@@ -40,6 +41,35 @@ public sealed class ChaseCameraTests(ITestOutputHelper output)
         Assert.Empty(watch.Faults);
         // eased, not snapped: no frame moves the eye (against the car) by more than a few hand-widths
         Assert.True(watch.WorstStep < 0.6f, $"the eye jumped {watch.WorstStep:0.00} m in one frame");
+    }
+
+    [Fact]
+    public void A_car_that_goes_over_the_side_is_watched_from_up_at_the_road_not_followed_down_under_it()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
+        if (!MConstants.isGameStarted) race.Host.Tap(KeyCode.Return);
+        race.Host.Run(1f);
+        var path = RacingLine.Active()!;
+        var watch = new CameraWatch(path);
+        // on the first straight, the car just past the road's right edge, rolling off it sideways
+        var spot = path.Samples.First(s => s.Distance > 40f);
+        var car = race.Car;
+        var body = car.GetComponent<Rigidbody>()!;
+        car.transform.position = spot.Position + spot.Right * (path.Course.Width / 2 + 1.5f) + Vector3.UnitY * 0.6f;
+        car.transform.rotation = CourseBuilder.Heading(spot.Yaw);
+        body.velocity = spot.Forward * 8f + spot.Right * 3f;
+        body.angularVelocity = Vector3.Zero;
+        FollowCamera.instance!.Recenter();
+        var rescues = Rescue.instance!.Rescues;
+        race.Host.RunUntil(() =>
+        {
+            watch.Check();
+            return Rescue.instance.Rescues > rescues;
+        }, 5f);
+        foreach (var f in watch.Faults) output.WriteLine(f);
+        Assert.True(Rescue.instance.Rescues > rescues, "the car was not put back");
+        Assert.True(watch.FellOffFrames > 30, $"only {watch.FellOffFrames} frames of the fall were watched");
+        Assert.Empty(watch.Faults);
     }
 
     static CoursePath ActivePath()

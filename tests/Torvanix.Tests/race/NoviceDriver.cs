@@ -18,7 +18,7 @@ public sealed class NoviceDriver
     /// <summary>How far along the road the novice reads it.</summary>
     public const float Sight = 45f;
 
-    readonly HeadlessHost host;
+    readonly InputState input;
     readonly CoursePath road;
     readonly Queue<(float at, bool up, bool down, bool left, bool right)> intents = new();
     (bool up, bool down, bool left, bool right) held;
@@ -27,9 +27,12 @@ public sealed class NoviceDriver
     /// <summary>The most the driver dares on a clear road, m/s.</summary>
     public float Cap { get; init; } = 45f;
 
-    public NoviceDriver(HeadlessHost host, CoursePath road)
+    public NoviceDriver(HeadlessHost host, CoursePath road) : this(host.Input, road) { }
+
+    /// <summary>At the keys of any running game (the play files' recorder drives the program's own loop).</summary>
+    public NoviceDriver(InputState input, CoursePath road)
     {
-        this.host = host;
+        this.input = input;
         this.road = road;
     }
 
@@ -52,7 +55,7 @@ public sealed class NoviceDriver
 
     public void LetGo()
     {
-        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow }) host.Release(k);
+        foreach (var k in new[] { KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow }) input.SetKey(k, false);
         held = default;
     }
 
@@ -63,8 +66,7 @@ public sealed class NoviceDriver
     {
         if (want == was) return;
         Presses.Add((Time.time, key, want));
-        if (want) host.Hold(key);
-        else host.Release(key);
+        input.SetKey(key, want);
     }
 
     (bool up, bool down, bool left, bool right) Decide(GameObject car)

@@ -73,12 +73,41 @@ public sealed class CheckPointChainTests
         var arrow = EngineObject.FindObjectOfType<Helper>()!;
         race.Host.Run(0.3f);
         var target = CheckPointController.instance!.targetCheckPoint!.transform.position;
-        var to = Vector3.Normalize(target - arrow.transform.position);
-        Assert.True(Vector3.Dot(arrow.transform.forward, to) > 0.99f);
+        // on the map: the arrow is tipped to face the eye, not to point into the ground or the sky
+        var to = Vector3.Normalize((target - arrow.transform.position) with { Y = 0 });
+        Assert.True(Vector3.Dot(Vector3.Normalize(arrow.transform.forward with { Y = 0 }), to) > 0.99f);
         Assert.True(arrow.GetComponent<MeshRenderer>()!.enabled);
         HudMenuManager.instance!.GameOver();
         race.Host.Frame();
         Assert.False(arrow.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_guide_arrow_shows_the_chase_eye_its_face_not_its_edge()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);
+        var arrow = EngineObject.FindObjectOfType<Helper>()!;
+        var follow = FollowCamera.instance!;
+        var frames = 0;
+        var worst = 90f;
+        var worstTip = 0f;
+        race.Host.RunUntil(() =>
+        {
+            if (MConstants.isGameStarted && follow.cameraMode == CameraMode.Chase && arrow.GetComponent<MeshRenderer>()!.enabled)
+            {
+                var toEye = Vector3.Normalize(follow.transform.position - arrow.transform.position);
+                // the angle between the arrow's face and the line of sight
+                var seen = MathF.Asin(MathF.Abs(Vector3.Dot(arrow.transform.up, toEye))) * 180f / MathF.PI;
+                worst = MathF.Min(worst, seen);
+                worstTip = MathF.Max(worstTip, MathF.Asin(MathF.Abs(arrow.transform.forward.Y)) * 180f / MathF.PI);
+                frames++;
+            }
+            return frames >= 60 * 20;
+        }, 40f);
+        Assert.True(frames >= 60 * 20, $"only {frames} frames were watched");
+        // a level arrow at the eye's height showed it a sliver of a few degrees
+        Assert.True(worst >= Helper.FaceTheEye - 8f, $"the arrow was seen at {worst:0.0} degrees to its face");
+        Assert.True(worstTip <= Helper.MostTip + 0.5f, $"the arrow was tipped {worstTip:0.0} degrees out of level");
     }
 
     [Fact]

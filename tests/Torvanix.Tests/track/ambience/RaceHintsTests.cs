@@ -21,8 +21,9 @@ public sealed class RaceHintsTests
     public void The_steering_picture_turns_with_the_held_arrows_left_first_and_back_when_let_go()
     {
         using var race = new StuntRace(StuntRace.SwapShot);
-        var hint = StuntRace.Find("SteeringHint");
-        Assert.Same(RaceFixture.Shown(RaceFixture.Views.Hud!.Pad.Left).transform, hint.transform.parent);
+        var pad = RaceFixture.Views.Hud!.Pad;
+        var hint = RaceFixture.Shown(pad.SteeringHint.transform).gameObject;
+        Assert.Same(RaceFixture.Shown(pad.Left).transform, hint.transform.parent);
         race.Host.Run(0.3f);
         Assert.Equal(0f, Turn(hint), 1f);
 
@@ -44,7 +45,8 @@ public sealed class RaceHintsTests
         using var race = new StuntRace(StuntRace.SwapShot);
         var director = RaceVehicleDirector.instance!;
         var pulse = director.resetAnim!;
-        var message = StuntRace.Find("ResetHint").transform.Find("ResetHintFrame/ResetHintPanel")!.gameObject;
+        Assert.Same(pulse, RaceFixture.Views.Hud!.ResetHint);
+        var message = RaceFixture.Shown(pulse.transform).Find("ResetHintFrame/ResetHintPanel")!.gameObject;
         var text = message.GetComponentInChildren<Text>(true)!;
         var backing = message.GetComponent<Image>()!;
         Assert.False(message.activeSelf);
