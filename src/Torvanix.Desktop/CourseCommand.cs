@@ -95,6 +95,11 @@ public static class CourseCommand
                 j.Number, j.Planned, j.Launch, j.Landing, j.AirTime,
                 !j.OnLanding ? "short of the landing" : j.FourWheels ? "on four wheels" : "not on four wheels"));
 
+        var loops = session.Loops?.Loops ?? [];
+        foreach (var l in loops)
+            Console.WriteLine(string.Format(inv, "loop {0}: planned {1:0.0} m/s, in at {2:0.0} m/s, {3}", l.Number, l.Planned, l.Entry,
+                l.OverTheTop ? string.Format(inv, "over the top at {0:0.0} m/s with {1} wheels on the road", l.Top, l.TopWheels) : "never over the top"));
+
         for (var i = 0; i < session.Rings.Count; i++)
             Console.WriteLine(string.Format(inv, "ring {0}: {1}", i + 1, session.Rings[i] switch
             {
@@ -113,6 +118,10 @@ public static class CourseCommand
         for (var i = 0; i < session.Rings.Count; i++)
             if (session.Rings[i].Passes == 0 || session.Rings[i].Burns > 0)
                 trouble.Add($"ring {i + 1} was " + (session.Rings[i].Passes == 0 ? "missed" : "touched"));
+        var loopsDriven = loops.Where(l => l.OverTheTop).Select(l => l.Number).Distinct().Count();
+        if (loopsDriven < path.Loops.Count) trouble.Add($"{path.Loops.Count - loopsDriven} loop(s) were not driven over the top");
+        foreach (var l in loops.Where(l => l.OverTheTop && !l.Clean))
+            trouble.Add($"loop {l.Number} was topped with only {l.TopWheels} wheel(s) on the road");
         if (!session.Won) trouble.Add("the autopilot did not win");
         if (session.Resets > 0) trouble.Add($"the autopilot needed {session.Resets} reset(s)");
         var missed = path.Jumps.Count - jumps.Select(j => j.Number).Distinct().Count();

@@ -68,6 +68,11 @@ public abstract class Collider : Component
     /// <summary>Wheel colliders are casts, not shapes.</summary>
     internal virtual bool HasShape => true;
 
+    /// <summary><see cref="HasShape"/>, read once: every physics step asks it of every collider.</summary>
+    internal readonly bool hasShape;
+
+    protected Collider() => hasShape = HasShape;
+
     internal override void OnAttached()
     {
         var scene = Runtime.Current.Scenes.CreationTarget;

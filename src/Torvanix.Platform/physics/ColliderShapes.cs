@@ -19,7 +19,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
         for (var i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (!c.HasShape) continue;
+            if (!c.hasShape) continue;
             var want = c.IsAlive && c.enabled && c.gameObject.activeInHierarchy;
             if (c.inWorld && (c.shapeDirty || !want)) Remove(c);
             if (want && !c.inWorld) Add(c);

@@ -1,6 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Torvanix.Engine.Physics;
 
@@ -36,8 +37,32 @@ internal sealed class NearFilter : IBroadPhaseFilter
         var rx = MathF.Abs(v.X) * Horizon + spin;
         var ry = MathF.Abs(v.Y) * Horizon + spin;
         var rz = MathF.Abs(v.Z) * Horizon + spin;
-        return boxA.Min.X - rx <= boxB.Max.X && boxB.Min.X - rx <= boxA.Max.X
+        if (!(boxA.Min.X - rx <= boxB.Max.X && boxB.Min.X - rx <= boxA.Max.X
             && boxA.Min.Y - ry <= boxB.Max.Y && boxB.Min.Y - ry <= boxA.Max.Y
-            && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z;
+            && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z)) return false;
+        return (aStatic ? a : b) is not TriangleShape tri || Reaches(tri, aStatic ? b : a, moving, spin);
+    }
+
+    /// <summary>
+    /// A road triangle's box is as tall as the road rises across it (a banked or sloping section),
+    /// so boxes say little about a hull riding on its springs above it. Along the triangle's own
+    /// normal: does the shape come within reach of the triangle's plane?
+    /// </summary>
+    static bool Reaches(TriangleShape tri, RigidBodyShape shape, RigidBody moving, float spin)
+    {
+        tri.GetWorldVertices(out var v0, out var v1, out var v2);
+        var n = JVector.Cross(v1 - v0, v2 - v0);
+        var length = n.Length();
+        if (length < 1e-9f) return true;
+        n *= 1f / length;
+        var plane = JVector.Dot(v0, n);
+        var q = moving.Orientation;
+        var p = moving.Position;
+        shape.SupportMap(JVector.ConjugatedTransform(n, q), out var high);
+        shape.SupportMap(JVector.ConjugatedTransform(-n, q), out var low);
+        var top = JVector.Dot(JVector.Transform(high, q) + p, n);
+        var bottom = JVector.Dot(JVector.Transform(low, q) + p, n);
+        var r = MathF.Abs(JVector.Dot(moving.Velocity, n)) * Horizon + spin;
+        return bottom - r <= plane && plane <= top + r;
     }
 }

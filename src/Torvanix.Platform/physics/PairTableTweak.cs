@@ -36,16 +36,18 @@ internal static class PairTableTweak
     /// <summary>
     /// Jitter grows the table straight to 16,384 slots the first time it needs more room (a pack of
     /// cars at the start makes a few hundred pairs at once) and keeps it that size for good, so
-    /// every later step walks the big table again. After a step, a table at most an eighth full is
-    /// made smaller again (a quarter full, never under <see cref="Slots"/>). The pairs stay the same
-    /// pairs, and they are solved in the same order in a table of any size.
+    /// every later step walks the big table again. After a step, a table under a sixteenth full is
+    /// made smaller again, to an eighth full (never under <see cref="Slots"/>): room for the pairs to
+    /// quadruple before Jitter grows it again, so a pack of cars whose pairs come and go does not
+    /// grow and shrink the table step after step. The pairs stay the same pairs, and they are solved
+    /// in the same order in a table of any size.
     /// </summary>
     public static void Trim(DynamicTree tree)
     {
         var (slots, count) = tree.HashSetInfo;
-        if (slots <= Slots || count * 8 >= slots) return;
+        if (slots <= Slots || count * 16 >= slots) return;
         var target = Slots;
-        while (target < count * 4) target *= 2;
+        while (target < count * 8) target *= 2;
         if (target >= slots || Resizer() is not { } resize) return;
         resize(tree, target);
     }

@@ -61,7 +61,9 @@ internal sealed class PhysicsQueries
     internal void GatherNear(Vector3 min, Vector3 max, List<IDynamicTreeProxy> into)
     {
         into.Clear();
-        physics.Jitter.DynamicTree.Query(into, new JBoundingBox(min.ToJ(), max.ToJ()));
+        var sink = new ListSink(into);
+        var box = new JBoundingBox(min.ToJ(), max.ToJ());
+        physics.Jitter.DynamicTree.Query(ref sink, in box);
     }
 
     /// <summary>
@@ -83,6 +85,65 @@ internal sealed class PhysicsQueries
         var end = origin + dir * maxDistance;
         var segMin = Vector3.Min(origin, end);
         var segMax = Vector3.Max(origin, end);
+
+        // The shapes whose boxes the ray's box meets, each with the least distance at which the ray
+        // can reach its box (from the box's top, for a ray going down). They are cast nearest first,
+        // and once the nearest hit so far is clearly closer than the next box, the rest can only be
+        // further away (a wheel's cast stops at the road and never casts at the ground under it).
+        // The answer is the nearest hit, the earliest in the list among equal ones, as casting them
+        // all in turn would give.
+        Span<int> order = stackalloc int[MaxSorted];
+        Span<float> reach = stackalloc float[MaxSorted];
+        var count = 0;
+        for (var i = 0; i < near.Count; i++)
+        {
+            var s = near[i];
+            var box = s.WorldBoundingBox;
+            if (box.Min.X > segMax.X || box.Max.X < segMin.X || box.Min.Y > segMax.Y || box.Max.Y < segMin.Y
+                || box.Min.Z > segMax.Z || box.Max.Z < segMin.Z) continue;
+            if (!Accept(s)) continue;
+            if (count == MaxSorted) return RaycastAll(near, origin, dir, o, d, segMin, segMax, maxDistance, out hit);
+            var least = dir.Y < -1e-3f ? MathF.Max(0f, (origin.Y - box.Max.Y) / -dir.Y) : 0f;
+            var k = count++;
+            while (k > 0 && reach[k - 1] > least)
+            {
+                order[k] = order[k - 1];
+                reach[k] = reach[k - 1];
+                k--;
+            }
+            order[k] = i;
+            reach[k] = least;
+        }
+        RigidBodyShape? best = null;
+        var bestIndex = int.MaxValue;
+        var bestLambda = maxDistance;
+        var bestNormal = JVector.Zero;
+        for (var k = 0; k < count; k++)
+        {
+            // A millimetre to spare: the box's distance and the cast's round differently.
+            if (best != null && reach[k] > bestLambda + 1e-3f) break;
+            var i = order[k];
+            var s = near[i];
+            if (!s.RayCast(o, d, out var n, out var lambda)) continue;
+            if (lambda > bestLambda || (lambda == bestLambda && (best == null || i > bestIndex))) continue;
+            best = s;
+            bestIndex = i;
+            bestLambda = lambda;
+            bestNormal = n;
+        }
+        queryIgnore = null;
+        if (best == null) return false;
+        hit = MakeHit(best, origin + dir * bestLambda, bestNormal.ToV(), bestLambda);
+        return true;
+    }
+
+    const int MaxSorted = 16;
+
+    /// <summary>Every gathered shape cast in turn, for a ray whose box meets more than <see cref="MaxSorted"/> of them.</summary>
+    bool RaycastAll(List<RigidBodyShape> near, Vector3 origin, Vector3 dir, JVector o, JVector d, Vector3 segMin, Vector3 segMax,
+        float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
         RigidBodyShape? best = null;
         var bestLambda = maxDistance;
         var bestNormal = JVector.Zero;
@@ -149,7 +210,9 @@ internal sealed class PhysicsQueries
     RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
     {
         Collider? c = null;
-        if (proxy is RigidBodyShape s) c = physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        // Scenery has a body of its own per collider, which names it: no look-up for a wheel on the road.
+        if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider scenery } }) c = scenery;
+        else if (proxy is RigidBodyShape s) c = physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
         if (normal.LengthSquared() > 1e-12f) normal = Vector3.Normalize(normal);
         return new RaycastHit(point, normal, distance, c);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -254,6 +255,25 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>
+    /// <see cref="AddForceAtPosition"/> as an impulse, worked out in place on a held body (the wheels
+    /// push some twenty times a step): the same arithmetic, without the general path's checks and calls.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal void AddImpulseAtPosition(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (!held || kinematic)
+        {
+            AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
+            return;
+        }
+        var r = worldPoint - heldCentre;
+        var dw = JVector.Transform(Vector3.Cross(r, impulse).ToJ(), heldInverseInertia).ToV();
+        heldVelocity += impulse / massValue;
+        heldAngular += dw;
+        heldChanged = true;
+    }
+
+    /// <summary>
     /// A blast: a push away from <paramref name="explosionPosition"/> that fades to nothing at
     /// <paramref name="explosionRadius"/> (0: no fade). The blast centre is taken
     /// <paramref name="upwardsModifier"/> below the given point, so bodies are also thrown up.
@@ -278,6 +298,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Velocity of a point fixed to the body, in world space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         velocity + Vector3.Cross(angularVelocity, worldPoint - worldCenterOfMass);
 
@@ -285,6 +306,7 @@ public sealed class Rigidbody : Component
     public void MoveRotation(Quaternion q) => transform.rotation = q;
 
     /// <summary>World inverse inertia applied to a vector (torque → angular velocity change per unit impulse).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public Vector3 InverseInertiaTimes(Vector3 v)
     {
         if (body == null || kinematic) return Vector3.Zero;

@@ -55,14 +55,17 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
             {
                 shape.CalculateBoundingBox(tq, tp, out var box);
                 queryHits.Clear();
-                physics.Jitter.DynamicTree.Query(queryHits, box);
+                var sink = new ListSink(queryHits);
+                physics.Jitter.DynamicTree.Query(ref sink, in box);
                 foreach (var proxy in queryHits)
                 {
-                    if (proxy is not RigidBodyShape other || !physics.shapeOwner.TryGetValue(other, out var oc)) continue;
-                    if (oc == trig) continue;
+                    if (proxy is not RigidBodyShape other) continue;
+                    // Scenery against a scenery trigger never counts: skipped before looking its owner up
+                    // (a lap line over the road meets a dozen road triangles every step).
                     var ob = other.RigidBody;
                     var otherMoves = ob != null && ob.MotionType != MotionType.Static;
                     if (!trigMoves && !otherMoves) continue;
+                    if (!physics.shapeOwner.TryGetValue(other, out var oc) || oc == trig) continue;
                     if (trig.boundBody != null && oc.boundBody == trig.boundBody) continue;
                     var pair = new TriggerPair(trig, oc);
                     if (nextPairSet.Contains(pair)) continue;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 
 namespace Torvanix.Engine.Physics;
@@ -60,6 +61,7 @@ public sealed class WheelCollider : Collider
     internal List<RigidBodyShape>? nearby;
 
     /// <summary>Where the wheel is mounted, as physics has the body now (the transform may be between steps).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal Vector3 MountPoint(Rigidbody body)
     {
         EnsureMount(body);
@@ -163,7 +165,7 @@ public sealed class WheelCollider : Collider
         // Pushed along the ground's normal: a body tilted a hair on its springs is not nudged sideways.
         var n = ray.normal;
         var pushDir = Vector3.Dot(n, up) > 0.5f ? n : up;
-        body.AddForceAtPosition(pushDir * (force * dt), contact, ForceMode.Impulse);
+        body.AddImpulseAtPosition(pushDir * (force * dt), contact);
 
         stepContact = contact;
         stepNormal = n;
@@ -172,6 +174,11 @@ public sealed class WheelCollider : Collider
         stepCollider = ray.collider;
         return force;
     }
+
+    // The steering turn of the last angle seen: the rear wheels never steer, and a held wheel keeps its angle.
+    float steeredAngle;
+    bool steerKnown;
+    Quaternion steerTurn;
 
     // The tyre frame and what the drive used of the friction circle, between the two grip phases.
     Vector3 stepFwd, stepSide, stepSidePoint;
@@ -204,8 +211,13 @@ public sealed class WheelCollider : Collider
         var contact = stepContact;
         var com = body.worldCenterOfMass;
 
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        if (steerAngle != steeredAngle || !steerKnown)
+        {
+            steeredAngle = steerAngle;
+            steerKnown = true;
+            steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
+        }
+        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steerTurn);
         fwd -= n * Vector3.Dot(fwd, n);
         if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
         fwd = Vector3.Normalize(fwd);
@@ -237,7 +249,7 @@ public sealed class WheelCollider : Collider
             longImpulse *= s;
         }
         if (MathF.Abs(vLat) > 4f) sidewaysSlip = MathF.Max(sidewaysSlip, MathEx.Clamp01((MathF.Abs(vLat) - 4f) / 8f));
-        body.AddForceAtPosition(fwd * longImpulse, contact, ForceMode.Impulse);
+        body.AddImpulseAtPosition(fwd * longImpulse, contact);
 
         stepFwd = fwd;
         stepSide = side;
@@ -271,16 +283,19 @@ public sealed class WheelCollider : Collider
         var latImpulse = -vLat * EffectiveMass(body, stepSidePoint, stepSide);
         var room = MathF.Sqrt(MathF.Max(0f, stepLimit * stepLimit - stepLong * stepLong));
         latImpulse = MathEx.Clamp(latImpulse, -room, room);
-        body.AddForceAtPosition(stepSide * latImpulse, stepSidePoint, ForceMode.Impulse);
+        body.AddImpulseAtPosition(stepSide * latImpulse, stepSidePoint);
     }
 
     void SetSpin(float omega, float dt)
     {
         rpm = omega * 30f / MathF.PI;
-        spinAngle = (spinAngle + omega * dt * MathEx.Rad2Deg) % 360f;
+        // The remainder is exact, and the angle itself while under a turn: most steps need no division.
+        var angle = spinAngle + omega * dt * MathEx.Rad2Deg;
+        spinAngle = angle < 360f && angle > -360f ? angle : angle % 360f;
     }
 
     /// <summary>Mass the contact "feels" along a direction at a point: what an impulse must overcome.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static float EffectiveMass(Rigidbody body, Vector3 point, Vector3 dir)
     {
         var r = point - body.worldCenterOfMass;

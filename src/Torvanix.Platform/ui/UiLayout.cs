@@ -62,6 +62,36 @@ internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
     readonly record struct Inherited(Canvas Canvas, Rect ParentRect, Affine HitMap, Affine DrawMap, float Rotation,
         Rect Clip, float Alpha, bool Interactable, bool Blocks, int Parent, int Depth, float ScreenHeight, bool IsCanvasRoot);
 
+    /// <summary>
+    /// The first of each kind of part on an element, as GetComponent would find them, in one pass
+    /// over its components (the layout runs every frame over every shown element).
+    /// </summary>
+    readonly struct Parts
+    {
+        public readonly RectTransform? rect;
+        public readonly CanvasGroup? group;
+        public readonly Selectable? selectable;
+        public readonly IPointerHandler? handler;
+        public readonly Graphic? graphic;
+        public readonly bool mask;
+
+        public Parts(GameObject go)
+        {
+            var list = go.Components;
+            for (var i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c is Transform) continue;
+                if (rect == null && c is RectTransform rt) rect = rt;
+                if (group == null && c is CanvasGroup g) group = g;
+                if (selectable == null && c is Selectable s) selectable = s;
+                if (handler == null && c is IPointerHandler h) handler = h;
+                if (graphic == null && c is Graphic gr) graphic = gr;
+                if (c is RectMask) mask = true;
+            }
+        }
+    }
+
     void Visit(GameObject go, in Inherited from)
     {
         if (!go.activeInHierarchy) return;
@@ -76,10 +106,11 @@ internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
         var screenHeight = from.ScreenHeight;
         var isCanvasRoot = from.IsCanvasRoot;
         var parentRect = from.ParentRect;
-        var rt = go.GetComponent<RectTransform>();
+        var parts = new Parts(go);
+        var rt = parts.rect;
         var r = isCanvasRoot || rt == null ? parentRect : rt.Layout(parentRect);
 
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.group;
         if (group != null)
         {
             alpha *= Math.Clamp(group.alpha, 0f, 1f);
@@ -87,8 +118,8 @@ internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
             blocks &= group.blocksRaycasts;
         }
 
-        var selectable = go.GetComponent<Selectable>();
-        var handler = (IPointerHandler?)selectable ?? go.GetComponent<IPointerHandler>();
+        var selectable = parts.selectable;
+        var handler = (IPointerHandler?)selectable ?? parts.handler;
         if (selectable != null && !(selectable.enabled && selectable.IsAlive)) selectable = null;
         if (handler is Behaviour hb && !hb.enabled) handler = null;
 
@@ -127,11 +158,11 @@ internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
             rt.rect = r;
             rt.screenRect = screen;
         }
-        var hasMask = go.GetComponent<RectMask>() != null;
+        var hasMask = parts.mask;
         var draw = drawMap.ToScreen(r, screenHeight);
         if (hasMask) clip = clip.Intersect(draw);
 
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = parts.graphic;
         if (graphic != null && !(graphic.enabled && graphic.IsAlive)) graphic = null;
         var tint = Color.white;
         var tintLift = 0f;

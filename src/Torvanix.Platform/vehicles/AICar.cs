@@ -156,18 +156,18 @@ public sealed class AICar : Behaviour
         const float braking = 7f;
         var best = float.PositiveInfinity;
         var dist = 0f;
-        var prev = pos;
+        var previous = 0;
         var i = targetPoint;
         for (var n = 0; n < 40 && dist < 160f; n++)
         {
-            var p = path!.points[i];
-            dist += Vector3.Distance(prev, p);
-            prev = p;
+            // From the car to the point it aims at, then along the path's legs.
+            dist += n == 0 ? Vector3.Distance(pos, path!.points[i]) : path!.LegLength(previous);
             var v = path.SpeedAt(i) / 3.6f;
             if (!float.IsPositiveInfinity(v))
                 best = MathF.Min(best, MathF.Sqrt(v * v + 2f * braking * MathF.Max(0f, dist - 5f)) * 3.6f);
             var next = path.Next(i);
             if (next == i) break;
+            previous = i;
             i = next;
         }
         return best;

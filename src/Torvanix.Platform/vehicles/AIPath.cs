@@ -13,6 +13,23 @@ public sealed class AIPath : Component
 
     public int Count => points.Length;
 
+    Vector3[]? measured;
+    float[] legs = [];
+
+    /// <summary>From point <paramref name="i"/> to the next one, in metres (measured once per set of points).</summary>
+    public float LegLength(int i)
+    {
+        if (!ReferenceEquals(measured, points))
+        {
+            var n = points.Length;
+            var lengths = new float[n];
+            for (var k = 0; k < n; k++) lengths[k] = Vector3.Distance(points[k], points[Next(k)]);
+            legs = lengths;
+            measured = points;
+        }
+        return legs[i];
+    }
+
     public float SpeedAt(int i) => i >= 0 && i < speedsKmh.Length ? speedsKmh[i] : float.PositiveInfinity;
 
     public int Next(int i) => loop ? (i + 1) % Math.Max(1, points.Length) : Math.Min(i + 1, points.Length - 1);

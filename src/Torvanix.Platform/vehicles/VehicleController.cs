@@ -294,8 +294,8 @@ public sealed class VehicleController : Behaviour
             var a = wheels[i];
             var b = wheels[i + 1];
             var diff = (travel[i] - travel[i + 1]) * antiRoll;
-            if (a.isGrounded) rb.AddForceAtPosition(up * (diff * dt), a.MountPoint(rb), ForceMode.Impulse);
-            if (b.isGrounded) rb.AddForceAtPosition(up * (-diff * dt), b.MountPoint(rb), ForceMode.Impulse);
+            if (a.isGrounded) rb.AddImpulseAtPosition(up * (diff * dt), a.MountPoint(rb));
+            if (b.isGrounded) rb.AddImpulseAtPosition(up * (-diff * dt), b.MountPoint(rb));
         }
     }
 
@@ -444,7 +444,18 @@ public sealed class VehicleController : Behaviour
         engineRPM = MathEx.MoveTowards(engineRPM, target, 12000f * dt);
     }
 
-    static float BandTop(int gear, int n, float top) => top * MathF.Pow(gear / (float)n, 0.8f);
+    float BandTop(int gear, int n, float top)
+    {
+        // The same few powers every step: worked out again only when the gear count changes.
+        if (bandShares.Length != n + 1)
+        {
+            bandShares = new float[n + 1];
+            for (var g = 0; g <= n; g++) bandShares[g] = MathF.Pow(g / (float)n, 0.8f);
+        }
+        return top * (gear >= 0 && gear <= n ? bandShares[gear] : MathF.Pow(gear / (float)n, 0.8f));
+    }
+
+    float[] bandShares = [];
 
     protected internal override void LateUpdate()
     {

@@ -108,17 +108,26 @@ public sealed class City
             if (max.X < lo.X || min.X > hi.X || max.Y < lo.Y || min.Y > hi.Y) continue;
             var path = courses[c];
             var half = path.Course.Width / 2;
-            foreach (var s in path.Samples.Concat(path.Branches.SelectMany(b => b.Samples)))
-            {
-                var p = new Vector2(s.Position.X, s.Position.Z);
-                var dx = MathF.Max(0, MathF.Max(min.X - p.X, p.X - max.X));
-                var dz = MathF.Max(0, MathF.Max(min.Y - p.Y, p.Y - max.Y));
-                var d = MathF.Sqrt(dx * dx + dz * dz);
-                if (d < half + 4f) return 0f;
-                if (d < half + 30f) cap = MathF.Min(cap, s.Position.Y - 6f);
-            }
+            if (!Clear(path.Samples, min, max, half, ref cap)) return 0f;
+            foreach (var branch in path.Branches)
+                if (!Clear(branch.Samples, min, max, half, ref cap)) return 0f;
         }
         return cap;
+    }
+
+    /// <summary>Lowers the cap for the road of these samples near the lot; false when the road runs over it.</summary>
+    static bool Clear(List<PathSample> samples, Vector2 min, Vector2 max, float half, ref float cap)
+    {
+        foreach (var s in samples)
+        {
+            var p = new Vector2(s.Position.X, s.Position.Z);
+            var dx = MathF.Max(0, MathF.Max(min.X - p.X, p.X - max.X));
+            var dz = MathF.Max(0, MathF.Max(min.Y - p.Y, p.Y - max.Y));
+            var d = MathF.Sqrt(dx * dx + dz * dz);
+            if (d < half + 4f) return false;
+            if (d < half + 30f) cap = MathF.Min(cap, s.Position.Y - 6f);
+        }
+        return true;
     }
 
     void AddBuilding(FlatMesh b, Vector2 min, Vector2 max, float h, Color32 tint)

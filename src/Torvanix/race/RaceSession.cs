@@ -43,6 +43,8 @@ public sealed class RaceSession
     public int Resets { get; internal set; }
     /// <summary>The jumps of the autopilot's drive (with the autopilot only).</summary>
     public JumpLog? Jumps { get; internal set; }
+    /// <summary>The loops of the autopilot's drive (with the autopilot only).</summary>
+    public LoopLog? Loops { get; internal set; }
     /// <summary>Each burning ring of the course in course order when the race ended: flights through it, and
     /// touches of its burning frame.</summary>
     public IReadOnlyList<(int Passes, int Burns)> Rings { get; internal set; } = [];

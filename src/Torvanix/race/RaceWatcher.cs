@@ -59,6 +59,7 @@ public sealed class RaceWatcher : Behaviour, IRaceReset
         {
             pilot = new GameObject("CourseAutopilot").AddComponent<CourseAutopilot>();
             session.Jumps = pilot.gameObject.AddComponent<JumpLog>();
+            session.Loops = pilot.gameObject.AddComponent<LoopLog>();
         }
         if (reported) return;
         // A wrecked autopilot takes the revive a player would: the race goes on from the last flags.

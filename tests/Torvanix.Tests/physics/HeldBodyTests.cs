@@ -34,6 +34,8 @@ public sealed class HeldBodyTests
         rb.velocity = rb.velocity * 0.5f + Vector3.UnitX;
         rb.angularVelocity += rb.InverseInertiaTimes(Vector3.UnitZ * 40f);
         rb.AddForce(Vector3.UnitZ * 700f, ForceMode.Impulse);
+        // The wheels' own impulse call: in place when held, the general path otherwise.
+        rb.AddImpulseAtPosition(new Vector3(-40f, 120f, 9f), at - Vector3.UnitX);
     }
 
     [Fact]

@@ -75,6 +75,11 @@ public sealed class NearbyShapesTests
         Block("Plank", new Vector3(5, 0.1f, 0), new Vector3(4, 0.2f, 6));
         host.Run(0.02f);
         Assert.Equal("Plank", CastsAgree(world, near, car));
+
+        // More pieces under one cast than it sorts nearest first (a heap of thin plates): all cast in turn.
+        for (var k = 0; k < 20; k++) Block($"Plate{k}", new Vector3(5, 0.21f + 0.015f * k, 0), new Vector3(4, 0.01f, 6));
+        host.Run(0.02f);
+        Assert.Equal("Plate19", CastsAgree(world, near, car));
     }
 
     [Fact]

@@ -98,6 +98,10 @@ public sealed class LoopTests(ITestOutputHelper output)
         Assert.True(longestAir < 0.15f, $"off the road for {longestAir:0.00} s in the loop");
         Assert.Empty(camera.Faults);
         Assert.True(camera.WorstStep < 0.6f, $"the eye jumped {camera.WorstStep:0.00} m in one frame");
+        // and the drive's loop log (what `course check` prints) says the same
+        var logged = Assert.Single(session.Loops!.Loops);
+        Assert.True(logged.Clean, logged.ToString());
+        Assert.Equal(LoopPiece.EntrySpeed(radius), logged.Planned, 0.01f);
         Assert.Equal(0, arrowInView);
         Assert.True(arrowBack > 0, "the guide arrow never came back after the loop");
     }

@@ -193,7 +193,11 @@ public static partial class StuntDresser
         Flags(root, path, "SplitSafeFlags", safe, safe);
         var mark = Math.Min(branch.ForkSample + apart, branch.MergeSample);
         while (mark > branch.ForkSample && (!path.Samples[mark].Solid || path.Samples[mark].Surface == Surface.Ramp)) mark--;
-        var back = path.ResetSample(mark, branch.ForkSample - 1);
+        // back along the shared road before the fork if the jump needs the run-up, but never past the gate before it
+        var floor = path.StartIndex;
+        foreach (var g in path.Gates)
+            if (g.SampleIndex <= branch.ForkSample) floor = Math.Max(floor, g.SampleIndex);
+        var back = path.ResetSample(mark, floor);
         Flags(root, path, "SplitRiskyFlags", path.Samples[mark], path.Samples[back]);
     }
 

@@ -64,6 +64,14 @@ public sealed class SplitTests
         race.Host.Run(Rescue.OffCourseSeconds + 1f);
         Assert.Equal(0, Rescue.instance!.Rescues);
 
+        // the risky line's spot leaves the run-up its jump needs from rest
+        var risky = StuntRace.Find("SplitRiskyFlags").GetComponent<LapCheckpoint>()!.target!.transform.position;
+        var spot = path.Samples[path.Nearest(risky, 0, path.Samples.Count)];
+        var jump = path.Jumps.First(j => j.LipSample > branch.ForkSample);
+        var lip = path.Samples[jump.LipSample];
+        var reach = 2 * CoursePath.RunUpAcceleration * (lip.Distance - spot.Distance) + CoursePath.Gravity * MathF.Max(0f, spot.Position.Y - lip.Position.Y);
+        Assert.True(reach >= jump.LaunchSpeed * jump.LaunchSpeed, $"{lip.Distance - spot.Distance:0} m of run-up for a {jump.LaunchSpeed:0.0} m/s jump");
+
         foreach (var (flags, onSafe) in new[] { ("SplitSafeFlags", true), ("SplitRiskyFlags", false) })
         {
             var volume = StuntRace.Find(flags);
