@@ -35,29 +35,3 @@ public abstract class JavaStandIn
         if (args.Length != 0) throw NoSuchMethod(className, methodName, args);
     }
 }
-
-/// <summary>A Java class as the bridge reaches it: constructors, static fields, static methods.</summary>
-public abstract class JavaClassStandIn
-{
-    public abstract string Name { get; }
-
-    public virtual JavaStandIn New(object?[] args) =>
-        throw new AndroidJavaException($"java.lang.NoSuchMethodError: no constructor with {args.Length} argument(s) in {Name}");
-
-    public virtual object? GetStatic(string fieldName) =>
-        throw new AndroidJavaException($"java.lang.NoSuchFieldError: no static field {fieldName} in {Name}");
-
-    public virtual object? CallStatic(string methodName, object?[] args) =>
-        throw JavaStandIn.NoSuchMethod(Name, methodName, args);
-
-    public override string ToString() => Name;
-}
-
-/// <summary>The engine's player class on the Android side: its one static field is the host activity.</summary>
-internal sealed class PlayerClassStandIn(JavaHost host) : JavaClassStandIn
-{
-    public override string Name => JavaHost.PlayerClassName;
-
-    public override object? GetStatic(string fieldName) =>
-        fieldName == JavaHost.CurrentActivityField ? host.HostActivity : base.GetStatic(fieldName);
-}

@@ -21,6 +21,3 @@ public readonly record struct AudioVoice(
     bool Loop,
     bool Paused,
     bool OneShot);
-
-/// <summary>Where the sounds are heard from.</summary>
-public readonly record struct ListenerPose(bool Present, Vector3 Position, Vector3 Right);

@@ -7,27 +7,6 @@ namespace Torvanix.Engine.Input;
 // The class shares its namespace's name.
 using Storage = Torvanix.Engine.Storage.Storage;
 
-/// <summary>What a player does with the car and the race; each has one key and one pad button.</summary>
-public enum ControlRole
-{
-    Throttle,
-    Brake,
-    SteerLeft,
-    SteerRight,
-    Handbrake,
-    Boost,
-    Reset,
-    Camera,
-    Pause,
-    Restart,
-    Screenshot,
-}
-
-/// <summary>A role's defaults and how the controls screen and the README name it.
-/// <paramref name="Axis"/> names the analogue control that drives it as well, as the controls screen
-/// writes it after the pad button ("or the left stick"; empty when none).</summary>
-public sealed record ControlRoleInfo(ControlRole Role, string Label, KeyCode Key, KeyCode Pad, string Axis);
-
 /// <summary>
 /// The one table of driving controls: every car, race screen and test track reads its keys and pad
 /// buttons here, and the controls screen changes them. A profile belongs to a runtime and lives in

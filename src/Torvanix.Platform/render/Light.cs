@@ -1,10 +1,5 @@
 namespace Torvanix.Engine.Render;
 
-public enum LightType
-{
-    Directional,
-}
-
 /// <summary>The scene's sun: a directional light shining along its object's forward axis.
 /// Put one in <see cref="RenderSettings.sun"/>; the lit shader knows one sun only.</summary>
 public sealed class Light : Behaviour

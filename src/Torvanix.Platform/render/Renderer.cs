@@ -35,6 +35,3 @@ public abstract class Renderer : Component
 
     public bool isVisible => enabled && IsAlive && gameObject.activeInHierarchy;
 }
-
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/> with its materials.</summary>
-public sealed class MeshRenderer : Renderer { }

@@ -2,10 +2,6 @@ using System.Runtime.CompilerServices;
 
 namespace Torvanix.Engine.Render;
 
-/// <summary>A picture of the game to write as PNG: the window's size times <see cref="SuperSize"/>.
-/// <paramref name="Announce"/>: say on screen where it went once it is written.</summary>
-public sealed record ScreenshotRequest(string Path, int SuperSize, bool Announce = false);
-
 /// <summary>
 /// Screenshots as the game asks for them. The request waits for the next drawn frame; the
 /// desktop host then writes the PNG (a host without a window logs that it cannot).

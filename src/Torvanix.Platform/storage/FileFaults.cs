@@ -1,13 +1,5 @@
 namespace Torvanix.Engine.Storage;
 
-/// <summary>The file operations our own storage code performs, as a fault can be injected into them.</summary>
-public enum FileOperation
-{
-    Read,
-    Write,
-    AppendLog,
-}
-
 /// <summary>
 /// Makes the storage code fail on chosen files the way a full or read-only disk would. A test
 /// injects a fault for its own flow of execution only, so tests running side by side never see

@@ -1,8 +1,5 @@
 namespace Torvanix.Engine.Storage;
 
-/// <summary>One message about the player's files, for the screen.</summary>
-public sealed record StorageNotice(string Title, string Text);
-
 /// <summary>
 /// What went wrong with the player's files, waiting to be shown on screen. Each kind of problem
 /// is told once per run: a full disk that fails every save must not bury the player in messages.

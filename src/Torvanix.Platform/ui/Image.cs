@@ -2,10 +2,6 @@ using System.Numerics;
 
 namespace Torvanix.Engine.UI;
 
-public enum ImageType { Simple, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
 /// <summary>
 /// A picture (a sprite tinted by <see cref="Graphic.color"/>) or, without a sprite, a plain
 /// coloured rectangle, optionally with rounded corners, an outline and a soft drop shadow.

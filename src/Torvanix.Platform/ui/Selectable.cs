@@ -2,25 +2,6 @@ using System.Numerics;
 
 namespace Torvanix.Engine.UI;
 
-public enum SelectionState { Normal, Highlighted, Pressed, Selected, Disabled }
-
-/// <summary>Tints multiplied into the widget's target graphic in each state (values above 1 brighten).
-/// A disabled widget also fades, with everything on it, to 60 % opacity.</summary>
-public record struct ColorBlock(Color normalColor, Color highlightedColor, Color pressedColor, Color selectedColor, Color disabledColor)
-{
-    public static readonly ColorBlock Default = new(
-        Color.white,
-        new Color(1.12f, 1.12f, 1.12f),
-        new Color(0.8f, 0.8f, 0.8f),
-        new Color(1.12f, 1.12f, 1.12f),
-        new Color(0.75f, 0.75f, 0.8f));
-
-    /// <summary>Seconds a change of look takes (real time, so it works while the game is paused).</summary>
-    public float fadeDuration { get; init; } = 0.08f;
-}
-
-public enum NavigationDirection { None, Up, Down, Left, Right }
-
 /// <summary>
 /// A widget the player can use: it takes the pointer, can hold the keyboard focus, and shows
 /// normal, hover, pressed, focused and disabled looks by tinting <see cref="targetGraphic"/>

@@ -2,8 +2,6 @@ using System.Numerics;
 
 namespace Torvanix.Engine.UI;
 
-public enum SliderDirection { LeftToRight, BottomToTop }
-
 /// <summary>
 /// A value between <see cref="minValue"/> and <see cref="maxValue"/>: pressing or dragging puts it
 /// under the pointer; while focused the arrow keys along its direction step it by a tenth of

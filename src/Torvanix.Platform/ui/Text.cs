@@ -1,9 +1,5 @@
 namespace Torvanix.Engine.UI;
 
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-public enum FontStyle { Normal, Bold }
-
 /// <summary>
 /// A text label drawn with the system's TrueType font. <see cref="fontSize"/> is in canvas units,
 /// so text grows and shrinks with the window and stays sharp. Long text wraps at the rectangle's

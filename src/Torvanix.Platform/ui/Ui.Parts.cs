@@ -126,17 +126,3 @@ public static partial class Ui
         return new PopupParts(root, panel, body.transform, heading, cross);
     }
 }
-
-/// <summary>The two fills of a rating bar: the preview (after one more upgrade) under the current value.</summary>
-public sealed record RatingBarFills(Image Preview, Image Current)
-{
-    /// <summary>The two fills, preview first, as the garage keeps them.</summary>
-    public Image[] ToArray() => [Preview, Current];
-}
-
-/// <summary>A pop-up's holder (shown and hidden as a whole), its panel, the body its content goes in,
-/// its title and its close cross (none when it cannot be closed).</summary>
-public sealed record PopupParts(GameObject Root, Image Panel, Transform Body, Text Title, Button? Close);
-
-/// <summary>A price's holder (to place it), its currency icon and its figure.</summary>
-public sealed record PriceParts(GameObject Row, Image Icon, Text Amount);

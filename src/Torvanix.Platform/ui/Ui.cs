@@ -232,6 +232,3 @@ public static partial class Ui
         return track;
     }
 }
-
-/// <summary>The kit's button colours.</summary>
-public enum ButtonStyle { Accent, Secondary, Green, Gold, Ghost }

@@ -6,9 +6,6 @@ using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The car unlock or upgrade pop-up's widgets, for its manager and for tests.</summary>
-public sealed record CarUnlockView(GameObject Root, CarUnlockPopupMenu Menu, Text Price, Button Confirm, Button Cancel);
-
 /// <summary>The car unlock and car upgrade pop-ups, laid out beside <see cref="CarUnlockPopupMenu"/>, which shows their price.</summary>
 public static class CarUnlockScreen
 {

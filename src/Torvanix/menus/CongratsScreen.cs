@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The congratulations pop-up's widgets, for its manager and for tests.</summary>
-public sealed record CongratsView(GameObject Root, CongratsPopup Reward, Text Amount, Button Collect);
-
 /// <summary>The congratulations pop-up, laid out beside <see cref="CongratsPopup"/>, which pays its gift.</summary>
 public static class CongratsScreen
 {

@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The environment unlock pop-up's widgets, for its manager and for tests.</summary>
-public sealed record EnvironmentUnlockView(GameObject Root, EnvironmentPopupManager Menu, Text Price, Button Confirm, Button Cancel);
-
 /// <summary>The environment unlock pop-up, laid out beside <see cref="EnvironmentPopupManager"/>, which shows its price.</summary>
 public static class EnvironmentUnlockScreen
 {

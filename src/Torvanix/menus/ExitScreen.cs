@@ -4,9 +4,6 @@ using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The exit screen's widgets.</summary>
-public sealed record ExitView(GameObject Root, Button Stay, Button Quit);
-
 /// <summary>The exit screen, asked for by the main menu's QUIT and the back key at the top.</summary>
 public static class ExitScreen
 {

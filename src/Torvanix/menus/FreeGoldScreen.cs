@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The free-gold pop-up's widgets, for its managers and for tests.</summary>
-public sealed record FreeGoldView(GameObject Root, FreeGoldOffer Offer, CongratsPopup Reward, Text Amount, Button Watch, Button Later);
-
 /// <summary>The free-gold pop-up, laid out beside <see cref="FreeGoldOffer"/>, which pays only for a watched video.</summary>
 public static class FreeGoldScreen
 {

@@ -6,16 +6,6 @@ using Torvanix.Game.State;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The career chooser's widgets, for its managers and for tests.</summary>
-public sealed record LevelView(
-    GameObject Screen,
-    EnviornmentSelectionMenu Environments,
-    LevelSelectionMenuManager Levels,
-    Button[] EnvironmentCards,
-    LevelUIController[] LevelButtons,
-    Button QuickRace,
-    Text Hint);
-
 /// <summary>The environments and levels of the career, laid out beside <see cref="EnviornmentSelectionMenu"/>
 /// and <see cref="LevelSelectionMenuManager"/>, which give them behaviour.</summary>
 public static class LevelScreen

@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The level unlock pop-up's widgets, for tests.</summary>
-public sealed record LevelUnlockView(GameObject Root, Button Watch, Button Cancel);
-
 /// <summary>The level unlock pop-up, asked for by <see cref="LevelSelectionMenuManager"/> when a locked level is chosen.</summary>
 public static class LevelUnlockScreen
 {

@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The rank-up pop-up's widgets, for its manager and for tests.</summary>
-public sealed record LevelUpView(GameObject Root, LevelUpMenuManager Menu, Text Rank, Text Reward, Button Collect);
-
 /// <summary>The rank-up pop-up, laid out beside <see cref="LevelUpMenuManager"/>, which shows the new rank and pays its reward.</summary>
 public static class LevelUpScreen
 {

@@ -4,9 +4,6 @@ using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The loading pop-up's widgets, for its managers and for tests.</summary>
-public sealed record LoadingView(GameObject Root, Loading Loading, LoadingProgressFeed Feed, Image Fill, Text Percent);
-
 /// <summary>The loading pop-up, laid out beside <see cref="Loading"/> and <see cref="LoadingProgressFeed"/>,
 /// which move its bar with the level scene's load.</summary>
 public static class LoadingScreen

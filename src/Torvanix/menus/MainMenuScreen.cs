@@ -5,20 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The main menu's widgets, for its navigator and for tests.</summary>
-public sealed record MainMenuView(
-    GameObject Screen,
-    Button Play,
-    Button Settings,
-    Button FreeGold,
-    Button Rate,
-    Button Support,
-    Button MoreGames,
-    Button Privacy,
-    Button Share,
-    Button Quit,
-    Button Promo);
-
 /// <summary>The main menu, laid out beside <see cref="MainMenuManager"/>, which gives it behaviour.</summary>
 public static class MainMenuScreen
 {

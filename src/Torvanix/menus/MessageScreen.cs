@@ -4,9 +4,6 @@ using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>A message pop-up's widgets, for tests.</summary>
-public sealed record MessageView(GameObject Root, Text Text, Button Ok);
-
 /// <summary>The navigator's plain message pop-ups ("no video", "please wait"): a line of text and OK.</summary>
 public static class MessageScreen
 {

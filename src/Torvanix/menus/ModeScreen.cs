@@ -5,16 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The mode menu's widgets, for its manager and for tests.</summary>
-public sealed record ModeView(
-    GameObject Screen,
-    ModeSelectionMenu Modes,
-    Button FreeDrive,
-    Button Career,
-    Button MegaRamp,
-    Button MegaLock,
-    Button LockInfoOk);
-
 /// <summary>The mode menu, laid out beside <see cref="ModeSelectionMenu"/>, which gives it behaviour.</summary>
 public static class ModeScreen
 {

@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The out-of-cash pop-up's widgets, for its manager and for tests.</summary>
-public sealed record OutOfCashView(GameObject Root, OutOfCashMenu Menu, Text Title, Text Required, Text Total, Button Ok);
-
 /// <summary>The out-of-cash pop-up, laid out beside <see cref="OutOfCashMenu"/>, which fills in its figures and currency.</summary>
 public static class OutOfCashScreen
 {

@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The figure and the manager of a gold reward pop-up, inside its frame.</summary>
-public sealed record RewardParts(PopupParts Frame, CongratsPopup Reward, Text Amount);
-
 /// <summary>
 /// What the menu pop-ups share: the kit's frame with the game's close cross, popping in when
 /// shown, and the gold reward layout of the congratulations and free-gold pop-ups.

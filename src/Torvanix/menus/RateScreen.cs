@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The rate prompt's widgets, for its manager and for tests.</summary>
-public sealed record RateView(GameObject Root, RateUIMenuManager Rate, Button Yes, Button No, Button RateNow, Button Never, Button Later);
-
 /// <summary>The rate prompt, laid out beside <see cref="RateUIMenuManager"/>, which gives it behaviour.</summary>
 public static class RateScreen
 {

@@ -5,27 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The settings panel's widgets, for its manager and for tests.</summary>
-public sealed record SettingsView(
-    GameObject Root,
-    SettingMenuManger Menu,
-    Button Tilt,
-    Button Wheel,
-    Button Touch,
-    Toggle Sound,
-    Toggle Quality,
-    Toggle Ghost,
-    Slider Sensitivity,
-    Button Keys,
-    ControlsScreenView Controls,
-    Button Reset,
-    Button Done,
-    GameObject QualityDialog,
-    GameObject HighQualityWarning,
-    GameObject ResetConfirm,
-    Button ConfirmReset,
-    Button CancelReset);
-
 /// <summary>
 /// The settings panel, laid out beside <see cref="SettingMenuManger"/>, which gives it behaviour: the control
 /// scheme, sound, graphics quality, camera sensitivity, the ghost car, the keys and pad screen, and a

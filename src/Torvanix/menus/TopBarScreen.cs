@@ -5,9 +5,6 @@ using Torvanix.Game.Content;
 
 namespace Torvanix.Game.Menus;
 
-/// <summary>The top bar's widgets, for the navigator and for tests.</summary>
-public sealed record TopBarView(GameObject Root, Button Back, RankBadge.Widgets Rank, Text Cash, Text Gold);
-
 /// <summary>The menus' top bar, laid out beside <see cref="TopBarBack"/>, which shows its back arrow off the main menu.</summary>
 public static class TopBarScreen
 {

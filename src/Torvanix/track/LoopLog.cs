@@ -3,13 +3,6 @@ using Torvanix.Engine;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>One drive round a loop: the speed it was planned for at its foot, the speed the car came in at and went
-/// over the top at, whether it went over upside down with its wheels on the road, and the fewest wheels down there.</summary>
-public sealed record LoopRecord(int Number, float Planned, float Entry, float Top, bool OverTheTop, int TopWheels)
-{
-    public bool Clean => OverTheTop && TopWheels >= 3;
-}
-
 /// <summary>
 /// Watches the player's car round a course's loops (test and `course check` equipment): the speed at the foot,
 /// the speed and the wheels on the road where it runs upside down over the top, and whether it got there.

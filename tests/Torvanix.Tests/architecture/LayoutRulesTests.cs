@@ -6,7 +6,7 @@ namespace Torvanix.Tests.Architecture;
 /// <summary>
 /// The rules of the source tree that the compiler cannot see, over every project under src/: the race
 /// uses the track and never the reverse, raylib stays in the desktop host, a namespace names the one
-/// folder it lives in, and a file is named after its one class.
+/// folder it lives in, and every type has a file of its own, named after it.
 /// </summary>
 public sealed partial class LayoutRulesTests
 {
@@ -87,34 +87,50 @@ public sealed partial class LayoutRulesTests
         Assert.Empty(faults);
     }
 
-    /// <summary>Files that still hold a second class, to be split; a file leaves the list when it is.</summary>
-    static readonly string[] SecondClassStillHeld =
+    /// <summary>Files that still hold a type besides their own, to be split; a file leaves the list when it is.</summary>
+    static readonly string[] OtherTypesStillHeld =
     [
-        "src/Torvanix.Desktop/render/MeshUpload.cs", "src/Torvanix.Desktop/render/LitPrograms.cs", "src/Torvanix.Desktop/GameLauncher.cs",
-        "src/Torvanix/content/Meshes.cs", "src/Torvanix/track/CourseFormat.cs", "src/Torvanix/state/LevelRecords.cs",
-        "src/Torvanix/state/nrbf/PlayerSaveFormat.cs", "src/Torvanix.Platform/engine/YieldInstruction.cs",
-        "src/Torvanix.Platform/engine/SceneManager.cs", "src/Torvanix.Platform/audio/AudioSettings.cs",
-        "src/Torvanix.Platform/physics/Collider.cs", "src/Torvanix.Platform/render/StaticBatcher.cs",
-        "src/Torvanix.Platform/render/QualitySettings.cs", "src/Torvanix.Platform/render/Renderer.cs",
-        "src/Torvanix.Platform/android/AndroidJavaObject.cs", "src/Torvanix.Platform/android/JavaStandIn.cs",
-        "src/Torvanix.Platform/animation/AnimationClip.cs", "src/Torvanix.Platform/tween/Tween.cs",
+        "src/Torvanix.Desktop/GameLauncher.cs",
+        "src/Torvanix.Desktop/render/LitPrograms.cs",
+        "src/Torvanix.Desktop/render/MeshUpload.cs",
+        "src/Torvanix.Desktop/scripting/Script.cs",
+        "src/Torvanix.Platform/engine/SceneManager.cs",
+        "src/Torvanix.Platform/vehicles/FollowCamera.cs",
+        "src/Torvanix/race/CountdownScreen.cs",
+        "src/Torvanix/race/CourseMap.cs",
+        "src/Torvanix/race/GameOverScreen.cs",
+        "src/Torvanix/race/HudScreen.cs",
+        "src/Torvanix/race/JumpHint.cs",
+        "src/Torvanix/race/MissionScreen.cs",
+        "src/Torvanix/race/Rescue.cs",
+        "src/Torvanix/race/stunts/PauseScreen.cs",
+        "src/Torvanix/race/stunts/ReviveScreen.cs",
+        "src/Torvanix/race/stunts/StuntHudScreen.cs",
+        "src/Torvanix/scenes/MegaRampCity.Race.cs",
+        "src/Torvanix/track/CourseFile.cs",
+        "src/Torvanix/track/CourseFormat.cs",
+        "src/Torvanix/track/CourseLibrary.cs",
+        "src/Torvanix/track/CoursePath.cs",
+        "src/Torvanix/track/JumpLog.cs",
+        "src/Torvanix/track/Piece.cs",
+        "src/Torvanix/track/RaceOnCourse.cs",
     ];
 
     [Fact]
-    public void Every_file_is_named_after_its_one_class_and_holds_only_the_small_types_that_serve_it()
+    public void Every_top_level_type_sits_in_a_file_named_after_it()
     {
         var faults = new List<string>();
         foreach (var (project, rel, _, text) in SourceFiles())
         {
             var path = $"{project}/{rel}";
+            // Partial files are named Type.Part.cs: the part before the first dot names the type.
             var name = Path.GetFileNameWithoutExtension(rel).Split('.')[0];
-            var types = TypeLine().Matches(text).Select(m => (kind: m.Groups[1].Value, name: m.Groups[2].Value)).ToList();
-            if (!types.Any(t => t.name == name)) faults.Add($"{path}: holds {string.Join(", ", types.Select(t => t.name))}, none named {name}");
-            // A view record, an enum of options or a small struct may sit beside the class it serves; a second class may not.
-            var classes = types.Where(t => t.kind == "class").Select(t => t.name).Distinct().ToList();
-            var listed = SecondClassStillHeld.Contains(path);
-            if (classes.Count > 1 && !listed) faults.Add($"{path}: holds the classes {string.Join(", ", classes)}; give each its own file");
-            if (classes.Count <= 1 && listed) faults.Add($"{path}: holds one class now; take it off {nameof(SecondClassStillHeld)}");
+            var types = TypeLine().Matches(text).Select(m => m.Groups[2].Value).ToList();
+            var others = types.Where(t => t != name).Distinct().ToList();
+            var listed = OtherTypesStillHeld.Contains(path);
+            if (!types.Contains(name)) faults.Add($"{path}: holds {string.Join(", ", types)}, none named {name}");
+            if (others.Count > 0 && !listed) faults.Add($"{path}: also holds {string.Join(", ", others)}; give each its own file, named after it");
+            if (others.Count == 0 && listed) faults.Add($"{path}: holds only {name} now; take it off {nameof(OtherTypesStillHeld)}");
         }
         Assert.Empty(faults);
     }

@@ -4,38 +4,6 @@ using System.Text;
 
 namespace Torvanix.Game.State.Nrbf;
 
-/// <summary>How a member's type is described in a class record's member type information.</summary>
-internal enum NrbfBinaryType : byte
-{
-    Primitive = 0,
-    String = 1,
-    Object = 2,
-    SystemClass = 3,
-    Class = 4,
-    ObjectArray = 5,
-    StringArray = 6,
-    PrimitiveArray = 7,
-}
-
-internal enum NrbfPrimitive : byte
-{
-    Boolean = 1,
-    Int32 = 8,
-    Single = 11,
-}
-
-/// <summary>One member of a class record: its name and its type description.</summary>
-internal readonly record struct NrbfMember(string Name, NrbfBinaryType Type, NrbfPrimitive Primitive = 0, string? ClassName = null, int LibraryId = 0)
-{
-    public static NrbfMember Int32(string name) => new(name, NrbfBinaryType.Primitive, NrbfPrimitive.Int32);
-    public static NrbfMember Single(string name) => new(name, NrbfBinaryType.Primitive, NrbfPrimitive.Single);
-    public static NrbfMember Boolean(string name) => new(name, NrbfBinaryType.Primitive, NrbfPrimitive.Boolean);
-    public static NrbfMember Text(string name) => new(name, NrbfBinaryType.String);
-    public static NrbfMember SystemClass(string name, string className) => new(name, NrbfBinaryType.SystemClass, ClassName: className);
-    public static NrbfMember Class(string name, string className, int libraryId) => new(name, NrbfBinaryType.Class, ClassName: className, LibraryId: libraryId);
-    public static NrbfMember PrimitiveArray(string name, NrbfPrimitive element) => new(name, NrbfBinaryType.PrimitiveArray, element);
-}
-
 /// <summary>
 /// Writes the records of a .NET binary serialization stream (MS-NRBF) one at a time, little-endian.
 /// It knows the record layouts, not the object graph: the caller decides ids and order, so the

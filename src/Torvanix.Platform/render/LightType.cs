@@ -1,0 +1,6 @@
+namespace Torvanix.Engine.Render;
+
+public enum LightType
+{
+    Directional,
+}

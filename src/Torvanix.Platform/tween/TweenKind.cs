@@ -1,0 +1,3 @@
+namespace Torvanix.Engine.Tween;
+
+internal enum TweenKind { Scale, Position, Value }

@@ -1,0 +1,3 @@
+namespace Torvanix.Engine.UI;
+
+public enum FontStyle { Normal, Bold }

@@ -1,0 +1,3 @@
+namespace Torvanix.Engine.UI;
+
+public enum ImageType { Simple, Filled }
