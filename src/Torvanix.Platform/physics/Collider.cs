@@ -98,15 +98,3 @@ public abstract class Collider : Component
     /// <summary>Marks the shape for rebuilding at the next step (size changes).</summary>
     protected void ShapeChanged() => shapeDirty = true;
 }
-
-/// <summary>What a solid contact reports.</summary>
-public sealed class Collision
-{
-    public Collider? collider { get; init; }
-    public GameObject? gameObject => collider?.gameObject;
-    public Rigidbody? rigidbody => collider?.attachedRigidbody;
-    public Transform? transform => collider?.transform;
-    public System.Numerics.Vector3 relativeVelocity { get; init; }
-    public System.Numerics.Vector3 point { get; init; }
-    public System.Numerics.Vector3 normal { get; init; }
-}

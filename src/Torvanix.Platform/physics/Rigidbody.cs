@@ -5,23 +5,6 @@ using Jitter2.LinearMath;
 
 namespace Torvanix.Engine.Physics;
 
-/// <summary>How a force call changes the body: over the step (Force, Acceleration) or at once (Impulse, VelocityChange);
-/// the Acceleration and VelocityChange modes ignore the mass.</summary>
-public enum ForceMode
-{
-    Force,
-    Acceleration,
-    Impulse,
-    VelocityChange,
-}
-
-public enum RigidbodyInterpolation
-{
-    None,
-    /// <summary>Drawn between the last two physics poses, so motion is smooth at any frame rate.</summary>
-    Interpolate,
-}
-
 /// <summary>
 /// A body moved by the physics world. Its object's transform follows the body after every step;
 /// a transform moved by game code (a reset, a spawn) moves the body before the next step.

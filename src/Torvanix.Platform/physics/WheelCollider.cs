@@ -4,22 +4,6 @@ using Jitter2.Collision.Shapes;
 
 namespace Torvanix.Engine.Physics;
 
-/// <summary>Where a wheel touches the ground, and how much its tyre slips there.</summary>
-public struct WheelHit
-{
-    public Vector3 point;
-    public Vector3 normal;
-    public Vector3 forwardDir;
-    public Vector3 sidewaysDir;
-    /// <summary>Suspension force at the contact, in newtons.</summary>
-    public float force;
-    /// <summary>Slip along the wheel: 0 rolling, towards 1 spinning or locked.</summary>
-    public float forwardSlip;
-    /// <summary>Sideways slip: 0 gripping, towards 1 sliding.</summary>
-    public float sidewaysSlip;
-    public Collider? collider;
-}
-
 /// <summary>
 /// A wheel as a ray cast along its suspension from the mount (this object's origin) down the
 /// body's up axis, rest length plus radius. <see cref="Simulate"/> turns the contact into a

@@ -1,21 +1,5 @@
 namespace Torvanix.Engine.Vehicles;
 
-/// <summary>How cars behave on the road: racing is the game's choice; drift loosens the rear, simulator drops the driving aids.</summary>
-public enum DrivingBehaviour
-{
-    Racing,
-    Drift,
-    Simulator,
-}
-
-/// <summary>Where driving input comes from.</summary>
-public enum InputScheme
-{
-    Keyboard,
-    Touch,
-    Gamepad,
-}
-
 /// <summary>The vehicle package's settings, one for the whole program (survives scene loads).</summary>
 public sealed class VehicleSettings
 {

@@ -20,8 +20,8 @@ public sealed class PlayFileTests(ITestOutputHelper output) : IDisposable
 
     [Theory]
     [InlineData(1)]
-    [InlineData(2, Skip = "no play file yet: on today's course the novice does not win Rooftop Rush")]
-    [InlineData(3, Skip = "no play file yet: on today's course the novice does not win Gap City")]
+    [InlineData(2)]
+    [InlineData(3)]
     public async Task A_play_file_replayed_on_the_fixed_clock_wins_its_level(int level)
     {
         var (code, said) = await PlayFiles.Replay(PlayFiles.Levels[level - 1], dir);

@@ -150,14 +150,15 @@ public static class PlayFiles
         MConstants.ResetToStartValues();
     }
 
-    /// <summary>The level was won: it has a star and the next one is open.</summary>
+    /// <summary>The level was won: it has a star (a race straight onto a later level opens nothing, so the
+    /// stars are the sign).</summary>
     public static bool Won(string dataDir, int level)
     {
         var path = Path.Combine(dataDir, "GameState.Gd");
         if (!File.Exists(path)) return false;
         using var f = File.OpenRead(path);
         var saved = PlayerSaveFormat.Read(f);
-        return saved.StarsList.Count >= level && saved.StarsList[level - 1] > 0 && saved.LastUnlockedLevel > level;
+        return saved.StarsList.Count >= level && saved.StarsList[level - 1] > 0;
     }
 
     static string Write(Level level, Recorder recorder)
@@ -214,6 +215,10 @@ public static class PlayFiles
         readonly HashSet<string> held = new();
         readonly int lookFrames;
         double over = -1;
+        bool intro;
+        int lookFrom;
+        /// <summary>Frames the player spends reading the intro's mission panel.</summary>
+        const int ReadTheIntro = Fps * 2;
 
         /// <param name="lookFrames">Frames the player looks at the picture before touching a key.</param>
         public Recorder(int lookFrames) => this.lookFrames = lookFrames;
@@ -232,12 +237,20 @@ public static class PlayFiles
             {
                 if (RacingLine.Active() is not { } road) return true;
                 novice = new NoviceDriver(runtime.Input, road);
-                // the intro waits for a press, as a player skips it
-                if (!MConstants.isGameStarted)
+                intro = !MConstants.isGameStarted;
+            }
+            // the intro's mission panel waits for a press: the player reads it a moment, then presses Enter
+            if (intro)
+            {
+                if (Frames == ReadTheIntro)
                 {
                     runtime.Input.Tap(KeyCode.Return);
-                    Steps.Add((0, "key tap Enter"));
+                    Steps.Add((Frames, "key tap Enter"));
+                    intro = false;
+                    lookFrom = Frames + 1;
                 }
+                Frames++;
+                return true;
             }
             if (over >= 0)
             {
@@ -255,7 +268,7 @@ public static class PlayFiles
                 return true;
             }
             if (Frames % (Fps * ShotEvery) == 0 && Frames > 0) Steps.Add((Frames, "screenshot"));
-            if (Frames < lookFrames)
+            if (Frames < lookFrom + lookFrames)
             {
                 Frames++;
                 return true;

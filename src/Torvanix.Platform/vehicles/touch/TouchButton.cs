@@ -3,12 +3,6 @@ using Torvanix.Engine.UI;
 
 namespace Torvanix.Engine.Vehicles.Touch;
 
-/// <summary>What a touch button stands for; it picks the keys and gamepad controls that press it too.</summary>
-public enum TouchButtonRole { Custom, Gas, Brake, Left, Right, Handbrake, Boost }
-
-/// <summary>A gamepad control that presses a touch button by how far it is pushed.</summary>
-public enum AnalogControl { None, LeftStickUp, LeftStickDown, LeftStickLeft, LeftStickRight, LeftTrigger, RightTrigger }
-
 /// <summary>
 /// An on-screen driving button of the vehicle package. <see cref="input"/> reports 0 (released) to 1
 /// (held): the pointer holds it from press to release (sliding off does not let go, as a thumb on
