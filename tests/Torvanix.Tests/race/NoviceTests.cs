@@ -14,6 +14,8 @@ public sealed class NoviceTests(ITestOutputHelper output)
     /// exact run gets through is not one a newcomer can count on.</remarks>
     [Theory]
     [InlineData(1, 0.25f)]
+    [InlineData(1, 0.2f)]
+    [InlineData(1, 0.3f)]
     [InlineData(2, 0.25f)]
     [InlineData(2, 0.2f)]
     [InlineData(2, 0.3f)]
