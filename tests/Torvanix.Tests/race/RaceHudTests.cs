@@ -39,6 +39,25 @@ public sealed class RaceHudTests
     }
 
     [Fact]
+    public void In_a_lap_race_the_lap_panel_covers_none_of_the_other_instruments()
+    {
+        using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 13);
+        race.Host.RunUntil(() => MConstants.isGameStarted && Game.Race.Timer.Instance!.RaceTime > 1f, 40f);
+        var hud = RaceFixture.Views.Hud!;
+        var lap = RaceFixture.Shown(hud.Stunts.LapPanel.GetComponent<RectTransform>()!).screenRect;
+        var others = new Component[] { hud.Clock, hud.Health, hud.Speed.Panel, hud.Map.Frame, hud.Pause, hud.Reset, hud.Camera, hud.Mode };
+        foreach (var other in others)
+        {
+            // a label or a bar stands for the panel it sits in
+            var box = other.transform.parent != null && other.transform.parent.gameObject != hud.Root && other is not Button
+                ? other.transform.parent.GetComponent<RectTransform>()!.screenRect
+                : other.GetComponent<RectTransform>()!.screenRect;
+            if (other.gameObject.activeInHierarchy)
+                Assert.False(lap.Overlaps(box), $"{other.name}: {box} under the lap panel {lap}");
+        }
+    }
+
+    [Fact]
     public void The_speedometer_follows_the_car_and_its_boost()
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1);

@@ -15,7 +15,9 @@ public static class StuntHudScreen
     {
         var hud = GameObject.Create("StuntHud", hudRoot).AddComponent<StuntHud>();
         Ui.RectOf(hud.gameObject).Stretch();
-        var lap = Ui.Panel(hud.transform, "LapPanel").At(Anchor.TopLeft, new Vector2(170, -124), new Vector2(300, 72));
+        // Under the race's buttons on the right, flush with their right edge: the left column is the
+        // health, the speedometer and the map already.
+        var lap = Ui.Panel(hud.transform, "LapPanel").At(Anchor.TopRight, new Vector2(-166, -270), new Vector2(300, 64));
         var lapText = Ui.Label(lap.transform, "LapText", "LAP 1/3", 30, UiTheme.Gold, TextAnchor.MiddleLeft, bold: true).Fill(18, 0, 0, 0);
         var placeText = Ui.Label(lap.transform, "PlaceText", "POS 1/4", 30, UiTheme.TextColor, TextAnchor.MiddleRight, bold: true).Fill(0, 0, 18, 0);
         hud.lapText = lapText;
