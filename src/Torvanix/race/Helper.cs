@@ -44,9 +44,9 @@ public sealed class Helper : Behaviour
     }
 
     /// <summary>Least angle, in degrees, between the arrow's face and the line to the eye.</summary>
-    public const float FaceTheEye = 35f;
+    public const float FaceTheEye = 22f;
     /// <summary>The most the arrow is tipped out of level, in degrees: beyond it it would stop pointing ahead.</summary>
-    public const float MostTip = 55f;
+    public const float MostTip = 30f;
 
     /// <summary>
     /// The chase eye rides about as high as the arrow, and a flat arrow seen at its own height is a thin bar.

@@ -90,11 +90,7 @@ public sealed partial class LayoutRulesTests
     /// <summary>Files that still hold a type besides their own, to be split; a file leaves the list when it is.</summary>
     static readonly string[] OtherTypesStillHeld =
     [
-        "src/Torvanix.Desktop/GameLauncher.cs",
-        "src/Torvanix.Desktop/render/LitPrograms.cs",
-        "src/Torvanix.Desktop/render/MeshUpload.cs",
         "src/Torvanix.Desktop/scripting/Script.cs",
-        "src/Torvanix.Platform/engine/SceneManager.cs",
         "src/Torvanix.Platform/vehicles/FollowCamera.cs",
         "src/Torvanix/race/CountdownScreen.cs",
         "src/Torvanix/race/CourseMap.cs",
