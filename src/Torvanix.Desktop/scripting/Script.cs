@@ -5,24 +5,6 @@ using Torvanix.Engine.Render;
 
 namespace Torvanix.Desktop.Scripting;
 
-public enum ScriptAction
-{
-    Wait,
-    WaitGame,
-    WaitFor,
-    KeyDown,
-    KeyUp,
-    KeyTap,
-    Click,
-    Screenshot,
-    Quality,
-    Quit,
-}
-
-/// <summary>One step of a script, with the line it came from for messages.</summary>
-public sealed record ScriptStep(ScriptAction Action, int Line, float Seconds = 0f, KeyCode Key = KeyCode.None,
-    string Text = "", int Scale = 1, float X = 0.5f, float Y = 0.5f);
-
 /// <summary>
 /// A plain text file of timed steps for smoke runs and demos, one step a line; `#` starts a comment.
 /// <code>

@@ -2,15 +2,6 @@ using System.Numerics;
 
 namespace Torvanix.Engine.Vehicles;
 
-/// <summary>The views of the follow camera's cycle, in cycle order.</summary>
-public enum CameraMode
-{
-    Chase,
-    Bumper,
-    Far,
-    Top,
-}
-
 /// <summary>
 /// The camera that follows the driven car, one per level scene (<see cref="instance"/>).
 /// The chase view trails the car about 6 m behind and 2.5 m up, looks a little ahead of it,

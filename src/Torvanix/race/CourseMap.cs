@@ -5,9 +5,6 @@ using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>The course map's widgets: its frame, the course's line drawn from above, and the three marks.</summary>
-public sealed record CourseMapView(Image Frame, Image Line, Image Car, Image Checkpoint, Image Ghost);
-
 /// <summary>
 /// A small map in the corner: the course's line seen from above (north up), drawn once into a picture at
 /// the start, with the player's car, the next checkpoint and the ghost moved over it every frame.

@@ -7,24 +7,6 @@ using Torvanix.Game.Track.Ambience;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>The results screen's widgets: what a win shows, what a loss shows, what both show, and the two questions.</summary>
-public sealed record GameOverView(
-    GameObject Root, GameOverMenuManager Menu, Image Panel, GameOverWinView Win, GameOverFailView Fail,
-    Image[] Stars, Text Cash, Text Xp, Text RunTimes, Text RunDelta, Text RunSplits, Button Retry, Button Continue,
-    GameOverSkipView Skip, GameOverAdView Ad);
-
-/// <summary>A win's part of the results: title, gold, NEXT (or the ladder's end) and RATE US.</summary>
-public sealed record GameOverWinView(GameObject Root, Text Gold, Button Next, Text LadderComplete, Button RateUs);
-
-/// <summary>A loss's part of the results: title, the reason, gold and SKIP.</summary>
-public sealed record GameOverFailView(GameObject Root, Text Reason, Text Gold, Button Skip);
-
-/// <summary>The question a SKIP asks.</summary>
-public sealed record GameOverSkipView(GameObject Root, Button Yes, Button No);
-
-/// <summary>The thanks after a watched advertisement.</summary>
-public sealed record GameOverAdView(GameObject Root, Button Ok);
-
 /// <summary>The results screen, laid out beside <see cref="GameOverMenuManager"/>, which fills it and gives it behaviour.</summary>
 public static class GameOverScreen
 {

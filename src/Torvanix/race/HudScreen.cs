@@ -7,20 +7,6 @@ using Torvanix.Game.Track.Ambience;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>The speedometer's widgets.</summary>
-public sealed record SpeedometerView(Image Panel, Text Number, Image BoostTag, Text BoostText, Speedometer Dial);
-
-/// <summary>The touch pad's widgets: steering on the left, pedals on the right, extras above them.</summary>
-public sealed record TouchPadView(
-    GameObject Root, TouchButton Left, TouchButton Right, TouchButton Gas, TouchButton Brake, TouchButton Handbrake,
-    TouchButton Boost, SteeringWheel Wheel, LeftRightAnimation SteeringHint);
-
-/// <summary>The in-race screen's widgets, for its managers and for tests.</summary>
-public sealed record HudView(
-    GameObject Root, Text Clock, Image Health, SpeedometerView Speed, CourseMapView Map, Text Split, Text Mode,
-    Button Pause, Button Reset, Button Camera, Text KeysHint, TouchPadView Pad, StuntHudView Stunts, Animator ResetHint,
-    Rescue Rescue, GameObject CameraTutorial);
-
 /// <summary>The in-race screen, laid out beside <see cref="HudMenuManager"/> and the race components it shows.</summary>
 public static class HudScreen
 {

@@ -3,9 +3,6 @@ using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>How the car's speed stands against the launch speed a jump's landing needs.</summary>
-public enum JumpPace { TooSlow, Right, TooFast }
-
 /// <summary>
 /// Colours the sign of the jump the car comes up to by its speed against the launch speed the racing line
 /// plans for it: red too slow (it falls short), green right, amber too fast (it flies past the landing).

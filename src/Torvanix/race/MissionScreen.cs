@@ -6,9 +6,6 @@ using Torvanix.Game.Track.Ambience;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>The intro's mission panel: its texts, the blinking "tap to start" and the skip it promises.</summary>
-public sealed record MissionView(GameObject Root, MissionPanel Panel, Text Title, Text Body, Text Limit, BlinkText TapToStart, IntroSkip Skip);
-
 /// <summary>The mission panel shown over a level's intro flight, laid out beside <see cref="MissionPanel"/>, which fills it.</summary>
 public static class MissionScreen
 {

@@ -8,9 +8,6 @@ using Torvanix.Game.Track;
 
 namespace Torvanix.Game.Race;
 
-/// <summary>The rescue's notice on the race screen: a short line that says the car was put back, and why.</summary>
-public sealed record RescueView(GameObject Notice, Text Text);
-
 /// <summary>
 /// Puts the player's car back on the road by itself when it is going nowhere: pressing the throttle for
 /// <see cref="StuckSeconds"/> without getting anywhere along the course (nose in a barrier, stuck on a rail,

@@ -6,21 +6,6 @@ using static Torvanix.Game.Track.CourseFormat;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>Something wrong in a course file: where (line 0 when it is about the whole file) and what.</summary>
-public sealed record CourseProblem(string File, int Line, string Message)
-{
-    public override string ToString() => Line > 0 ? $"{File}, line {Line}: {Message}" : $"{File}: {Message}";
-}
-
-/// <summary>A course file as read: the course when it is sound, and every problem found (the course is null then).</summary>
-public sealed record CourseRead(string File, CourseDef? Course, IReadOnlyList<CourseProblem> Problems, IReadOnlyList<int> PieceLines)
-{
-    /// <summary>The course's centre line, laid out while it was checked.</summary>
-    public CoursePath? Path { get; init; }
-
-    public bool Ok => Course != null;
-}
-
 /// <summary>
 /// Reads and writes course files, the line format of docs/courses.md: one setting or piece per line, a keyword
 /// and its values; # starts a comment. Reading never throws: whatever is wrong comes back as problems with the

@@ -6,20 +6,6 @@ using Torvanix.Game.Track.Stunts;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>What a value in a course file is: a number, a whole number or a yes/no switch.</summary>
-public enum CourseArgKind { Number, Whole, Flag }
-
-/// <summary>One argument of a piece line: its name in the file, its kind and, when it may be left out, its default.</summary>
-public sealed record CourseArg(string Name, CourseArgKind Kind, bool Optional, float Default);
-
-/// <summary>
-/// One line kind of the course language in its file form: the keyword, its arguments, how to make the piece
-/// from them and how to read them back from a piece (null when this entry does not write that piece).
-/// </summary>
-public sealed record PieceKind(
-    string Keyword, string Summary, CourseArg[] Args, Func<float[], Piece> Make, Func<Piece, float[]?> Take,
-    Func<Piece, string?> Check);
-
 /// <summary>
 /// The course file language as tables: <see cref="Kinds"/> lists every piece a file may hold and
 /// <see cref="Heads"/> the course's own settings. The reader and the writer know nothing else, so a new
@@ -210,23 +196,4 @@ public static class CourseFormat
     static object FromNumber(float v, Type t) => Convert.ChangeType(v, t, CultureInfo.InvariantCulture);
 
     internal static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
-}
-
-/// <summary>The course's settings while a file is read (the course itself is made once they are all known).</summary>
-public sealed class CourseHead
-{
-    public string? Name;
-    public string MissionText = "Reach the finish!";
-    public Vector3? Start;
-    public float Heading;
-    public float AuthorTime;
-    public float Width = 12f;
-    public float CruiseSpeed = 30f;
-    public float RunOut = 60f;
-    public bool IsTimedMission;
-    public bool IsSurvivalMission;
-    public bool MegaLadder;
-    public bool StartTower;
-    public Vector3? IntroLook;
-    public List<Vector3> IntroPath = new();
 }

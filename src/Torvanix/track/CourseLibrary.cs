@@ -3,12 +3,6 @@ using System.Numerics;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>One ladder entry's course as the library found it: from its file, or the file's problems.</summary>
-public sealed record CourseEntry(int Number, string File, CourseDef? Course, CoursePath? Path, IReadOnlyList<CourseProblem> Problems)
-{
-    public bool Ok => Course != null && Path != null;
-}
-
 /// <summary>
 /// The game's courses as files beside the program: courses/career/NN-name.course and courses/mega/NN-name.course
 /// hold the two ladders (NN is the level number), courses/free-ride.course the free course. Read once per run.
@@ -178,11 +172,4 @@ public sealed class CourseLibrary
     public static CourseDef Placeholder(int n) =>
         new CourseDef($"Level {n}") { Start = new Vector3(600, 14, 600 - n * 20), Heading = 90, RunOut = 10 }
             .Add(new StraightPiece(20), new CheckpointPiece(), new StraightPiece(20), new FinishPiece());
-}
-
-/// <summary>A ladder entry's course (null with <see cref="Locked"/> saying why) and its replay round (0: its own).</summary>
-public readonly record struct LadderSlot(CourseEntry? Entry, int Round, string? Locked)
-{
-    /// <summary>The time limit: the course's, a little tighter each replay round.</summary>
-    public float TimeLimit => Entry?.Course is { } c ? MathF.Round(c.TimeLimit * MathF.Pow(0.92f, Round)) : 120f;
 }

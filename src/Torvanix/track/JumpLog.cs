@@ -3,16 +3,6 @@ using Torvanix.Engine;
 
 namespace Torvanix.Game.Track;
 
-/// <summary>One jump of a drive (numbered along the course; a lap race logs its jumps every lap): the speed it was planned for, the speed off the lip and into the landing, and how it came down.</summary>
-public sealed record JumpRecord(int Number, float Planned, float Launch, float Landing, bool FourWheels, bool OnLanding, float AirTime)
-{
-    /// <summary>Off the lip within this many m/s of the plan counts as "at its planned speed".</summary>
-    public const float SpeedTolerance = 3f;
-
-    public bool AtPlannedSpeed => MathF.Abs(Launch - Planned) <= SpeedTolerance;
-    public bool Clean => FourWheels && OnLanding && AtPlannedSpeed;
-}
-
 /// <summary>
 /// Watches the player's car over a course's jumps (test and `course check` equipment): the speed when it leaves
 /// the lip, the speed when it comes down, whether all four wheels are on the road within a moment of the first

@@ -16,23 +16,3 @@ public static class RaceOnCourse
     public static ICourseDirector? Director => director as ICourseDirector;
     public static IResetPoints? Checkpoints => checkpoints as IResetPoints;
 }
-
-/// <summary>The course being raced and its start.</summary>
-public interface ICourseDirector
-{
-    /// <summary>The object of the course on show (the chosen ladder level, or the free course), or null.</summary>
-    GameObject? CourseOnShow { get; }
-
-    /// <summary>Where the player's car starts in the mode being played.</summary>
-    GameObject StartMarker { get; }
-
-    /// <summary>The player's car was put on its start line.</summary>
-    void CarOnStartLine();
-}
-
-/// <summary>Where a car is put back: the last gate passed, or the start.</summary>
-public interface IResetPoints
-{
-    GameObject? resetPoint { get; }
-    void setResetPoint(GameObject go);
-}

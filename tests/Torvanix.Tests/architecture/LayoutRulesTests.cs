@@ -87,31 +87,6 @@ public sealed partial class LayoutRulesTests
         Assert.Empty(faults);
     }
 
-    /// <summary>Files that still hold a type besides their own, to be split; a file leaves the list when it is.</summary>
-    static readonly string[] OtherTypesStillHeld =
-    [
-        "src/Torvanix.Desktop/scripting/Script.cs",
-        "src/Torvanix.Platform/vehicles/FollowCamera.cs",
-        "src/Torvanix/race/CountdownScreen.cs",
-        "src/Torvanix/race/CourseMap.cs",
-        "src/Torvanix/race/GameOverScreen.cs",
-        "src/Torvanix/race/HudScreen.cs",
-        "src/Torvanix/race/JumpHint.cs",
-        "src/Torvanix/race/MissionScreen.cs",
-        "src/Torvanix/race/Rescue.cs",
-        "src/Torvanix/race/stunts/PauseScreen.cs",
-        "src/Torvanix/race/stunts/ReviveScreen.cs",
-        "src/Torvanix/race/stunts/StuntHudScreen.cs",
-        "src/Torvanix/scenes/MegaRampCity.Race.cs",
-        "src/Torvanix/track/CourseFile.cs",
-        "src/Torvanix/track/CourseFormat.cs",
-        "src/Torvanix/track/CourseLibrary.cs",
-        "src/Torvanix/track/CoursePath.cs",
-        "src/Torvanix/track/JumpLog.cs",
-        "src/Torvanix/track/Piece.cs",
-        "src/Torvanix/track/RaceOnCourse.cs",
-    ];
-
     [Fact]
     public void Every_top_level_type_sits_in_a_file_named_after_it()
     {
@@ -123,10 +98,8 @@ public sealed partial class LayoutRulesTests
             var name = Path.GetFileNameWithoutExtension(rel).Split('.')[0];
             var types = TypeLine().Matches(text).Select(m => m.Groups[2].Value).ToList();
             var others = types.Where(t => t != name).Distinct().ToList();
-            var listed = OtherTypesStillHeld.Contains(path);
             if (!types.Contains(name)) faults.Add($"{path}: holds {string.Join(", ", types)}, none named {name}");
-            if (others.Count > 0 && !listed) faults.Add($"{path}: also holds {string.Join(", ", others)}; give each its own file, named after it");
-            if (others.Count == 0 && listed) faults.Add($"{path}: holds only {name} now; take it off {nameof(OtherTypesStillHeld)}");
+            if (others.Count > 0) faults.Add($"{path}: also holds {string.Join(", ", others)}; give each its own file, named after it");
         }
         Assert.Empty(faults);
     }

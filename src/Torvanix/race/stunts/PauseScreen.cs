@@ -5,9 +5,6 @@ using Torvanix.Game.Menus;
 
 namespace Torvanix.Game.Race.Stunts;
 
-/// <summary>The pause screen's widgets.</summary>
-public sealed record PauseView(GameObject Root, PauseMenuManager Menu, Button Resume, Button Retry, Button Menus);
-
 /// <summary>The pause screen, laid out beside <see cref="PauseMenuManager"/>, which gives it behaviour.</summary>
 public static class PauseScreen
 {

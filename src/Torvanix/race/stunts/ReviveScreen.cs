@@ -5,9 +5,6 @@ using Torvanix.Game.Menus;
 
 namespace Torvanix.Game.Race.Stunts;
 
-/// <summary>The revive screen's widgets, and the offer that opens it.</summary>
-public sealed record ReviveView(GameObject Root, ReviveMenuManager Menu, Button Yes, Button No, ReviveOffer Offer);
-
 /// <summary>The revive screen, laid out beside <see cref="ReviveMenuManager"/>, which gives it behaviour.</summary>
 public static class ReviveScreen
 {

@@ -4,9 +4,6 @@ using Torvanix.Engine.UI;
 
 namespace Torvanix.Game.Race.Stunts;
 
-/// <summary>The stunt lines' widgets: lap and place, and the swap's caption.</summary>
-public sealed record StuntHudView(StuntHud Hud, GameObject LapPanel, Text Lap, Text Place, GameObject SwapPanel, Text Swap);
-
 /// <summary>The stunt lines of the in-race screen, laid out beside <see cref="StuntHud"/>, which fills them.</summary>
 public static class StuntHudScreen
 {

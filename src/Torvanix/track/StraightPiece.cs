@@ -1,0 +1,4 @@
+namespace Torvanix.Game.Track;
+
+/// <summary>Flat (or level) road of this length in metres.</summary>
+public sealed record StraightPiece(float Length) : Piece;
