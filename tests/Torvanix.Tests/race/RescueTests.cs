@@ -75,7 +75,8 @@ public sealed class RescueTests(ITestOutputHelper output)
 
     [Theory]
     [InlineData(0f, -8f, "under the course")]
-    [InlineData(14f, 0f, "beyond its edge")]
+    // six metres past the edge of level 1's 24 m road
+    [InlineData(18f, 0f, "beyond its edge")]
     public void Off_the_course_for_two_seconds_the_car_is_put_back(float across, float below, string where)
     {
         using var race = new RaceFixture(MConstants.GAME_MODES.LEVEL, 1, autopilot: false);
