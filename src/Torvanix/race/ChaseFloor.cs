@@ -32,32 +32,17 @@ public sealed class ChaseFloor : Behaviour
         path ??= RacingLine.Active();
         if (car == null || path == null || path.Samples.Count == 0) return null;
         var pos = car.transform.position;
-        index = path.Nearest(pos, index, 60);
-        if (Vector3.Distance(path.Samples[index].Position, pos) > 25f) index = path.Nearest(pos, 0, path.Samples.Count);
+        index = path.Follow(pos, index);
         var here = path.Samples[index];
         // over a gap the line is a flight, round a loop the road turns the car over: neither is a fall
         if (!here.Solid || here.Loop) return null;
         // the free ride's streets after its last gate are open to drive
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE && path.Gates.Count > 0 && index > path.Gates[^1].SampleIndex)
             return null;
-        if (OnBranch(pos)) return null;
+        if (path.OnBranchRoad(pos)) return null;
         var lateral = MathF.Abs(Vector3.Dot(pos - here.Position, here.Right));
         var beside = lateral > path.Course.Width / 2 + 0.5f;
         var below = pos.Y < here.Position.Y - 0.5f;
         return beside && below ? here.Position.Y + OverTheRoad : null;
-    }
-
-    /// <summary>On the road of a split's other line, which runs beside the course's line.</summary>
-    bool OnBranch(Vector3 pos)
-    {
-        foreach (var branch in path!.Branches)
-        {
-            var s = branch.Samples[branch.Nearest(pos)];
-            var rel = pos - s.Position;
-            if (MathF.Abs(Vector3.Dot(rel, s.Right)) <= path.Course.Width / 2 + 2.5f && pos.Y > s.Position.Y - 3f
-                && MathF.Abs(Vector3.Dot(rel, s.Forward)) < 6f)
-                return true;
-        }
-        return false;
     }
 }

@@ -102,9 +102,8 @@ public sealed class CourseAutopilot : Behaviour, IRaceReset
         var velocity = body?.velocity ?? Vector3.Zero;
         Speed = velocity.Length();
         var pos = car.transform.position;
-        index = Path.Nearest(pos, index, 60);
-        // Far from the line: someone else put the car back (a revive, the reset button); find it again.
-        if (Vector3.Distance(Path.Samples[index].Position, pos) > 25f) index = Path.Nearest(pos, 0, Path.Samples.Count);
+        // far from the line, someone else put the car back (a revive, the reset button): Follow finds it again
+        index = Path.Follow(pos, index);
         var here = Path.Samples[index];
 
         if (!MConstants.isGameStarted || MConstants.isGameOver && MConstants.isPlayerWin)

@@ -91,8 +91,7 @@ public sealed class Rescue : Behaviour, IRaceReset
             anchor = Path.Samples[index].Distance;
             stuck = off = 0;
         }
-        index = Path.Nearest(pos, index, 60);
-        if (Vector3.Distance(Path.Samples[index].Position, pos) > 25f) index = Path.Nearest(pos, 0, Path.Samples.Count);
+        index = Path.Follow(pos, index);
         var here = Path.Samples[index];
 
         var controller = car.GetComponent<VehicleController>();
@@ -119,26 +118,12 @@ public sealed class Rescue : Behaviour, IRaceReset
         if (up.Y < 0.2f) return true;
         if (MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE && Path!.Gates.Count > 0
             && index > Path.Gates[^1].SampleIndex) return false;
-        if (OnBranch(pos)) return false;
+        if (Path!.OnBranchRoad(pos)) return false;
         var rel = pos - here.Position;
         // over a gap the line is the flight, not a road: only falling well below it counts
         if (pos.Y < here.Position.Y - (here.Solid ? 3f : 6f)) return true;
         var lateral = MathF.Abs(Vector3.Dot(rel, here.Right));
         return here.Solid && lateral > Path!.Course.Width / 2 + 2.5f;
-    }
-
-    /// <summary>On the road of a split's safe line (it runs beside the course's line, not on it).</summary>
-    bool OnBranch(Vector3 pos)
-    {
-        foreach (var branch in Path!.Branches)
-        {
-            var s = branch.Samples[branch.Nearest(pos)];
-            var rel = pos - s.Position;
-            if (MathF.Abs(Vector3.Dot(rel, s.Right)) <= Path.Course.Width / 2 + 2.5f && pos.Y > s.Position.Y - 3f
-                && MathF.Abs(Vector3.Dot(rel, s.Forward)) < 6f)
-                return true;
-        }
-        return false;
     }
 
     void PutBack(string reason)

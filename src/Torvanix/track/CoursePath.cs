@@ -505,6 +505,28 @@ public sealed class CoursePath
         return best;
     }
 
+    /// <summary>The sample nearest to something moving along the course, from where it was last: a short search
+    /// ahead of that, and the whole line again when it is far from what that found (a reset or a revive moved it).</summary>
+    public int Follow(Vector3 p, int last)
+    {
+        var k = Nearest(p, last, 60);
+        return Vector3.Distance(Samples[k].Position, p) > 25f ? Nearest(p, 0, Samples.Count) : k;
+    }
+
+    /// <summary>On the road of a split's safe line, which runs beside the course's own line, not on it.</summary>
+    public bool OnBranchRoad(Vector3 p)
+    {
+        foreach (var branch in Branches)
+        {
+            var s = branch.Samples[branch.Nearest(p)];
+            var rel = p - s.Position;
+            if (MathF.Abs(Vector3.Dot(rel, s.Right)) <= Course.Width / 2 + 2.5f && p.Y > s.Position.Y - 3f
+                && MathF.Abs(Vector3.Dot(rel, s.Forward)) < 6f)
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>Index of the sample nearest to a point, searched around a hint (the last known index).</summary>
     public int Nearest(Vector3 p, int hint, int window = 40)
     {

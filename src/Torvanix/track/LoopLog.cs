@@ -35,8 +35,7 @@ public sealed class LoopLog : Behaviour, IRaceReset
         var body = car.GetComponent<Rigidbody>();
         if (vc == null || body == null) return;
         var pos = car.transform.position;
-        index = Path.Nearest(pos, index, 60);
-        if (Vector3.Distance(Path.Samples[index].Position, pos) > 25f) index = Path.Nearest(pos, 0, Path.Samples.Count);
+        index = Path.Follow(pos, index);
         var speed = body.velocity.Length();
 
         if (inside < 0)
