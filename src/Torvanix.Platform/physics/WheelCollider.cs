@@ -81,6 +81,27 @@ public sealed class WheelCollider : Collider
         suspensionLength = suspensionDistance;
     }
 
+    /// <summary>The suspension's cast: from the mount along minus the body's up axis, rest length plus radius.</summary>
+    internal void CastRay(Rigidbody body, out Vector3 mount, out Vector3 up, out float reach)
+    {
+        EnsureMount(body);
+        var rot = body.rotation;
+        up = Vector3.Transform(Vector3.UnitY, rot);
+        mount = body.position + Vector3.Transform(localMount, rot);
+        reach = suspensionDistance + radius;
+    }
+
+    // The answer to this step's cast when the car cast all its wheels at once; the next Suspend uses it up.
+    bool castKept, keptFound;
+    RaycastHit keptHit;
+
+    internal void KeepCast(bool hitFound, in RaycastHit hitThere)
+    {
+        castKept = true;
+        keptFound = hitFound;
+        keptHit = hitThere;
+    }
+
     // What the suspension phase found, for the grip phase of the same step.
     Vector3 stepContact, stepNormal, stepUp;
     float stepForce;
@@ -101,19 +122,26 @@ public sealed class WheelCollider : Collider
     /// <summary>Casts along the suspension and pushes the body up; returns the suspension force (0 in the air).</summary>
     public float Suspend(Rigidbody body, float dt, float driveForce = 0f)
     {
-        EnsureMount(body);
         var world = body.world;
-        var rot = body.rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var mount = body.position + Vector3.Transform(localMount, rot);
-        var reach = suspensionDistance + radius;
+        CastRay(body, out var mount, out var up, out var reach);
         RaycastHit ray = default;
         forwardSlip = sidewaysSlip = 0f;
         stepForce = 0f;
 
-        var found = world != null && (nearby != null
-            ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
-            : world.Raycast(mount, -up, out ray, reach, layerMask, body));
+        bool found;
+        if (castKept)
+        {
+            // The car cast all its wheels together this step (NearbyShapes.CastWheels).
+            castKept = false;
+            found = keptFound;
+            ray = keptHit;
+        }
+        else
+        {
+            found = world != null && (nearby != null
+                ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
+                : world.Raycast(mount, -up, out ray, reach, layerMask, body));
+        }
         if (!found)
         {
             isGrounded = false;
@@ -293,5 +321,6 @@ public sealed class WheelCollider : Collider
         base.OnCloned();
         mountKnown = false;
         hit = default;
+        castKept = false;
     }
 }
