@@ -32,7 +32,14 @@ public sealed class AIPath : Component
 
     public float SpeedAt(int i) => i >= 0 && i < speedsKmh.Length ? speedsKmh[i] : float.PositiveInfinity;
 
-    public int Next(int i) => loop ? (i + 1) % Math.Max(1, points.Length) : Math.Min(i + 1, points.Length - 1);
+    public int Next(int i)
+    {
+        if (!loop) return Math.Min(i + 1, points.Length - 1);
+        // Drivers step along the path many times a step: the division only where it wraps.
+        var j = i + 1;
+        var n = Math.Max(1, points.Length);
+        return (uint)j < (uint)n ? j : j % n;
+    }
 
     /// <summary>The index of the point nearest to a position.</summary>
     public int Nearest(Vector3 p)
