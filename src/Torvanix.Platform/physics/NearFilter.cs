@@ -8,7 +8,7 @@ namespace Torvanix.Engine.Physics;
 /// <summary>
 /// Skips pairs of a moving shape and a piece of static scenery that the shape cannot reach
 /// within two steps: their tight boxes are apart, along some axis, by more than the shape's
-/// speed along that axis (and its turning) carries it; and likewise pairs of two moving shapes. The tree's boxes are padded for its
+/// speed along that axis (and its turning) carries it. The tree's boxes are padded for its
 /// own upkeep, so without this a car's hull would be tested against every road triangle
 /// below it each step; with the test per axis, a car rolling on its springs (its hull well
 /// clear of the road, hardly moving up or down) costs no contact tests at all.
@@ -25,8 +25,7 @@ internal sealed class NearFilter : IBroadPhaseFilter
         var bb = b.RigidBody;
         var aStatic = ba.MotionType == MotionType.Static;
         var bStatic = bb.MotionType == MotionType.Static;
-        if (aStatic && bStatic) return true;
-        if (aStatic == bStatic) return Near(a, b, ba, bb);
+        if (aStatic == bStatic) return true;
         var moving = aStatic ? bb : ba;
         var boxA = a.WorldBoundingBox;
         var boxB = b.WorldBoundingBox;
@@ -42,28 +41,6 @@ internal sealed class NearFilter : IBroadPhaseFilter
             && boxA.Min.Y - ry <= boxB.Max.Y && boxB.Min.Y - ry <= boxA.Max.Y
             && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z)) return false;
         return (aStatic ? a : b) is not TriangleShape tri || Reaches(tri, aStatic ? b : a, moving, spin);
-    }
-
-    /// <summary>
-    /// Two moving shapes (cars in a pack): their tight boxes, each grown by what its own speed and
-    /// turning carry it within two steps. The tree pairs them by its padded boxes, so a pack of cars
-    /// side by side would otherwise cost a contact test for every pair every step.
-    /// </summary>
-    static bool Near(RigidBodyShape a, RigidBodyShape b, RigidBody ba, RigidBody bb)
-    {
-        var boxA = a.WorldBoundingBox;
-        var boxB = b.WorldBoundingBox;
-        var va = ba.Velocity;
-        var vb = bb.Velocity;
-        var halfA = (boxA.Max - boxA.Min) * 0.5f;
-        var halfB = (boxB.Max - boxB.Min) * 0.5f;
-        var spin = (ba.AngularVelocity.Length() * halfA.Length() + bb.AngularVelocity.Length() * halfB.Length()) * Horizon + Pad;
-        var rx = (MathF.Abs(va.X) + MathF.Abs(vb.X)) * Horizon + spin;
-        var ry = (MathF.Abs(va.Y) + MathF.Abs(vb.Y)) * Horizon + spin;
-        var rz = (MathF.Abs(va.Z) + MathF.Abs(vb.Z)) * Horizon + spin;
-        return boxA.Min.X - rx <= boxB.Max.X && boxB.Min.X - rx <= boxA.Max.X
-            && boxA.Min.Y - ry <= boxB.Max.Y && boxB.Min.Y - ry <= boxA.Max.Y
-            && boxA.Min.Z - rz <= boxB.Max.Z && boxB.Min.Z - rz <= boxA.Max.Z;
     }
 
     /// <summary>
