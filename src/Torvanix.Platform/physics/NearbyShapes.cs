@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -28,14 +29,12 @@ internal sealed class NearbyShapes
 
     // Road triangles of the kept scenery made ready for casting, worked out the first time a wheel casts at them.
     TriangleRay[] triangles = [];
+    bool[] isTriangle = [];
     bool[] triangleKnown = [];
 
     // Each wheel's cast during CastWheels, and the shapes its box meets, nearest box first.
     WheelRay[] rays = [];
-    RigidBodyShape[] candidates = [];
-    float[] candidateReach = [];
-    int[] candidateOrder = [];
-    int[] candidateTriangle = [];
+    CastCandidate[] candidates = [];
 
     public List<RigidBodyShape> Shapes => shapes;
 
@@ -83,9 +82,11 @@ internal sealed class NearbyShapes
         if (triangleKnown.Length < scenery.Count)
         {
             triangles = new TriangleRay[scenery.Count * 2];
+            isTriangle = new bool[scenery.Count * 2];
             triangleKnown = new bool[scenery.Count * 2];
         }
         else Array.Clear(triangleKnown, 0, scenery.Count);
+        for (var i = 0; i < scenery.Count; i++) isTriangle[i] = scenery[i].GetType() == typeof(TriangleShape);
     }
 
     /// <summary>
@@ -102,10 +103,7 @@ internal sealed class NearbyShapes
         if (rays.Length < count)
         {
             rays = new WheelRay[count];
-            candidates = new RigidBodyShape[count * MaxSorted];
-            candidateReach = new float[count * MaxSorted];
-            candidateOrder = new int[count * MaxSorted];
-            candidateTriangle = new int[count * MaxSorted];
+            candidates = new CastCandidate[count * MaxSorted];
         }
         KeepScenery(world, min, max);
         for (var w = 0; w < count; w++)
@@ -137,7 +135,7 @@ internal sealed class NearbyShapes
         {
             var s = scenery[i];
             var box = s.WorldBoundingBox;
-            if (Overlaps(box, min, max) && !Offer(queries, s, box, ordinal++, i, ownBody, count)) return false;
+            if (Overlaps(box, min, max) && !Offer(queries, s, box, ordinal++, isTriangle[i] ? i : -1, ownBody, count)) return false;
         }
         var bodies = world.bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -164,7 +162,7 @@ internal sealed class NearbyShapes
     const int MaxSorted = PhysicsQueries.MaxSorted;
 
     /// <summary>One shape in the car's box offered to every wheel whose cast's box it meets; false when a wheel has too many.</summary>
-    bool Offer(PhysicsQueries queries, RigidBodyShape s, in JBoundingBox box, int ordinal, int scenery, RigidBody? ownBody, int count)
+    bool Offer(PhysicsQueries queries, RigidBodyShape s, in JBoundingBox box, int ordinal, int triangle, RigidBody? ownBody, int count)
     {
         for (var w = 0; w < count; w++)
         {
@@ -175,20 +173,14 @@ internal sealed class NearbyShapes
             if (!queries.Accepts(s, r.mask, ownBody)) continue;
             if (r.count == MaxSorted) return false;
             var least = r.dir.Y < -1e-3f ? MathF.Max(0f, (r.origin.Y - box.Max.Y) / -r.dir.Y) : 0f;
-            var at = w * MaxSorted;
+            var list = candidates.AsSpan(w * MaxSorted, MaxSorted);
             var k = r.count++;
-            while (k > 0 && candidateReach[at + k - 1] > least)
+            while (k > 0 && list[k - 1].reach > least)
             {
-                candidates[at + k] = candidates[at + k - 1];
-                candidateReach[at + k] = candidateReach[at + k - 1];
-                candidateOrder[at + k] = candidateOrder[at + k - 1];
-                candidateTriangle[at + k] = candidateTriangle[at + k - 1];
+                list[k] = list[k - 1];
                 k--;
             }
-            candidates[at + k] = s;
-            candidateReach[at + k] = least;
-            candidateOrder[at + k] = ordinal;
-            candidateTriangle[at + k] = scenery >= 0 && s.GetType() == typeof(TriangleShape) ? scenery : -1;
+            list[k] = new CastCandidate(s, least, ordinal, triangle);
         }
         return true;
     }
@@ -198,19 +190,21 @@ internal sealed class NearbyShapes
     {
         hit = default;
         if (!r.live) return false;
+        var list = candidates.AsSpan(at, r.count);
         RigidBodyShape? best = null;
         var bestIndex = int.MaxValue;
         var bestLambda = r.reach;
         var bestNormal = JVector.Zero;
-        for (var k = 0; k < r.count; k++)
+        for (var k = 0; k < list.Length; k++)
         {
+            ref readonly var c = ref list[k];
             // A millimetre to spare: the box's distance and the cast's round differently.
-            if (best != null && candidateReach[at + k] > bestLambda + 1e-3f) break;
-            var s = candidates[at + k];
-            var i = candidateOrder[at + k];
+            if (best != null && c.reach > bestLambda + 1e-3f) break;
+            var s = c.shape;
+            var i = c.order;
             JVector n;
             float lambda;
-            var tri = candidateTriangle[at + k];
+            var tri = c.triangle;
             if (tri >= 0)
             {
                 var body = s.RigidBody;
@@ -238,6 +232,7 @@ internal sealed class NearbyShapes
         return true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     static bool Overlaps(in JBoundingBox box, Vector3 min, Vector3 max) =>
         box.Min.X <= max.X && box.Max.X >= min.X && box.Min.Y <= max.Y && box.Max.Y >= min.Y
         && box.Min.Z <= max.Z && box.Max.Z >= min.Z;

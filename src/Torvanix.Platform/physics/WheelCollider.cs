@@ -82,6 +82,7 @@ public sealed class WheelCollider : Collider
     }
 
     /// <summary>The suspension's cast: from the mount along minus the body's up axis, rest length plus radius.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal void CastRay(Rigidbody body, out Vector3 mount, out Vector3 up, out float reach)
     {
         EnsureMount(body);
