@@ -90,7 +90,7 @@ internal sealed class NearbyShapes
     }
 
     /// <summary>
-    /// Every wheel's cast along its suspension (<see cref="WheelCollider.CastRay"/>) in one pass over
+    /// Every wheel's cast along its suspension (as <see cref="WheelCollider.Suspend"/> casts) in one pass over
     /// what lies in the car's box from <paramref name="min"/> to <paramref name="max"/>; each wheel
     /// keeps its answer for its <see cref="WheelCollider.Suspend"/>. The answers are those of
     /// <see cref="PhysicsQueries.RaycastAmong"/> on <see cref="Gather"/>'s shapes: the same shapes
@@ -106,16 +106,20 @@ internal sealed class NearbyShapes
             candidates = new CastCandidate[count * MaxSorted];
         }
         KeepScenery(world, min, max);
+        // Every wheel casts along the body's down axis: worked out once for all of them.
+        var up = Vector3.Transform(Vector3.UnitY, own.rotation);
+        var down = -up;
+        var len = down.Length();
+        var dir = down / len;
         for (var w = 0; w < count; w++)
         {
             ref var r = ref rays[w];
-            wheels[w].CastRay(own, out var origin, out var up, out var reach);
+            var wheel = wheels[w];
+            var origin = wheel.MountPoint(own);
+            var reach = wheel.suspensionDistance + wheel.radius;
             r.count = 0;
-            var down = -up;
-            var len = down.Length();
             r.live = !(len < 1e-9f || reach <= 0f);
             if (!r.live) continue;
-            var dir = down / len;
             r.origin = origin;
             r.dir = dir;
             r.o = origin.ToJ();
@@ -154,7 +158,7 @@ internal sealed class NearbyShapes
         for (var w = 0; w < count; w++)
         {
             var hitFound = Cast(queries, ref rays[w], w * MaxSorted, out var hit);
-            wheels[w].KeepCast(hitFound, hit);
+            wheels[w].KeepCast(up, hitFound, hit);
         }
         return true;
     }

@@ -81,24 +81,16 @@ public sealed class WheelCollider : Collider
         suspensionLength = suspensionDistance;
     }
 
-    /// <summary>The suspension's cast: from the mount along minus the body's up axis, rest length plus radius.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    internal void CastRay(Rigidbody body, out Vector3 mount, out Vector3 up, out float reach)
-    {
-        EnsureMount(body);
-        var rot = body.rotation;
-        up = Vector3.Transform(Vector3.UnitY, rot);
-        mount = body.position + Vector3.Transform(localMount, rot);
-        reach = suspensionDistance + radius;
-    }
-
-    // The answer to this step's cast when the car cast all its wheels at once; the next Suspend uses it up.
+    // The answer to this step's cast when the car cast all its wheels at once (with the body's up
+    // axis it cast along); the next Suspend uses it up.
     bool castKept, keptFound;
+    Vector3 keptUp;
     RaycastHit keptHit;
 
-    internal void KeepCast(bool hitFound, in RaycastHit hitThere)
+    internal void KeepCast(Vector3 up, bool hitFound, in RaycastHit hitThere)
     {
         castKept = true;
+        keptUp = up;
         keptFound = hitFound;
         keptHit = hitThere;
     }
@@ -123,22 +115,28 @@ public sealed class WheelCollider : Collider
     /// <summary>Casts along the suspension and pushes the body up; returns the suspension force (0 in the air).</summary>
     public float Suspend(Rigidbody body, float dt, float driveForce = 0f)
     {
+        EnsureMount(body);
         var world = body.world;
-        CastRay(body, out var mount, out var up, out var reach);
+        var reach = suspensionDistance + radius;
         RaycastHit ray = default;
         forwardSlip = sidewaysSlip = 0f;
         stepForce = 0f;
 
+        Vector3 up;
         bool found;
         if (castKept)
         {
             // The car cast all its wheels together this step (NearbyShapes.CastWheels).
             castKept = false;
+            up = keptUp;
             found = keptFound;
             ray = keptHit;
         }
         else
         {
+            var rot = body.rotation;
+            up = Vector3.Transform(Vector3.UnitY, rot);
+            var mount = body.position + Vector3.Transform(localMount, rot);
             found = world != null && (nearby != null
                 ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
                 : world.Raycast(mount, -up, out ray, reach, layerMask, body));
