@@ -95,6 +95,14 @@ public sealed class WheelCollider : Collider
         keptHit = hitThere;
     }
 
+    /// <summary>The cast kept for the next <see cref="Suspend"/>, if there is one.</summary>
+    internal bool KeptCast(out bool hitFound, out RaycastHit hitThere)
+    {
+        hitFound = keptFound;
+        hitThere = keptHit;
+        return castKept;
+    }
+
     // What the suspension phase found, for the grip phase of the same step.
     Vector3 stepContact, stepNormal, stepUp;
     float stepForce;
