@@ -88,6 +88,7 @@ public sealed class PhysicsWorld : IDisposable
         c.world = this;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        ColliderStamp.Bump();
     }
 
     internal void Unregister(Collider c)
@@ -97,6 +98,7 @@ public sealed class PhysicsWorld : IDisposable
         SwapRemove(colliders, c, c.registryIndex, static (x, i) => x.registryIndex = i);
         c.registryIndex = -1;
         c.world = null;
+        ColliderStamp.Bump();
         Triggers.DropPairs(c);
     }
 
