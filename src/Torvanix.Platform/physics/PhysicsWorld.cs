@@ -172,6 +172,16 @@ public sealed class PhysicsWorld : IDisposable
         float maxDistance, int layerMask, Rigidbody? ignore) =>
         queries.RaycastAmong(near, origin, direction, out hit, maxDistance, layerMask, ignore);
 
+    /// <inheritdoc cref="PhysicsQueries.RaycastKept"/>
+    internal bool RaycastKept(KeptScenery kept, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, Rigidbody? ignore) =>
+        queries.RaycastKept(kept, origin, direction, out hit, maxDistance, layerMask, ignore);
+
+    /// <inheritdoc cref="PhysicsQueries.SphereCastKept"/>
+    internal bool SphereCastKept(KeptScenery kept, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore) =>
+        queries.SphereCastKept(kept, origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+
     /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = -1, Rigidbody? ignore = null) =>
