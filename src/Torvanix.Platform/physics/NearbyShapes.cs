@@ -120,9 +120,9 @@ internal sealed class NearbyShapes
             var origin = wheel.MountPoint(own);
             var reach = wheel.suspensionDistance + wheel.radius;
             r.count = 0;
+            r.origin = origin;
             r.live = !(len < 1e-9f || reach <= 0f);
             if (!r.live) continue;
-            r.origin = origin;
             r.dir = dir;
             r.o = origin.ToJ();
             r.d = dir.ToJ();
@@ -160,7 +160,7 @@ internal sealed class NearbyShapes
         for (var w = 0; w < count; w++)
         {
             var hitFound = Cast(queries, ref rays[w], w * MaxSorted, out var hit);
-            wheels[w].KeepCast(up, hitFound, hit);
+            wheels[w].KeepCast(up, rays[w].origin, hitFound, hit);
         }
         return true;
     }
