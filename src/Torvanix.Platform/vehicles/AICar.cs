@@ -157,17 +157,20 @@ public sealed class AICar : Behaviour
         // The least of the squares, rooted once: a rounded root and a rounded product never fall
         // as what goes in rises, so this is the least of the roots to the bit.
         var least = float.PositiveInfinity;
+        var i = targetPoint;
+        var line = path!;
+        // All the legs at once: the walk reads dozens of them every step.
+        var legs = line.Legs();
         var dist = 0f;
         var previous = 0;
-        var i = targetPoint;
         for (var n = 0; n < 40 && dist < 160f; n++)
         {
             // From the car to the point it aims at, then along the path's legs.
-            dist += n == 0 ? Vector3.Distance(pos, path!.points[i]) : path!.LegLength(previous);
-            var v = path.SpeedAt(i) / 3.6f;
+            dist += n == 0 ? Vector3.Distance(pos, line.points[i]) : legs[previous];
+            var v = line.SpeedAt(i) / 3.6f;
             if (!float.IsPositiveInfinity(v))
                 least = MathF.Min(least, v * v + 2f * braking * MathF.Max(0f, dist - 5f));
-            var next = path.Next(i);
+            var next = line.Next(i);
             if (next == i) break;
             previous = i;
             i = next;
