@@ -206,6 +206,8 @@ public sealed class WheelCollider : Collider
     // The tyre frame and what the drive used of the friction circle, between the two grip phases.
     Vector3 stepFwd, stepSide, stepSidePoint;
     float stepLimit, stepLong;
+    // The mass the side grip works against at its point: the pose and inertia hold for the whole step.
+    float stepLatMass;
 
     /// <summary>
     /// Tyre grip for this step (after <see cref="Suspend"/>): <see cref="GripAlong"/> then
@@ -283,7 +285,8 @@ public sealed class WheelCollider : Collider
         var vLong = Vector3.Dot(body.GetPointVelocity(contact), fwd);
         var vLat = Vector3.Dot(body.GetPointVelocity(sidePoint), side);
 
-        var latDemand = -vLat * EffectiveMass(body, sidePoint, side);
+        var latMass = EffectiveMass(body, sidePoint, side);
+        var latDemand = -vLat * latMass;
         var longImpulse = driveForce * dt;
         if (brakeForce > 0f)
         {
@@ -307,6 +310,7 @@ public sealed class WheelCollider : Collider
 
         stepLimit = limit;
         stepLong = longImpulse;
+        stepLatMass = latMass;
 
         hit = new WheelHit
         {
@@ -331,7 +335,7 @@ public sealed class WheelCollider : Collider
     {
         if (!isGrounded || stepLimit <= 0f) return;
         var vLat = Vector3.Dot(body.GetPointVelocity(stepSidePoint), stepSide);
-        var latImpulse = -vLat * EffectiveMass(body, stepSidePoint, stepSide);
+        var latImpulse = -vLat * stepLatMass;
         var room = MathF.Sqrt(MathF.Max(0f, stepLimit * stepLimit - stepLong * stepLong));
         latImpulse = MathEx.Clamp(latImpulse, -room, room);
         body.AddImpulseAtPosition(stepSide * latImpulse, stepSidePoint);
@@ -351,7 +355,7 @@ public sealed class WheelCollider : Collider
     {
         var r = point - body.worldCenterOfMass;
         var rxd = Vector3.Cross(r, dir);
-        var k = 1f / body.mass + Vector3.Dot(Vector3.Cross(body.InverseInertiaTimes(rxd), r), dir);
+        var k = body.inverseMass + Vector3.Dot(Vector3.Cross(body.InverseInertiaTimes(rxd), r), dir);
         return k > 1e-9f ? 1f / k : 0f;
     }
 
