@@ -256,7 +256,9 @@ public sealed class FollowCamera : Behaviour
         var ignore = followed?.GetComponent<Rigidbody>();
         var top = MathF.Max(eye.Y, carPos.Y) + 3f;
         var probe = new Vector3(eye.X, top, eye.Z);
-        if (world.Raycast(probe, -Vector3.UnitY, out var ground, 60f, obstacleMask, ignore))
+        // Only ground higher than the clearance under the eye can lift it, so the ray stops there (a metre
+        // to spare): a long ray walks the whole tree of everything below for an answer that changes nothing.
+        if (world.Raycast(probe, -Vector3.UnitY, out var ground, MathF.Min(60f, top - eye.Y + groundClearance + 1f), obstacleMask, ignore))
             need = MathF.Max(need, ground.point.Y + groundClearance - eye.Y);
 
         if (need >= lift) { lift = need; liftVelocity = 0f; }
@@ -265,7 +267,8 @@ public sealed class FollowCamera : Behaviour
         eye = PullIn(centre + floorUp * 0.6f, eye);
         // Pulled in low past a road edge (a car going over the side), the eye may skim the deck: keep it clear.
         var again = new Vector3(eye.X, MathF.Max(eye.Y, carPos.Y) + 3f, eye.Z);
-        if (world.Raycast(again, -Vector3.UnitY, out var under, 60f, obstacleMask, ignore) && under.point.Y + 0.5f > eye.Y)
+        if (world.Raycast(again, -Vector3.UnitY, out var under, MathF.Min(60f, again.Y - eye.Y + 1.5f), obstacleMask, ignore)
+            && under.point.Y + 0.5f > eye.Y)
             eye.Y = under.point.Y + 0.5f;
         return eye;
     }
