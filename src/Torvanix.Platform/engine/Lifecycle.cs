@@ -147,7 +147,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (b.enabledInWorld) return;
         b.enabledInWorld = true;
         LayoutStamp.Bump();
-        runtime.Guard(b, b.OnEnable);
+        runtime.Guard(b, b, CallOnEnable);
         if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
     }
 
@@ -156,7 +156,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (!b.enabledInWorld) return;
         b.enabledInWorld = false;
         LayoutStamp.Bump();
-        runtime.Guard(b, b.OnDisable);
+        runtime.Guard(b, b, CallOnDisable);
     }
 
     /// <summary>Ends a behaviour for good: OnDisable if shown, OnDestroy if it woke.</summary>
@@ -234,6 +234,9 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
+    // Static callers: a method group made into a delegate at each show or hide would allocate.
+    static readonly Action<Behaviour> CallOnEnable = static b => b.OnEnable();
+    static readonly Action<Behaviour> CallOnDisable = static b => b.OnDisable();
     static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
     static readonly Action<Behaviour> CallUpdate = static b => b.Update();
     static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
