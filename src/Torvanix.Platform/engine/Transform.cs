@@ -258,10 +258,14 @@ public sealed class Transform : Component
     /// <summary>Set once an interface layout has placed this object: its moves then count as interface changes.</summary>
     internal bool inLayout;
 
+    /// <summary>Set once a scenery collider has been placed at this transform: its moves then count for the physics step.</summary>
+    internal bool holdsScenery;
+
     void MarkDirty()
     {
         Version++;
         if (inLayout) LayoutStamp.Bump();
+        if (holdsScenery) ColliderStamp.Bump();
         if (dirty) return;
         dirty = true;
         foreach (var c in childList) c.MarkDirty();

@@ -165,6 +165,42 @@ internal sealed class PhysicsQueries
         return true;
     }
 
+    /// <summary>
+    /// <see cref="Raycast"/> for a viewpoint that keeps its scenery (<see cref="KeptScenery"/>): the same answer,
+    /// cast among the kept shapes near the ray, or by the world itself while a moving body is near it.
+    /// </summary>
+    internal bool RaycastKept(KeptScenery kept, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        if (!float.IsFinite(maxDistance)) return Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
+        var end = origin + direction / len * maxDistance;
+        var spare = new Vector3(0.01f);
+        if (!kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near))
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
+        return RaycastAmong(near, origin, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>
+    /// <see cref="SphereCast"/> for a viewpoint that keeps its scenery: nothing to hit when no kept shape and no
+    /// moving body comes near the swept ball's box (the usual case for a camera over open road); otherwise the world sweeps.
+    /// </summary>
+    internal bool SphereCastKept(KeptScenery kept, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f) return false;
+        if (!float.IsFinite(maxDistance) || maxDistance < 0f) return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+        var end = origin + direction / len * maxDistance;
+        var spare = new Vector3(MathF.Abs(radius) + 0.01f);
+        if (kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near) && near.Count == 0)
+            return false;
+        return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
     /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = -1, Rigidbody? ignore = null)
