@@ -24,14 +24,16 @@ internal sealed class PhysicsQueries
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
 
-    bool Accept(IDynamicTreeProxy proxy)
+    bool Accept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accepts(s, queryMask, queryIgnore);
+
+    /// <summary>Whether a cast on <paramref name="mask"/>'s layers that leaves out <paramref name="ignore"/> can hit the shape.</summary>
+    internal bool Accepts(RigidBodyShape s, int mask, RigidBody? ignore)
     {
-        if (proxy is not RigidBodyShape s) return false;
         var b = s.RigidBody;
-        if (b == queryIgnore) return false;
-        if (queryMask == -1) return true;
+        if (b == ignore) return false;
+        if (mask == -1) return true;
         var c = b.Tag as Collider ?? (physics.shapeOwner.TryGetValue(s, out var owner) ? owner : null);
-        return c != null && (queryMask & (1 << c.gameObject.layer)) != 0;
+        return c != null && (mask & (1 << c.gameObject.layer)) != 0;
     }
 
     bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
@@ -137,7 +139,8 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    const int MaxSorted = 16;
+    /// <summary>Most candidates a cast sorts nearest first; more are cast in turn.</summary>
+    internal const int MaxSorted = 16;
 
     /// <summary>Every gathered shape cast in turn, for a ray whose box meets more than <see cref="MaxSorted"/> of them.</summary>
     bool RaycastAll(List<RigidBodyShape> near, Vector3 origin, Vector3 dir, JVector o, JVector d, Vector3 segMin, Vector3 segMax,
@@ -243,7 +246,7 @@ internal sealed class PhysicsQueries
         return found.ToArray();
     }
 
-    RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
+    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
     {
         Collider? c = null;
         // Scenery has a body of its own per collider, which names it: no look-up for a wheel on the road.

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     internal ColliderShapes Shapes { get; }
     internal TriggerVolumes Triggers { get; }
     readonly PhysicsQueries queries;
+    internal PhysicsQueries Queries => queries;
 
     internal PhysicsWorld(Scene scene)
     {
