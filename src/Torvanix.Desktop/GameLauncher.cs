@@ -61,10 +61,6 @@ public static class GameLauncher
                 return 2;
             }
         }
-        // Spare cores compile the code and draw the pictures the first frames need while the window opens.
-        JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
-            typeof(Jitter2.World).Assembly);
-        UIScene.Preload();
         Script? script = null;
         if (options.Script != null)
         {
@@ -98,30 +94,94 @@ public static class GameLauncher
         }
 
         var services = new DesktopServices();
-        using var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services,
+        var sceneName = options.Scene ?? GameScenes.FirstScene;
+        E.Runtime? runtime = null;
+        string? refusal = null;
+        var runner = script == null ? null : new ScriptRunner(script, (name, at) => WidgetFinder.Find(runtime!, name, at));
+        int code;
+        try
+        {
+            if (options.Headless)
+            {
+                StartAhead();
+                runtime = Open(options, dataDir, services, sceneName, out refusal);
+                if (runtime == null) return Refuse(refusal);
+                code = RunHeadless(options, runtime, services, sceneName, runner);
+            }
+            else
+            {
+                // Opening the window holds the main thread for a good part of the start, and the game needs no
+                // graphics until its first frame: a worker opens the game's own side meanwhile, then builds the
+                // first scene and makes the glyphs of its text.
+                var start = new Meanwhile("Game start", ready =>
+                {
+                    StartAhead();
+                    runtime = Open(options, dataDir, services, sceneName, out refusal);
+                    MarkStart("game opened");
+                    ready();
+                    if (runtime == null) return;
+                    runtime.Scenes.LoadImmediately(sceneName);
+                    MarkStart("scene built");
+                    UiPainter.Prepare(runtime, options.Width, options.Height);
+                    MarkStart("glyphs made");
+                    // The contact code is compiled once per program; done here, the first race's load does not wait for it.
+                    new Thread(E.Physics.PhysicsWarmup.Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Physics warm-up" }.Start();
+                });
+                // A scene asked for by name is checked before any window opens: a mistyped name is said at once.
+                if (options.Scene != null)
+                {
+                    start.WaitReady();
+                    if (runtime == null) return Refuse(refusal);
+                }
+                code = RunWindow(options, start, () => runtime, services, runner);
+                if (runtime == null) return code == 0 ? Refuse(refusal) : code;
+            }
+            if (runner is { Failures: > 0 })
+            {
+                runtime!.Log.Write($"Script: {runner.Failures} step(s) failed");
+                code = code == 0 ? 1 : code;
+            }
+            runtime!.Log.Write("Torvanix closed");
+            return code;
+        }
+        finally
+        {
+            runtime?.Dispose();
+        }
+    }
+
+    /// <summary>Spare cores compile the code and draw the pictures the first frames need while the window opens.</summary>
+    static void StartAhead()
+    {
+        JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
+            typeof(Jitter2.World).Assembly);
+        UIScene.Preload();
+    }
+
+    static int Refuse(string? refusal)
+    {
+        Console.Error.WriteLine($"Torvanix: {refusal}.");
+        return 2;
+    }
+
+    /// <summary>The game's side of a start: the runtime over the data folder, its scenes, the store and the
+    /// quality asked for. Null, with the reason, when the scene asked for does not exist.</summary>
+    static E.Runtime? Open(CommandLine options, string dataDir, DesktopServices services, string sceneName, out string? refusal)
+    {
+        var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services,
             options.FixedStep != null ? FixedStepSeed : 0);
         GameScenes.RegisterAll(runtime.Scenes);
-        var sceneName = options.Scene ?? GameScenes.FirstScene;
         if (!runtime.Scenes.IsRegistered(sceneName))
         {
-            Console.Error.WriteLine($"Torvanix: {NoSuchScene(runtime.Scenes, sceneName)}.");
-            return 2;
+            refusal = NoSuchScene(runtime.Scenes, sceneName);
+            runtime.Dispose();
+            return null;
         }
         E.Android.JavaHost.For(runtime).UseDesktopHost(options.StoreVariant);
         if (options.Quality is { } quality) runtime.Quality.SetLevel(quality, true);
         runtime.Log.Write($"Torvanix starting: scene {sceneName}, data folder {runtime.Storage.DataFolder}");
-
-        var runner = script == null ? null : new ScriptRunner(script, (name, at) => WidgetFinder.Find(runtime, name, at));
-        var code = options.Headless
-            ? RunHeadless(options, runtime, services, sceneName, runner)
-            : RunWindow(options, runtime, services, sceneName, runner);
-        if (runner is { Failures: > 0 })
-        {
-            runtime.Log.Write($"Script: {runner.Failures} step(s) failed");
-            code = code == 0 ? 1 : code;
-        }
-        runtime.Log.Write("Torvanix closed");
-        return code;
+        refusal = null;
+        return runtime;
     }
 
     /// <summary>The one wording of an unknown scene, for --scene and --bench-sim alike.</summary>
@@ -182,7 +242,9 @@ public static class GameLauncher
         runtime.Log.Write(Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? "Full screen" : "Windowed");
     }
 
-    static int RunWindow(CommandLine options, E.Runtime runtime, DesktopServices services, string sceneName, ScriptRunner? runner)
+    /// <param name="start">The worker opening the game and building its first scene; <paramref name="opened"/>
+    /// is its runtime once it has said so (null when the game refused to start: then the window closes and 0 is returned).</param>
+    static int RunWindow(CommandLine options, Meanwhile start, Func<E.Runtime?> opened, DesktopServices services, ScriptRunner? runner)
     {
         var bench = options.BenchFrames > 0;
         // No multisampled window: in a software renderer it costs more than the rest of the frame;
@@ -192,25 +254,29 @@ public static class GameLauncher
         if (!bench) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Opening the window blocks this thread for a good part of the start; the first scene and the
-        // glyphs of its text need no graphics, so a worker makes them meanwhile.
-        var firstScene = new Meanwhile("First scene", () =>
-        {
-            runtime.Scenes.LoadImmediately(sceneName);
-            MarkStart("scene built");
-            UiPainter.Prepare(runtime, options.Width, options.Height);
-            MarkStart("glyphs made");
-            // The contact code is compiled once per program; done here, the first race's load does not wait for it.
-            new Thread(E.Physics.PhysicsWarmup.Run) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Physics warm-up" }.Start();
-        });
         MarkStart("window opening");
         Raylib.InitWindow(options.Width, options.Height, "Torvanix");
         MarkStart("window open");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("Torvanix: no window could be opened (is a display available? Try --headless, or run under xvfb-run).");
-            firstScene.Join();
+            start.Join();
             return NoDisplayExitCode;
+        }
+        try
+        {
+            start.WaitReady();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+        if (opened() is not { } runtime)
+        {
+            start.Join();
+            Raylib.CloseWindow();
+            return 0;
         }
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -228,8 +294,10 @@ public static class GameLauncher
         // With a script, the screen to measure is the one the script walks to.
         var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
         // The floor is measured with nothing else of ours running.
-        if (bench) firstScene.Join();
+        if (bench) start.Join();
         var floor = bench ? FloorProbe.Measure() : default;
+        // Two seconds of the benchmark's own before the first frame: say so, or the start looks slow.
+        if (bench) MarkStart("floor measured");
         var frames = 0;
         var afterLoad = new AfterLoadWatch(runtime.Log);
 
@@ -252,7 +320,7 @@ public static class GameLauncher
         try
         {
             // A fault while building the scene surfaces here, as it did when the scene was built on this thread.
-            firstScene.Finish();
+            start.Finish();
             MarkStart("first frame begun");
             while (!Raylib.WindowShouldClose())
             {

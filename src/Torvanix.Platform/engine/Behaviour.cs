@@ -30,6 +30,7 @@ public abstract class Behaviour : Component
         {
             if (enabledFlag == value) return;
             enabledFlag = value;
+            LayoutStamp.Bump();
             Runtime.Current.Lifecycle.OnEnabledChanged(this);
         }
     }

@@ -9,7 +9,18 @@ namespace Torvanix.Engine;
 public abstract class EngineObject
 {
     /// <summary>False once the object has been destroyed (at the end of the frame of the request).</summary>
-    public bool IsAlive { get; internal set; } = true;
+    public bool IsAlive
+    {
+        get => alive;
+        internal set
+        {
+            if (alive == value) return;
+            alive = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    bool alive = true;
 
     public abstract string name { get; set; }
 

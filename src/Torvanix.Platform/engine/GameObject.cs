@@ -20,7 +20,18 @@ public sealed class GameObject : EngineObject
     public bool activeSelf { get; private set; } = true;
 
     /// <summary>Cached: this object and all its parents are active.</summary>
-    public bool activeInHierarchy { get; internal set; } = true;
+    public bool activeInHierarchy
+    {
+        get => activeInTree;
+        internal set
+        {
+            if (activeInTree == value) return;
+            activeInTree = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    bool activeInTree = true;
 
     /// <summary>The scene this object belongs to (the scene of its root).</summary>
     public Scene scene => transform.root.gameObject.ownerScene!;
@@ -62,12 +73,17 @@ public sealed class GameObject : EngineObject
     {
         c.Attach(this);
         components.Add(c);
+        LayoutStamp.Bump();
         c.OnAttached();
         if (c is Behaviour b) Runtime.Current.Lifecycle.OnBehaviourAdded(b);
         return c;
     }
 
-    internal void RemoveComponentInstance(Component c) => components.Remove(c);
+    internal void RemoveComponentInstance(Component c)
+    {
+        components.Remove(c);
+        LayoutStamp.Bump();
+    }
 
     public T? GetComponent<T>() where T : class
     {

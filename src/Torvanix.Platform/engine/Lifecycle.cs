@@ -120,6 +120,7 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (b.enabledInWorld) return;
         b.enabledInWorld = true;
+        LayoutStamp.Bump();
         runtime.Guard(b, b.OnEnable);
         if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
     }
@@ -128,6 +129,7 @@ internal sealed class Lifecycle(Runtime runtime)
     {
         if (!b.enabledInWorld) return;
         b.enabledInWorld = false;
+        LayoutStamp.Bump();
         runtime.Guard(b, b.OnDisable);
     }
 

@@ -180,6 +180,7 @@ public sealed class Transform : Component
         if (parentTransform == null) return;
         parentTransform.childList.Remove(this);
         parentTransform.childList.Add(this);
+        LayoutStamp.Bump();
     }
 
     public void SetAsFirstSibling()
@@ -187,6 +188,7 @@ public sealed class Transform : Component
         if (parentTransform == null) return;
         parentTransform.childList.Remove(this);
         parentTransform.childList.Insert(0, this);
+        LayoutStamp.Bump();
     }
 
     public bool IsChildOf(Transform other)
@@ -210,6 +212,7 @@ public sealed class Transform : Component
         var worldScale = lossyScale;
 
         var oldScene = gameObject.scene;
+        LayoutStamp.Bump();
         if (parentTransform != null) parentTransform.childList.Remove(this);
         else oldScene.RemoveRoot(gameObject);
 
@@ -244,6 +247,7 @@ public sealed class Transform : Component
     {
         parentTransform?.childList.Remove(this);
         parentTransform = null;
+        LayoutStamp.Bump();
     }
 
     public void DetachChildren()
@@ -251,9 +255,17 @@ public sealed class Transform : Component
         foreach (var c in childList.ToArray()) c.SetParent(null, true);
     }
 
+    /// <summary>Set once an interface layout has placed this object: its moves then count as interface changes.</summary>
+    internal bool inLayout;
+
+    /// <summary>Set once a scenery collider has been placed at this transform: its moves then count for the physics step.</summary>
+    internal bool holdsScenery;
+
     void MarkDirty()
     {
         Version++;
+        if (inLayout) LayoutStamp.Bump();
+        if (holdsScenery) ColliderStamp.Bump();
         if (dirty) return;
         dirty = true;
         foreach (var c in childList) c.MarkDirty();

@@ -20,7 +20,19 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal bool inWorld;
-    internal bool shapeDirty = true;
+
+    /// <summary>The shapes must be built again at the next step (a changed size, centre or trigger flag).</summary>
+    internal bool shapeDirty
+    {
+        get => shapeDirtyFlag;
+        set
+        {
+            shapeDirtyFlag = value;
+            if (value) ColliderStamp.Bump();
+        }
+    }
+
+    bool shapeDirtyFlag = true;
     internal Matrix4x4 placedPose;
     /// <summary>The transform's version when <see cref="placedPose"/> was taken; unchanged means unmoved.</summary>
     internal int placedVersion = -1;
@@ -30,7 +42,12 @@ public abstract class Collider : Component
     public bool enabled
     {
         get => enabledFlag;
-        set => enabledFlag = value;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            ColliderStamp.Bump();
+        }
     }
 
     /// <summary>A trigger has no contact response; it reports overlaps to the behaviours of both sides.</summary>

@@ -14,23 +14,50 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
 {
     readonly List<Collider> colliders = physics.colliders;
 
+    /// <summary>The colliders the last full look left waiting (switched on, their shapes not yet built), in registry order.</summary>
+    readonly List<Collider> waiting = new();
+    bool looked;
+    int lookedLayout;
+    int lookedColliders;
+
     public void Sync()
     {
-        for (var i = 0; i < colliders.Count; i++)
+        // Every collider is looked at only after something that could change one happened (see the two
+        // stamps); otherwise the colliders in place stay as they are and only those still waiting are tried
+        // again, in the same order a full look would take them.
+        var layoutStamp = LayoutStamp.Value;
+        var colliderStamp = ColliderStamp.Value;
+        if (looked && layoutStamp == lookedLayout && colliderStamp == lookedColliders)
         {
-            var c = colliders[i];
-            if (!c.hasShape) continue;
-            var want = c.IsAlive && c.enabled && c.gameObject.activeInHierarchy;
-            if (c.inWorld && (c.shapeDirty || !want)) Remove(c);
-            if (want && !c.inWorld) Add(c);
-            else if (c.inWorld && c.staticBody != null && c.transform.Version != c.placedVersion)
+            for (var i = 0; i < waiting.Count; i++) Visit(waiting[i]);
+        }
+        else
+        {
+            (looked, lookedLayout, lookedColliders) = (true, layoutStamp, colliderStamp);
+            waiting.Clear();
+            for (var i = 0; i < colliders.Count; i++)
             {
-                var m = c.transform.localToWorldMatrix;
-                c.placedVersion = c.transform.Version;
-                if (m != c.placedPose) PlaceStatic(c, m);
+                var c = colliders[i];
+                if (!c.hasShape) continue;
+                if (Visit(c)) waiting.Add(c);
             }
         }
         for (var i = 0; i < physics.bodies.Count; i++) physics.Bodies.UpdateMass(physics.bodies[i]);
+    }
+
+    /// <summary>Brings one collider's shapes in line with it; true while it wants to be in the world and is not yet.</summary>
+    bool Visit(Collider c)
+    {
+        var want = c.IsAlive && c.enabled && c.gameObject.activeInHierarchy;
+        if (c.inWorld && (c.shapeDirty || !want)) Remove(c);
+        if (want && !c.inWorld) Add(c);
+        else if (c.inWorld && c.staticBody != null && c.transform.Version != c.placedVersion)
+        {
+            var m = c.transform.localToWorldMatrix;
+            c.placedVersion = c.transform.Version;
+            if (m != c.placedPose) PlaceStatic(c, m);
+        }
+        return want && !c.inWorld;
     }
 
     void Add(Collider c)
@@ -91,6 +118,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
     {
         c.placedPose = m;
         c.placedVersion = c.transform.Version;
+        c.transform.holdsScenery = true;
         if (c.staticBody == null) return;
         physics.sceneryVersion++;
         var t = c.transform;
@@ -102,8 +130,10 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
     {
         if (!c.inWorld) return;
         c.inWorld = false;
+        ColliderStamp.Bump();
         foreach (var s in c.shapes) physics.shapeOwner.Remove(s);
-        if (c.isTrigger || c.triggerIndex >= 0) physics.Triggers.Remove(c);
+        // Taken out as it was put in: a solid collider just made a trigger still has its solid shapes in the world.
+        if (c.triggerIndex >= 0) physics.Triggers.Remove(c);
         else if (c.staticBody != null)
         {
             physics.Jitter.Remove(c.staticBody);

@@ -24,14 +24,16 @@ internal sealed class PhysicsQueries
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.SweepCastFilterPre sweepPre;
 
-    bool Accept(IDynamicTreeProxy proxy)
+    bool Accept(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && Accepts(s, queryMask, queryIgnore);
+
+    /// <summary>Whether a cast on <paramref name="mask"/>'s layers that leaves out <paramref name="ignore"/> can hit the shape.</summary>
+    internal bool Accepts(RigidBodyShape s, int mask, RigidBody? ignore)
     {
-        if (proxy is not RigidBodyShape s) return false;
         var b = s.RigidBody;
-        if (b == queryIgnore) return false;
-        if (queryMask == -1) return true;
+        if (b == ignore) return false;
+        if (mask == -1) return true;
         var c = b.Tag as Collider ?? (physics.shapeOwner.TryGetValue(s, out var owner) ? owner : null);
-        return c != null && (queryMask & (1 << c.gameObject.layer)) != 0;
+        return c != null && (mask & (1 << c.gameObject.layer)) != 0;
     }
 
     bool RayPre(IDynamicTreeProxy proxy) => Accept(proxy);
@@ -137,7 +139,8 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    const int MaxSorted = 16;
+    /// <summary>Most candidates a cast sorts nearest first; more are cast in turn.</summary>
+    internal const int MaxSorted = 16;
 
     /// <summary>Every gathered shape cast in turn, for a ray whose box meets more than <see cref="MaxSorted"/> of them.</summary>
     bool RaycastAll(List<RigidBodyShape> near, Vector3 origin, Vector3 dir, JVector o, JVector d, Vector3 segMin, Vector3 segMax,
@@ -163,6 +166,42 @@ internal sealed class PhysicsQueries
         if (best == null) return false;
         hit = MakeHit(best, origin + dir * bestLambda, bestNormal.ToV(), bestLambda);
         return true;
+    }
+
+    /// <summary>
+    /// <see cref="Raycast"/> for a viewpoint that keeps its scenery (<see cref="KeptScenery"/>): the same answer,
+    /// cast among the kept shapes near the ray, or by the world itself while a moving body is near it.
+    /// </summary>
+    internal bool RaycastKept(KeptScenery kept, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f || maxDistance <= 0f) return false;
+        if (!float.IsFinite(maxDistance)) return Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
+        var end = origin + direction / len * maxDistance;
+        var spare = new Vector3(0.01f);
+        if (!kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near))
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, ignore);
+        return RaycastAmong(near, origin, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>
+    /// <see cref="SphereCast"/> for a viewpoint that keeps its scenery: nothing to hit when no kept shape and no
+    /// moving body comes near the swept ball's box (the usual case for a camera over open road); otherwise the world sweeps.
+    /// </summary>
+    internal bool SphereCastKept(KeptScenery kept, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore)
+    {
+        hit = default;
+        var len = direction.Length();
+        if (len < 1e-9f) return false;
+        if (!float.IsFinite(maxDistance) || maxDistance < 0f) return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+        var end = origin + direction / len * maxDistance;
+        var spare = new Vector3(MathF.Abs(radius) + 0.01f);
+        if (kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near) && near.Count == 0)
+            return false;
+        return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
     }
 
     /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
@@ -207,7 +246,7 @@ internal sealed class PhysicsQueries
         return found.ToArray();
     }
 
-    RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
+    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
     {
         Collider? c = null;
         // Scenery has a body of its own per collider, which names it: no look-up for a wheel on the road.

@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IDisposable
     internal ColliderShapes Shapes { get; }
     internal TriggerVolumes Triggers { get; }
     readonly PhysicsQueries queries;
+    internal PhysicsQueries Queries => queries;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -88,6 +89,7 @@ public sealed class PhysicsWorld : IDisposable
         c.world = this;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        ColliderStamp.Bump();
     }
 
     internal void Unregister(Collider c)
@@ -97,6 +99,7 @@ public sealed class PhysicsWorld : IDisposable
         SwapRemove(colliders, c, c.registryIndex, static (x, i) => x.registryIndex = i);
         c.registryIndex = -1;
         c.world = null;
+        ColliderStamp.Bump();
         Triggers.DropPairs(c);
     }
 
@@ -169,6 +172,16 @@ public sealed class PhysicsWorld : IDisposable
     internal bool RaycastAmong(List<RigidBodyShape> near, Vector3 origin, Vector3 direction, out RaycastHit hit,
         float maxDistance, int layerMask, Rigidbody? ignore) =>
         queries.RaycastAmong(near, origin, direction, out hit, maxDistance, layerMask, ignore);
+
+    /// <inheritdoc cref="PhysicsQueries.RaycastKept"/>
+    internal bool RaycastKept(KeptScenery kept, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, Rigidbody? ignore) =>
+        queries.RaycastKept(kept, origin, direction, out hit, maxDistance, layerMask, ignore);
+
+    /// <inheritdoc cref="PhysicsQueries.SphereCastKept"/>
+    internal bool SphereCastKept(KeptScenery kept, Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, Rigidbody? ignore) =>
+        queries.SphereCastKept(kept, origin, radius, direction, out hit, maxDistance, layerMask, ignore);
 
     /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,

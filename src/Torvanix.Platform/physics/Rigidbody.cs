@@ -104,6 +104,7 @@ public sealed class Rigidbody : Component
 
     public Vector3 velocity
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => held ? heldVelocity : body != null ? body.Velocity.ToV() : pendingVelocity;
         set
         {
@@ -126,6 +127,7 @@ public sealed class Rigidbody : Component
     /// <summary>World-space angular velocity in radians per second.</summary>
     public Vector3 angularVelocity
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get => held ? heldAngular : body != null ? body.AngularVelocity.ToV() : pendingAngular;
         set
         {
@@ -146,11 +148,28 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's position as physics has it (the object's origin, not the centre of mass).</summary>
-    public Vector3 position => held ? heldPosition : body != null ? body.Position.ToV() - Vector3.Transform(com, rotation) : transform.position;
+    public Vector3 position
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => held ? heldPosition : UnheldPosition();
+    }
 
-    public Quaternion rotation => held ? heldRotation : body != null ? body.Orientation.ToQ() : transform.rotation;
+    public Quaternion rotation
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => held ? heldRotation : UnheldRotation();
+    }
 
-    public Vector3 worldCenterOfMass => held ? heldCentre : body != null ? body.Position.ToV() : transform.TransformPoint(com);
+    public Vector3 worldCenterOfMass
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => held ? heldCentre : UnheldCentre();
+    }
+
+    // Out of line: a car's step reads the held pose tens of times, and these keep its reads small.
+    Vector3 UnheldPosition() => body != null ? body.Position.ToV() - Vector3.Transform(com, rotation) : transform.position;
+    Quaternion UnheldRotation() => body != null ? body.Orientation.ToQ() : transform.rotation;
+    Vector3 UnheldCentre() => body != null ? body.Position.ToV() : transform.TransformPoint(com);
 
     /// <summary>
     /// A car's step reads its body's pose and velocities and adds an impulse some twenty times
@@ -246,7 +265,7 @@ public sealed class Rigidbody : Component
     {
         if (!held || kinematic)
         {
-            AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
+            AddUnheldImpulse(impulse, worldPoint);
             return;
         }
         var r = worldPoint - heldCentre;
@@ -255,6 +274,9 @@ public sealed class Rigidbody : Component
         heldAngular += dw;
         heldChanged = true;
     }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    void AddUnheldImpulse(Vector3 impulse, Vector3 worldPoint) => AddForceAtPosition(impulse, worldPoint, ForceMode.Impulse);
 
     /// <summary>
     /// A blast: a push away from <paramref name="explosionPosition"/> that fades to nothing at

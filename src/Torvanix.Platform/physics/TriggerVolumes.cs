@@ -54,6 +54,9 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
             foreach (var shape in trig.shapes)
             {
                 shape.CalculateBoundingBox(tq, tp, out var box);
+                // Only something that moves can meet a scenery trigger, and most steps nothing is near one:
+                // the walk of the tree would find only the road under it.
+                if (!trigMoves && !MovingShapeNear(box)) continue;
                 queryHits.Clear();
                 var sink = new ListSink(queryHits);
                 physics.Jitter.DynamicTree.Query(ref sink, in box);
@@ -87,6 +90,29 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
         (pairs, nextPairs) = (nextPairs, pairs);
         pairSet.Clear();
         foreach (var p in pairs) pairSet.Add(p);
+    }
+
+    /// <summary>
+    /// Whether the tree walk over <paramref name="box"/> could meet a shape of a body that moves: one whose
+    /// box in the tree (or its own box) comes within a centimetre of it. When none does, the walk finds
+    /// only scenery, which a scenery trigger ignores.
+    /// </summary>
+    bool MovingShapeNear(in JBoundingBox box)
+    {
+        var near = new JBoundingBox(box.Min - new JVector(0.01f), box.Max + new JVector(0.01f));
+        var nodes = physics.Jitter.DynamicTree.Nodes;
+        var bodies = physics.bodies;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i].body is not { } b || b.MotionType == MotionType.Static) continue;
+            foreach (var s in b.Shapes)
+            {
+                var ptr = ((IDynamicTreeProxy)s).NodePtr;
+                if ((uint)ptr >= (uint)nodes.Length) return true;
+                if (!nodes[ptr].ExpandedBox.Disjoint(near) || !JBoundingBox.Disjoint(s.WorldBoundingBox, near)) return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>Where a trigger's shapes stand: its body's frame, or its own transform for scenery triggers.</summary>

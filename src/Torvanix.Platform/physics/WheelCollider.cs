@@ -81,6 +81,28 @@ public sealed class WheelCollider : Collider
         suspensionLength = suspensionDistance;
     }
 
+    // The answer to this step's cast when the car cast all its wheels at once (with the body's up
+    // axis it cast along); the next Suspend uses it up.
+    bool castKept, keptFound;
+    Vector3 keptUp;
+    RaycastHit keptHit;
+
+    internal void KeepCast(Vector3 up, bool hitFound, in RaycastHit hitThere)
+    {
+        castKept = true;
+        keptUp = up;
+        keptFound = hitFound;
+        keptHit = hitThere;
+    }
+
+    /// <summary>The cast kept for the next <see cref="Suspend"/>, if there is one.</summary>
+    internal bool KeptCast(out bool hitFound, out RaycastHit hitThere)
+    {
+        hitFound = keptFound;
+        hitThere = keptHit;
+        return castKept;
+    }
+
     // What the suspension phase found, for the grip phase of the same step.
     Vector3 stepContact, stepNormal, stepUp;
     float stepForce;
@@ -103,17 +125,30 @@ public sealed class WheelCollider : Collider
     {
         EnsureMount(body);
         var world = body.world;
-        var rot = body.rotation;
-        var up = Vector3.Transform(Vector3.UnitY, rot);
-        var mount = body.position + Vector3.Transform(localMount, rot);
         var reach = suspensionDistance + radius;
         RaycastHit ray = default;
         forwardSlip = sidewaysSlip = 0f;
         stepForce = 0f;
 
-        var found = world != null && (nearby != null
-            ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
-            : world.Raycast(mount, -up, out ray, reach, layerMask, body));
+        Vector3 up;
+        bool found;
+        if (castKept)
+        {
+            // The car cast all its wheels together this step (NearbyShapes.CastWheels).
+            castKept = false;
+            up = keptUp;
+            found = keptFound;
+            ray = keptHit;
+        }
+        else
+        {
+            var rot = body.rotation;
+            up = Vector3.Transform(Vector3.UnitY, rot);
+            var mount = body.position + Vector3.Transform(localMount, rot);
+            found = world != null && (nearby != null
+                ? world.RaycastAmong(nearby, mount, -up, out ray, reach, layerMask, body)
+                : world.Raycast(mount, -up, out ray, reach, layerMask, body));
+        }
         if (!found)
         {
             isGrounded = false;
@@ -293,5 +328,6 @@ public sealed class WheelCollider : Collider
         base.OnCloned();
         mountKnown = false;
         hit = default;
+        castKept = false;
     }
 }

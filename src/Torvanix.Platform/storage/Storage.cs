@@ -132,14 +132,26 @@ public sealed class Storage
 
     static string Plain(Exception e) => e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
 
-    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    /// <summary>The file as the serializer would write the store (indented, its escaping), written by hand: the
+    /// serializer's first use builds its reflection model, tens of milliseconds in the first frame of a start.</summary>
+    byte[] Serialized()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in values) json.WriteString(key, value);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
+    }
 
     void Write()
     {
         if (leftAlone) return;
         try
         {
-            AtomicFile.WriteAllBytes(SettingsPath, JsonSerializer.SerializeToUtf8Bytes(values, Indented));
+            AtomicFile.WriteAllBytes(SettingsPath, Serialized());
             writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -14,7 +14,17 @@ public sealed class Canvas : Behaviour
     public const float ReferenceWidth = 1280f;
     public const float ReferenceHeight = 720f;
 
-    public int sortingOrder;
+    public int sortingOrder
+    {
+        get => sortingOrderValue;
+        set
+        {
+            if (sortingOrderValue == value) return;
+            sortingOrderValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+    int sortingOrderValue;
 
     /// <summary>Arrow keys and the gamepad move a keyboard focus among this canvas's widgets.
     /// Off for an in-race overlay, where the arrows drive the car.</summary>

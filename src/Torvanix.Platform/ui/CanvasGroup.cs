@@ -5,7 +5,40 @@ namespace Torvanix.Engine.UI;
 /// <see cref="blocksRaycasts"/> off the pointer passes through it.</summary>
 public sealed class CanvasGroup : Component
 {
-    public float alpha = 1f;
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
+    public float alpha
+    {
+        get => alphaValue;
+        set
+        {
+            if (alphaValue == value) return;
+            alphaValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public bool blocksRaycasts
+    {
+        get => blocksRaycastsValue;
+        set
+        {
+            if (blocksRaycastsValue == value) return;
+            blocksRaycastsValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    float alphaValue = 1f;
+    bool interactableValue = true;
+    bool blocksRaycastsValue = true;
 }

@@ -63,9 +63,14 @@ public sealed class EventSystem
     {
         if (c.sequence < 0) c.sequence = nextSequence++;
         if (!canvases.Contains(c)) canvases.Add(c);
+        LayoutStamp.Bump();
     }
 
-    internal void Unregister(Canvas c) => canvases.Remove(c);
+    internal void Unregister(Canvas c)
+    {
+        canvases.Remove(c);
+        LayoutStamp.Bump();
+    }
 
     internal void Forget(Selectable s)
     {
@@ -80,13 +85,52 @@ public sealed class EventSystem
         if (withSound) Clicked?.Invoke(s);
     }
 
-    /// <summary>Lays out every shown canvas for a window of this size; returns the elements in drawing order.</summary>
+    /// <summary>
+    /// Lays out every shown canvas for a window of this size; returns the elements in drawing order.
+    /// The last layout is kept while nothing it reads has changed (<see cref="LayoutStamp"/>) and the
+    /// window keeps its size: the events pass and the painter both ask every frame.
+    /// </summary>
     public IReadOnlyList<UiNode> Layout(float width, float height)
     {
-        laidOutSize = new Vector2(width, height);
+        var size = new Vector2(width, height);
+        var stamp = LayoutStamp.Value;
+        if (laidOut && stamp == laidOutStamp && size == laidOutSize)
+        {
+            CheckKept();
+            return nodes;
+        }
+        laidOutSize = size;
+        laidOutStamp = stamp;
+        laidOut = true;
+        LayoutCount++;
         layout.Run(canvases, width, height);
         return nodes;
     }
+
+    bool laidOut;
+    int laidOutStamp;
+
+    /// <summary>Layouts made (not kept) so far.</summary>
+    internal int LayoutCount { get; private set; }
+
+    /// <summary>Debug builds (and so the tests) lay out afresh each time a kept layout is used and fail on any
+    /// difference: a change that forgot to count itself shows up at once rather than as a stale widget.</summary>
+    [System.Diagnostics.Conditional("DEBUG")]
+    void CheckKept()
+    {
+        checkNodes.Clear();
+        checkLayout.Run(canvases, laidOutSize.X, laidOutSize.Y);
+        var same = checkNodes.Count == nodes.Count;
+        for (var i = 0; same && i < nodes.Count; i++) same = UiNode.Same(nodes[i], checkNodes[i]);
+        if (!same)
+            throw new InvalidOperationException(
+                $"The kept interface layout went stale without a counted change ({nodes.Count} elements kept, {checkNodes.Count} now)");
+    }
+
+    readonly List<UiNode> checkNodes = new();
+    readonly List<Canvas> checkOrdered = new();
+    UiLayout checkLayout => checkLayoutValue ??= new UiLayout(checkNodes, checkOrdered);
+    UiLayout? checkLayoutValue;
 
     /// <summary>The canvas size of the last layout, in window pixels.</summary>
     public Vector2 LaidOutSize => laidOutSize;

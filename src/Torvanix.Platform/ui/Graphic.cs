@@ -12,7 +12,18 @@ public abstract class Graphic : Behaviour
     public bool raycastTarget = true;
 
     /// <summary>The widget whose look (hover, pressed, disabled) tints this graphic.</summary>
-    internal Selectable? tintOwner;
+    internal Selectable? tintOwner
+    {
+        get => owner;
+        set
+        {
+            if (owner == value) return;
+            owner = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    Selectable? owner;
 
     public RectTransform rectTransform => rt ??= GetComponent<RectTransform>() ?? gameObject.AddComponent<RectTransform>();
 

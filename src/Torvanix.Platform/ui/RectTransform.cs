@@ -18,11 +18,67 @@ namespace Torvanix.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 anchoredPosition;
-    public Vector2 sizeDelta = new(100, 100);
+    // Every change counts for the layout (see LayoutStamp), so each is a property.
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set
+        {
+            if (anchorMinValue == value) return;
+            anchorMinValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set
+        {
+            if (anchorMaxValue == value) return;
+            anchorMaxValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set
+        {
+            if (pivotValue == value) return;
+            pivotValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public Vector2 anchoredPosition
+    {
+        get => anchoredPositionValue;
+        set
+        {
+            if (anchoredPositionValue == value) return;
+            anchoredPositionValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set
+        {
+            if (sizeDeltaValue == value) return;
+            sizeDeltaValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+
+    Vector2 anchorMinValue = new(0.5f, 0.5f);
+    Vector2 anchorMaxValue = new(0.5f, 0.5f);
+    Vector2 pivotValue = new(0.5f, 0.5f);
+    Vector2 anchoredPositionValue;
+    Vector2 sizeDeltaValue = new(100, 100);
 
     /// <summary>The rectangle on screen, in window pixels with Y down, as last laid out (hover lift not included).</summary>
     public Rect screenRect { get; internal set; }

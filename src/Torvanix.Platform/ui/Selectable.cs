@@ -18,14 +18,34 @@ public abstract class Selectable : Behaviour, IPointerHandler
     Color tint = Color.white;
     float lift;
 
-    public bool interactable = true;
+    public bool interactable
+    {
+        get => interactableValue;
+        set
+        {
+            if (interactableValue == value) return;
+            interactableValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+    bool interactableValue = true;
     public ColorBlock colors = ColorBlock.Default;
 
     /// <summary>Reachable with the arrow keys and the gamepad.</summary>
     public bool navigable = true;
 
     /// <summary>Canvas units the widget rises while hovered or focused (0: no lift).</summary>
-    public float hoverLift;
+    public float hoverLift
+    {
+        get => hoverLiftValue;
+        set
+        {
+            if (hoverLiftValue == value) return;
+            hoverLiftValue = value;
+            LayoutStamp.Bump();
+        }
+    }
+    float hoverLiftValue;
 
     public Graphic? targetGraphic
     {
@@ -106,10 +126,17 @@ public abstract class Selectable : Behaviour, IPointerHandler
             _ => 0f,
         };
         var k = colors.fadeDuration <= 0 ? 1f : MathF.Min(1f, dt / colors.fadeDuration);
+        var was = (tint, lift);
         tint = new Color(tint.r + (goal.r - tint.r) * k, tint.g + (goal.g - tint.g) * k,
             tint.b + (goal.b - tint.b) * k, tint.a + (goal.a - tint.a) * k);
         lift += (liftGoal - lift) * k;
+        // The layout carries the tint and the lift; a look still fading must be laid out again.
+        if (!Same(was.tint, tint) || BitConverter.SingleToInt32Bits(was.lift) != BitConverter.SingleToInt32Bits(lift)) LayoutStamp.Bump();
     }
+
+    static bool Same(Color a, Color b) =>
+        BitConverter.SingleToInt32Bits(a.r) == BitConverter.SingleToInt32Bits(b.r) && BitConverter.SingleToInt32Bits(a.g) == BitConverter.SingleToInt32Bits(b.g)
+        && BitConverter.SingleToInt32Bits(a.b) == BitConverter.SingleToInt32Bits(b.b) && BitConverter.SingleToInt32Bits(a.a) == BitConverter.SingleToInt32Bits(b.a);
 
     /// <summary>Snaps the look to the current state (for a widget just shown).</summary>
     internal void SnapLook()
@@ -145,6 +172,7 @@ public abstract class Selectable : Behaviour, IPointerHandler
         flashUntil = -1f;
         tint = Color.white;
         lift = 0;
+        LayoutStamp.Bump();
     }
 
     internal Vector2 ScreenCentre => rectTransform.screenRect.center;

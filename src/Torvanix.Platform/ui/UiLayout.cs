@@ -98,6 +98,8 @@ internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
     void Visit(GameObject go, in Inherited from)
     {
         if (!go.activeInHierarchy) return;
+        // From now on its moves count as interface changes (LayoutStamp).
+        go.transform.inLayout = true;
         var canvas = from.Canvas;
         var hitMap = from.HitMap;
         var drawMap = from.DrawMap;

@@ -40,4 +40,18 @@ public struct UiNode
 
     /// <summary>0 at rest, 1 hovered or focused, -1 pressed: how the painter deepens the shadow.</summary>
     public float lift;
+
+    /// <summary>The same element laid out the same, to the bit.</summary>
+    internal static bool Same(in UiNode a, in UiNode b) =>
+        a.gameObject == b.gameObject && a.canvas == b.canvas && a.graphic == b.graphic && a.selectable == b.selectable
+        && a.handler == b.handler && Bits(a.screenRect) == Bits(b.screenRect) && Bits(a.drawRect) == Bits(b.drawRect)
+        && Bits(a.clip) == Bits(b.clip) && Bits(a.alpha) == Bits(b.alpha) && Bits(a.rotation) == Bits(b.rotation)
+        && Bits(a.pivotPoint.X) == Bits(b.pivotPoint.X) && Bits(a.pivotPoint.Y) == Bits(b.pivotPoint.Y)
+        && Bits(a.scaleX) == Bits(b.scaleX) && Bits(a.scaleY) == Bits(b.scaleY) && a.blocksRaycasts == b.blocksRaycasts
+        && a.parent == b.parent && a.depth == b.depth && Bits(a.tint.r) == Bits(b.tint.r) && Bits(a.tint.g) == Bits(b.tint.g)
+        && Bits(a.tint.b) == Bits(b.tint.b) && Bits(a.tint.a) == Bits(b.tint.a) && Bits(a.lift) == Bits(b.lift);
+
+    static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+
+    static (int, int, int, int) Bits(Rect r) => (Bits(r.x), Bits(r.y), Bits(r.width), Bits(r.height));
 }

@@ -154,7 +154,9 @@ public sealed class AICar : Behaviour
     float SpeedAhead(Vector3 pos)
     {
         const float braking = 7f;
-        var best = float.PositiveInfinity;
+        // The least of the squares, rooted once: a rounded root and a rounded product never fall
+        // as what goes in rises, so this is the least of the roots to the bit.
+        var least = float.PositiveInfinity;
         var dist = 0f;
         var previous = 0;
         var i = targetPoint;
@@ -164,13 +166,13 @@ public sealed class AICar : Behaviour
             dist += n == 0 ? Vector3.Distance(pos, path!.points[i]) : path!.LegLength(previous);
             var v = path.SpeedAt(i) / 3.6f;
             if (!float.IsPositiveInfinity(v))
-                best = MathF.Min(best, MathF.Sqrt(v * v + 2f * braking * MathF.Max(0f, dist - 5f)) * 3.6f);
+                least = MathF.Min(least, v * v + 2f * braking * MathF.Max(0f, dist - 5f));
             var next = path.Next(i);
             if (next == i) break;
             previous = i;
             i = next;
         }
-        return best;
+        return MathF.Sqrt(least) * 3.6f;
     }
 
     /// <summary>Where it stood before the race (its pose already put back): no laps, no time, aiming at

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Torvanix.Engine.Vehicles;
 
@@ -17,22 +18,34 @@ public sealed class AIPath : Component
     float[] legs = [];
 
     /// <summary>From point <paramref name="i"/> to the next one, in metres (measured once per set of points).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float LegLength(int i)
     {
-        if (!ReferenceEquals(measured, points))
-        {
-            var n = points.Length;
-            var lengths = new float[n];
-            for (var k = 0; k < n; k++) lengths[k] = Vector3.Distance(points[k], points[Next(k)]);
-            legs = lengths;
-            measured = points;
-        }
+        if (!ReferenceEquals(measured, points)) Measure();
         return legs[i];
     }
 
+    void Measure()
+    {
+        var n = points.Length;
+        var lengths = new float[n];
+        for (var k = 0; k < n; k++) lengths[k] = Vector3.Distance(points[k], points[Next(k)]);
+        legs = lengths;
+        measured = points;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float SpeedAt(int i) => i >= 0 && i < speedsKmh.Length ? speedsKmh[i] : float.PositiveInfinity;
 
-    public int Next(int i) => loop ? (i + 1) % Math.Max(1, points.Length) : Math.Min(i + 1, points.Length - 1);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public int Next(int i)
+    {
+        if (!loop) return Math.Min(i + 1, points.Length - 1);
+        // Drivers step along the path many times a step: the division only where it wraps.
+        var j = i + 1;
+        var n = Math.Max(1, points.Length);
+        return (uint)j < (uint)n ? j : j % n;
+    }
 
     /// <summary>The index of the point nearest to a position.</summary>
     public int Nearest(Vector3 p)

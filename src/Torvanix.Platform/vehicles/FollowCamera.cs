@@ -46,6 +46,8 @@ public sealed class FollowCamera : Behaviour
 
     Transform? followed;
     VehicleController? vehicle;
+    /// <summary>The scenery around the eye, kept from frame to frame for the casts that keep it clear.</summary>
+    readonly KeptScenery kept = new();
     float yaw;
     float yawVelocity;
     float smoothY;
@@ -256,7 +258,9 @@ public sealed class FollowCamera : Behaviour
         var ignore = followed?.GetComponent<Rigidbody>();
         var top = MathF.Max(eye.Y, carPos.Y) + 3f;
         var probe = new Vector3(eye.X, top, eye.Z);
-        if (world.Raycast(probe, -Vector3.UnitY, out var ground, 60f, obstacleMask, ignore))
+        // Only ground higher than the clearance under the eye can lift it, so the ray stops there (a metre
+        // to spare): a long ray walks the whole tree of everything below for an answer that changes nothing.
+        if (world.RaycastKept(kept, probe, -Vector3.UnitY, out var ground, MathF.Min(60f, top - eye.Y + groundClearance + 1f), obstacleMask, ignore))
             need = MathF.Max(need, ground.point.Y + groundClearance - eye.Y);
 
         if (need >= lift) { lift = need; liftVelocity = 0f; }
@@ -265,7 +269,8 @@ public sealed class FollowCamera : Behaviour
         eye = PullIn(centre + floorUp * 0.6f, eye);
         // Pulled in low past a road edge (a car going over the side), the eye may skim the deck: keep it clear.
         var again = new Vector3(eye.X, MathF.Max(eye.Y, carPos.Y) + 3f, eye.Z);
-        if (world.Raycast(again, -Vector3.UnitY, out var under, 60f, obstacleMask, ignore) && under.point.Y + 0.5f > eye.Y)
+        if (world.RaycastKept(kept, again, -Vector3.UnitY, out var under, MathF.Min(60f, again.Y - eye.Y + 1.5f), obstacleMask, ignore)
+            && under.point.Y + 0.5f > eye.Y)
             eye.Y = under.point.Y + 0.5f;
         return eye;
     }
@@ -290,7 +295,7 @@ public sealed class FollowCamera : Behaviour
         var len = d.Length();
         if (len < 1e-3f) return eye;
         var ignore = followed?.GetComponent<Rigidbody>();
-        if (world.SphereCast(from, 0.25f, d, out var hit, len, obstacleMask, ignore))
+        if (world.SphereCastKept(kept, from, 0.25f, d, out var hit, len, obstacleMask, ignore))
             return from + d / len * MathF.Max(0.5f, hit.distance - 0.1f);
         return eye;
     }

@@ -150,7 +150,7 @@ public sealed class VehicleController : Behaviour
         var controls = ReadControls();
         Steer(controls.steer, frame.forwardSpeed, dt);
         var demand = Pull(controls, frame.forwardSpeed);
-        GatherGroundNearby(rb);
+        CastWheels(rb);
         RunWheels(rb, dt, settings, controls.handbrake, frame.forwardSpeed, demand);
         AntiRoll(rb, frame.up, dt);
         Settle(rb, frame.up, controls);
@@ -222,15 +222,22 @@ public sealed class VehicleController : Behaviour
         return new Demand(accel, brakeDecel, top);
     }
 
-    /// <summary>What all four wheels' casts can hit this step, gathered once (the scenery kept from earlier steps while the car stays near).</summary>
-    void GatherGroundNearby(Rigidbody rb)
+    /// <summary>
+    /// All the wheels' casts of this step in one pass over what lies around the car (the scenery
+    /// kept from earlier steps while the car stays near); when a cast meets too much for that,
+    /// what the wheels can hit is gathered once and each wheel casts among it.
+    /// </summary>
+    void CastWheels(Rigidbody rb)
     {
         var world = rb.world;
         if (world == null) return;
         var reach = 0f;
         for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
         var centre = rb.position;
-        nearby.Gather(world, centre - new Vector3(reach), centre + new Vector3(reach), rb.body);
+        var min = centre - new Vector3(reach);
+        var max = centre + new Vector3(reach);
+        if (nearby.CastWheels(world, min, max, rb, wheels)) return;
+        nearby.Gather(world, min, max, rb.body);
         for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby.Shapes;
     }
 

@@ -48,4 +48,28 @@ public sealed class StartAheadTests
         Assert.Equal("broken course", e.Message);
         Assert.Contains(nameof(A_fault_on_the_worker_is_thrown_where_the_work_is_finished), e.StackTrace);
     }
+
+    [Fact]
+    public void The_first_part_is_waited_for_alone_and_only_a_fault_before_it_is_thrown_there()
+    {
+        using var gate = new ManualResetEventSlim();
+        var part = 0;
+        var late = new Meanwhile("test", ready =>
+        {
+            part = 1;
+            ready();
+            gate.Wait();
+            part = 2;
+            throw new IOException("scene broken");
+        });
+        late.WaitReady(); // returns while the rest still waits on the gate
+        Assert.Equal(1, part);
+        gate.Set();
+        Assert.Throws<IOException>(late.Finish);
+        Assert.Equal(2, part);
+
+        var early = new Meanwhile("test", _ => throw new InvalidDataException("no runtime"));
+        Assert.Throws<InvalidDataException>(early.WaitReady);
+        new Meanwhile("test", _ => { }).WaitReady(); // work that ends without a word does not hang the waiter
+    }
 }

@@ -81,6 +81,46 @@ public sealed class PhysicsWorldTests
         Assert.InRange(rb!.position.Y, 5.95f, 6.06f);
     }
 
+    public static TheoryData<string, Action<GameObject>, float> SceneryChanges() => new()
+    {
+        { "moved", s => s.transform.position += new Vector3(0, 2, 0), 4.5f },
+        { "its holder moved", s => s.transform.parent!.position += new Vector3(0, 1, 0), 3.5f },
+        { "resized", s => s.GetComponent<BoxCollider>()!.size = new Vector3(4, 3, 4), 3.5f },
+        { "switched off", s => s.GetComponent<BoxCollider>()!.enabled = false, 0f },
+        { "hidden", s => s.SetActive(false), 0f },
+        { "holder hidden", s => s.transform.parent!.gameObject.SetActive(false), 0f },
+        { "destroyed", s => EngineObject.Destroy(s), 0f },
+        { "made a trigger", s => s.GetComponent<BoxCollider>()!.isTrigger = true, 0f },
+        { "switched off and on", s => { var c = s.GetComponent<BoxCollider>()!; c.enabled = false; c.enabled = true; }, 2.5f },
+        { "a second one added", s => GameObject.Create("Above", s.transform.parent).AddComponent<BoxCollider>().center = new Vector3(0, 4, 0), 4.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(SceneryChanges))]
+    public void Settled_scenery_takes_each_change_at_the_next_step(string change, Action<GameObject> act, float top)
+    {
+        // Scenery that has sat still for a while is looked at again only when something changed: each kind of change must still reach it.
+        using var host = new HeadlessHost();
+        GameObject? shelf = null;
+        host.Runtime.Scenes.Register("S", _ =>
+        {
+            Ground();
+            var rack = new GameObject("Rack");
+            shelf = GameObject.Create("Shelf", rack.transform);
+            shelf.transform.position = new Vector3(0, 2, 0);
+            shelf.AddComponent<BoxCollider>().size = new Vector3(4, 1, 4);
+        });
+        host.LoadScene("S");
+        host.RunFrames(10);
+        var physics = host.Runtime.Scenes.Active.Physics;
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var before, 20f));
+        Assert.Equal(2.5f, before.point.Y, 3);
+        act(shelf!);
+        host.RunFrames(2);
+        Assert.True(physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out var after, 20f), change);
+        Assert.Equal(top, after.point.Y, 3);
+    }
+
     [Fact]
     public void A_crowd_of_crates_outgrowing_the_first_pair_table_still_rests_on_the_ground_and_the_table_shrinks_after()
     {
