@@ -289,7 +289,7 @@ public static class GameLauncher
             ? " (a software renderer: the top quality level draws its edges and shadows the cheaper way)" : ""));
 
         DesktopAudio.Init(runtime);
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer { MeasureParticleFill = bench };
         var screenshots = new Screenshots();
         // With a script, the screen to measure is the one the script walks to.
         var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
@@ -362,7 +362,8 @@ public static class GameLauncher
 
                 if (benchmark != null)
                 {
-                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds, UiPainter.LastSends);
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds, UiPainter.LastSends,
+                        MeshUpload.Uploads + TextureCache.Uploads, renderer.Particles, renderer.ParticleScreens);
                     if (benchmark.Done) break;
                 }
             }
@@ -373,6 +374,7 @@ public static class GameLauncher
                 Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
                 Console.WriteLine(benchmark.Stats.SpikeReport());
+                Console.WriteLine(benchmark.SlowestReport());
                 Console.WriteLine(benchmark.AllocationReport());
                 Console.WriteLine(benchmark.SendsReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.Render.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");

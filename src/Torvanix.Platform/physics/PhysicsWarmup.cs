@@ -22,6 +22,8 @@ static class PhysicsWarmup
         if (Interlocked.Exchange(ref done, 1) != 0) return;
         using var world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         world.SolverIterations = (8, 4);
+        // As a scene's world solves (its island batches, their sort): else a race compiles them in its first step.
+        world.SolveMode = SolveMode.Deterministic;
         world.BroadPhaseFilter = new NearFilter();
         world.DynamicTree.Filter = StaticPairFilter.Keep;
 
@@ -64,7 +66,7 @@ static class PhysicsWarmup
             }
 
         var hits = new List<IDynamicTreeProxy>();
-        for (var i = 0; i < 80; i++)
+        for (var i = 0; i < 140; i++)
         {
             // Halfway, lift everything off and apart: contacts break and islands split.
             if (i == 40)
@@ -78,5 +80,6 @@ static class PhysicsWarmup
             hits.Clear();
             world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-2f), new JVector(2f)));
         }
+        TriggerVolumes.WarmUp();
     }
 }

@@ -42,6 +42,17 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
 
     readonly record struct TriggerPair(Collider Trigger, Collider Other);
 
+    /// <summary>For <see cref="PhysicsWarmup"/>: the pair sets and lists, compiled while loading rather than when a car first crosses a line.</summary>
+    internal static void WarmUp()
+    {
+        var box = new BoxCollider();
+        var pair = new TriggerPair(box, box);
+        var set = new HashSet<TriggerPair> { pair };
+        var list = new List<TriggerPair> { pair };
+        if (!set.Contains(list[0])) set.Add(list[0]);
+        set.RemoveWhere(p => p.Trigger == box);
+    }
+
     public void Update()
     {
         nextPairs.Clear();
