@@ -153,7 +153,9 @@ public static class GameLauncher
     /// <summary>Spare cores compile the code and draw the pictures the first frames need while the window opens.</summary>
     static void StartAhead()
     {
-        JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
+        // The window's side (the renderer, the painter) first: the main thread needs it as soon as the window is
+        // open, while the worker that builds the first scene compiles the game's code as it goes.
+        JitWarmup.Start(typeof(GameLauncher).Assembly, typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly,
             typeof(Jitter2.World).Assembly);
         UIScene.Preload();
     }
@@ -321,6 +323,12 @@ public static class GameLauncher
         {
             // A fault while building the scene surfaces here, as it did when the scene was built on this thread.
             start.Finish();
+            // The first frame is drawn once unseen (the next one clears it): that sends the scene's meshes, pictures
+            // and glyphs to the card and makes the software renderer build its code for each kind of draw, which it
+            // does when it first meets one. The player sees the menu no later (the first frame is shorter by as
+            // much), and the first frames are as quick as the rest.
+            renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            UiPainter.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             MarkStart("first frame begun");
             while (!Raylib.WindowShouldClose())
             {
