@@ -4,21 +4,31 @@
 # stdout at the end.
 #   bench/frame-table.sh [DLL] [OUT] [FRAMES]
 #   bench/frame-table.sh --from-log OUT      the table of a raw output written before
-# CAREER and MEGA (lists of level numbers) narrow the courses down, e.g. CAREER="1 2" MEGA=2.
+# CAREER and MEGA (lists of level numbers) narrow the courses down, e.g. CAREER="1 2" MEGA=2; an empty
+# list (CAREER="") runs none of that kind. QUALITIES (default "1 5") and SCENES (default "menus rain free")
+# narrow the rest. TORVANIX_FRAME_DUMP=FILE makes each run write one line per measured frame (the last run's stays).
 set -u
 HERE=$(dirname "$0")
 
 table() {
-    echo "| scene | quality (used) | median ms | p99 ms | p99/median | worst ms | x lit quad | empty ms | lit quad ms | draw calls | triangles | cpu ms/frame | interface ms | interface sends |"
-    echo "| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |"
+    echo "| scene | quality (used) | median ms | p99 ms | p99/median | worst ms | x lit quad | empty ms | lit quad ms | draw calls | triangles | cpu ms/frame | interface ms | interface sends | present ms | slowest 1% present ms | bytes/frame update, 3D, interface | frames allocating | collections | worst frame's particle screens |"
+    echo "| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |"
     awk '
         function row() {
             if (n == "") return
             ratio = (med != "" && med + 0 > 0) ? sprintf("%.2f", p99 / med) : ""
-            printf "| %s | %s (%s) | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", n, q, used, med, p99, ratio, worst, r, e, l, dc, tri, cpu, ui, sends
+            printf "| %s | %s (%s) | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s | %s |\n", n, q, used, med, p99, ratio, worst, r, e, l, dc, tri, cpu, ui, sends, pres, spres, bytes, allocf, gcs, pscr
         }
         /^=== / { row(); line = substr($0, 5); n = line; sub(/ quality [0-9]+$/, "", n); q = line; sub(/.* quality /, "", q)
-            med = p99 = worst = r = e = l = dc = tri = cpu = ui = sends = used = "" }
+            med = p99 = worst = r = e = l = dc = tri = cpu = ui = sends = used = pres = spres = bytes = allocf = gcs = pscr = "" }
+        /median per phase/ { match($0, /present [0-9.]+/); pres = substr($0, RSTART + 8, RLENGTH - 8) }
+        /slowest frames \(p99/ { match($0, /present [0-9.]+/); spres = substr($0, RSTART + 8, RLENGTH - 8) }
+        /bytes allocated per frame/ { match($0, /\(mean\): update [0-9]+/); bu = substr($0, RSTART + 15, RLENGTH - 15)
+            match($0, /3D drawing [0-9]+/); b3 = substr($0, RSTART + 11, RLENGTH - 11)
+            match($0, /interface and overlays [0-9]+/); bi = substr($0, RSTART + 23, RLENGTH - 23); bytes = bu ", " b3 ", " bi
+            if (match($0, /[0-9]+ of [0-9]+ frames allocated/)) { allocf = substr($0, RSTART, RLENGTH); sub(/ frames allocated/, "", allocf) }
+            if (match($0, /[0-9]+ garbage collections/)) { gcs = substr($0, RSTART, RLENGTH); sub(/ garbage.*/, "", gcs) } }
+        /slowest frames: #/ { if (match($0, /particles over [0-9.]+ screens/)) { pscr = substr($0, RSTART + 15, RLENGTH - 23) } }
         /frame time min/ { match($0, /median [0-9.]+/); med = substr($0, RSTART + 7, RLENGTH - 7);
             match($0, /p99 [0-9.]+/); p99 = substr($0, RSTART + 4, RLENGTH - 4); match($0, /worst [0-9.]+/); worst = substr($0, RSTART + 6, RLENGTH - 6);
             match($0, /draw calls per frame median [0-9]+/); dc = substr($0, RSTART + 28, RLENGTH - 28);
@@ -30,6 +40,15 @@ table() {
         /median per phase/ { match($0, /interface [0-9.]+/); ui = substr($0, RSTART + 10, RLENGTH - 10) }
         /batch sends per frame/ { match($0, /median [0-9]+/); sends = substr($0, RSTART + 7, RLENGTH - 7) }
         END { row() }' "$1"
+    echo
+    # The top level against the default in the same run: the same scene's medians side by side.
+    echo "| scene | q1 median ms | q5 median ms | q5/q1 |"
+    echo "| --- | --- | --- | --- |"
+    awk '
+        /^=== / { line = substr($0, 5); n = line; sub(/ quality [0-9]+$/, "", n); q = line; sub(/.* quality /, "", q); if (!(n in seen)) { seen[n] = 1; order[++count] = n } }
+        /frame time min/ { match($0, /median [0-9.]+/); m[n, q] = substr($0, RSTART + 7, RLENGTH - 7) }
+        END { for (i = 1; i <= count; i++) { n = order[i]; a = m[n, 1]; b = m[n, 5];
+            printf "| %s | %s | %s | %s |\n", n, a, b, (a + 0 > 0 && b != "") ? sprintf("%.2f", b / a) : "" } }' "$1"
 }
 
 if [ "${1:-}" = "--from-log" ]; then
@@ -41,8 +60,10 @@ DLL=${1:-src/Torvanix.Desktop/bin/Release/net10.0/Torvanix.Desktop.dll}
 OUT=${2:-/tmp/frame-table.log}
 FRAMES=${3:-300}
 # One run per course file.
-CAREER=${CAREER:-$(seq 1 "$(ls "$HERE/../courses/career" | grep -c '\.course$')")}
-MEGA=${MEGA:-$(seq 1 "$(ls "$HERE/../courses/mega" | grep -c '\.course$')")}
+CAREER=${CAREER-$(seq 1 "$(ls "$HERE/../courses/career" | grep -c '\.course$')")}
+MEGA=${MEGA-$(seq 1 "$(ls "$HERE/../courses/mega" | grep -c '\.course$')")}
+QUALITIES=${QUALITIES:-1 5}
+SCENES=${SCENES-menus rain free}
 : > "$OUT"
 run() {
     name=$1; q=$2; shift 2
@@ -53,15 +74,17 @@ run() {
     rm -rf "$data"
     printf '%s quality %s done\n' "$name" "$q" >&2
 }
-for q in 1 5; do
+for q in $QUALITIES; do
     # The menus set the settings' quality when they open; the script then sets the one measured.
-    for screen in main-menu garage; do
-        { cat "$HERE/frames/$screen.txt"; printf 'quality %s\nwait 0.3\n' $q; } > /tmp/frame-table-$screen-$q.txt
-        run "$screen" $q --script /tmp/frame-table-$screen-$q.txt --quality $q
-    done
+    case " $SCENES " in *" menus "*)
+        for screen in main-menu garage; do
+            { cat "$HERE/frames/$screen.txt"; printf 'quality %s\nwait 0.3\n' $q; } > /tmp/frame-table-$screen-$q.txt
+            run "$screen" $q --script /tmp/frame-table-$screen-$q.txt --quality $q
+        done ;;
+    esac
     for l in $CAREER; do run "career $l" $q race --mode LEVEL --level $l --autopilot --quality $q; done
     for l in $MEGA; do run "mega $l" $q race --mode MEGA --level $l --autopilot --quality $q; done
-    run "mega 2 rain" $q race --mode MEGA --level 2 --autopilot --rain --quality $q
-    run "free ride" $q race --mode FREE --autopilot --quality $q
+    case " $SCENES " in *" rain "*) run "mega 2 rain" $q race --mode MEGA --level 2 --autopilot --rain --quality $q ;; esac
+    case " $SCENES " in *" free "*) run "free ride" $q race --mode FREE --autopilot --quality $q ;; esac
 done
 table "$OUT"

@@ -5,13 +5,28 @@ namespace Torvanix.Desktop;
 /// <summary>Frame times and draw calls of a `--bench-frames` run, and the one line it prints.</summary>
 public sealed class FrameStats
 {
-    readonly List<double> milliseconds = new();
-    readonly List<int> drawCalls = new();
-    readonly List<int> triangles = new();
+    readonly List<double> milliseconds;
+    readonly List<int> drawCalls;
+    readonly List<int> triangles;
 
-    readonly List<(double update, double view, double scene, double ui, double present)> phases = new();
+    readonly List<(double update, double view, double scene, double ui, double present)> phases;
+
+    /// <param name="capacity">Frames expected: room made up front, so adding one allocates nothing.</param>
+    public FrameStats(int capacity = 0)
+    {
+        milliseconds = new(capacity);
+        drawCalls = new(capacity);
+        triangles = new(capacity);
+        phases = new(capacity);
+    }
 
     public int Count => milliseconds.Count;
+
+    /// <summary>One frame as measured, in the order they came.</summary>
+    public (double ms, int drawCalls, int triangles) Frame(int i) => (milliseconds[i], drawCalls[i], triangles[i]);
+
+    public (double update, double view, double scene, double ui, double present) Phases(int i) =>
+        i < phases.Count ? phases[i] : default;
 
     /// <summary>Where a frame's time went: the game's update, culling and merging, issuing the 3D draw calls,
     /// the interface, and presenting. A software renderer rasterises whenever its queue fills or is flushed,

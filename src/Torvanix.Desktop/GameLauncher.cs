@@ -153,7 +153,9 @@ public static class GameLauncher
     /// <summary>Spare cores compile the code and draw the pictures the first frames need while the window opens.</summary>
     static void StartAhead()
     {
-        JitWarmup.Start(typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly, typeof(GameLauncher).Assembly,
+        // The window's side (the renderer, the painter) first: the main thread needs it as soon as the window is
+        // open, while the worker that builds the first scene compiles the game's code as it goes.
+        JitWarmup.Start(typeof(GameLauncher).Assembly, typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly,
             typeof(Jitter2.World).Assembly);
         UIScene.Preload();
     }
@@ -289,7 +291,7 @@ public static class GameLauncher
             ? " (a software renderer: the top quality level draws its edges and shadows the cheaper way)" : ""));
 
         DesktopAudio.Init(runtime);
-        var renderer = new SceneRenderer();
+        var renderer = new SceneRenderer { MeasureParticleFill = bench };
         var screenshots = new Screenshots();
         // With a script, the screen to measure is the one the script walks to.
         var benchmark = bench ? new FrameBench(options.BenchFrames, options.Rain, runner == null ? null : () => runner.Finished) : null;
@@ -321,6 +323,12 @@ public static class GameLauncher
         {
             // A fault while building the scene surfaces here, as it did when the scene was built on this thread.
             start.Finish();
+            // The first frame is drawn once unseen (the next one clears it): that sends the scene's meshes, pictures
+            // and glyphs to the card and makes the software renderer build its code for each kind of draw, which it
+            // does when it first meets one. The player sees the menu no later (the first frame is shorter by as
+            // much), and the first frames are as quick as the rest.
+            renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            UiPainter.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             MarkStart("first frame begun");
             while (!Raylib.WindowShouldClose())
             {
@@ -362,7 +370,8 @@ public static class GameLauncher
 
                 if (benchmark != null)
                 {
-                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds, UiPainter.LastSends);
+                    benchmark.EndFrame(renderer.DrawCalls, renderer.Triangles, renderer.ViewMilliseconds, UiPainter.LastSends,
+                        MeshUpload.Uploads + TextureCache.Uploads, renderer.Particles, renderer.ParticleScreens);
                     if (benchmark.Done) break;
                 }
             }
@@ -373,6 +382,7 @@ public static class GameLauncher
                 Console.WriteLine(benchmark.QualityReport());
                 Console.WriteLine(benchmark.Stats.PhaseReport());
                 Console.WriteLine(benchmark.Stats.SpikeReport());
+                Console.WriteLine(benchmark.SlowestReport());
                 Console.WriteLine(benchmark.AllocationReport());
                 Console.WriteLine(benchmark.SendsReport());
                 Console.WriteLine($"bench-frames: quality {runtime.Quality.Level} ({E.Render.QualityState.Names[runtime.Quality.Level]}), scene {runtime.Scenes.Active.name}");

@@ -11,8 +11,12 @@ internal static unsafe class MeshUpload
     /// says how many corners are drawn.</remarks>
     public static int CapacityOf(E.Render.Mesh source) => Math.Max(3, source.triangles.Length / 3 * 3);
 
+    /// <summary>Meshes sent whole to the graphics card so far (the frame benchmark tells uploads from steady frames).</summary>
+    public static int Uploads { get; private set; }
+
     public static Mesh Upload(E.Render.Mesh source)
     {
+        Uploads++;
         var capacity = CapacityOf(source);
         var mesh = new Mesh { VertexCount = capacity, TriangleCount = capacity / 3 };
         mesh.Vertices = (float*)Raylib.MemAlloc((uint)(capacity * 3 * sizeof(float)));

@@ -42,6 +42,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles of the meshes drawn by the last <see cref="Draw"/>, the shadow map's included.</summary>
     public int Triangles { get; private set; }
 
+    /// <summary>Particles drawn by the last <see cref="Draw"/>.</summary>
+    public int Particles { get; private set; }
+
+    /// <summary>When set (the frame benchmark), <see cref="ParticleScreens"/> is worked out each frame.</summary>
+    public bool MeasureParticleFill { get; set; }
+
+    /// <summary>How many whole windows of pixels the last frame's particles covered: a software renderer's
+    /// cost of a smoke cloud or flames right in front of the camera.</summary>
+    public float ParticleScreens { get; private set; }
+
     /// <summary>Of <see cref="DrawCalls"/>, those that drew into the shadow map.</summary>
     public int ShadowDrawCalls { get; private set; }
 
@@ -66,6 +76,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         DrawCalls = 0;
         Triangles = 0;
+        Particles = 0;
+        ParticleScreens = 0;
         ShadowDrawCalls = 0;
         currentMaterial = null;
         currentProgram = null;
@@ -322,8 +334,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
-            var mesh = batch.Build(ps, right, up, tex.Width / (float)Math.Max(1, tex.Height), s, view.Eye);
+            var aspect = tex.Width / (float)Math.Max(1, tex.Height);
+            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye);
             if (mesh.VertexCount == 0) continue;
+            Particles += ps.particleCount;
+            if (MeasureParticleFill) ParticleScreens += ScreensCovered(ps, aspect);
             particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
             Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
             Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
@@ -333,6 +348,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
+    float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
+    {
+        var camera = view.Camera!;
+        var tan = MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var screenAspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var sum = 0f;
+        foreach (ref readonly var p in ps.Particles)
+        {
+            var d = Vector3.Dot(p.position - view.Eye, camera.transform.forward);
+            if (d <= view.NearDistance) continue;
+            var h = ps.SizeOf(p) / (2f * d * tan);
+            sum += Math.Min(h, 1f) * Math.Min(h * aspect / screenAspect, 1f);
+        }
+        return sum;
     }
 
     readonly List<E.Render.ParticleSystem> goneSystems = new();

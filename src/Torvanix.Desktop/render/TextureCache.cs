@@ -7,6 +7,9 @@ internal static class TextureCache
 {
     static readonly Dictionary<Torvanix.Engine.Render.Texture2D, (Texture2D gpu, int version)> Cache = new();
 
+    /// <summary>Pictures sent to the graphics card so far.</summary>
+    public static int Uploads { get; private set; }
+
     static bool trilinear = true;
 
     /// <summary>Blend between mipmap levels (the top quality levels) or take the nearest level, which costs a
@@ -27,6 +30,7 @@ internal static class TextureCache
     public static unsafe Texture2D Get(Torvanix.Engine.Render.Texture2D texture)
     {
         if (Cache.TryGetValue(texture, out var entry) && entry.version == texture.Version) return entry.gpu;
+        Uploads++;
         if (entry.gpu.Id != 0) Raylib.UnloadTexture(entry.gpu);
         // Smaller copies for distant surfaces keep stripes and window grids from shimmering.
         var chain = MipChain.Build(texture.Pixels, texture.width, texture.height, out var levels);

@@ -425,13 +425,19 @@ internal static class UiPainter
     static void Wrap(string text, float size, bool bold, float maxWidth, List<(string, float)> into)
     {
         into.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        // A counter or a timer changes its text every few frames: one line, the text itself, no copies.
+        for (var start = 0; ;)
         {
-            var para = paragraph.TrimEnd('\r');
+            var end = text.IndexOf('\n', start);
+            var last = end < 0;
+            if (last) end = text.Length;
+            var para = (start == 0 && last ? text : text[start..end]).TrimEnd('\r');
+            start = end + 1;
             var whole = Measure(para, size, bold);
             if (whole <= maxWidth || !para.Contains(' '))
             {
                 into.Add((para, whole));
+                if (last) break;
                 continue;
             }
             var words = para.Split(' ');
@@ -447,6 +453,7 @@ internal static class UiPainter
                 else line = candidate;
             }
             into.Add((line, Measure(line, size, bold)));
+            if (last) break;
         }
     }
 }

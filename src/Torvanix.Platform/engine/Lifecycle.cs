@@ -70,29 +70,54 @@ internal sealed class Lifecycle(Runtime runtime)
     public void RefreshActive(GameObject go)
     {
         var parentActive = go.transform.parent?.gameObject.activeInHierarchy ?? true;
-        var changed = new List<GameObject>();
-        Propagate(go, parentActive, changed);
-        if (changed.Count == 0 || !IsLive(go)) return;
+        // Brake lights, hints and gates are shown and hidden many times a race: the lists are lent,
+        // not made, and a callback that shows or hides something else meanwhile borrows its own.
+        var changed = Rent(objectLists);
+        var behaviours = Rent(behaviourLists);
+        try
+        {
+            Propagate(go, parentActive, changed);
+            if (changed.Count == 0 || !IsLive(go)) return;
 
-        if (go.activeInHierarchy)
-        {
-            var behaviours = new List<Behaviour>();
-            foreach (var o in changed) CollectOwn(o, behaviours);
-            foreach (var b in behaviours)
-                if (b.IsAlive && b.gameObject.activeInHierarchy) Wake(b);
-            foreach (var b in behaviours)
-                if (b.IsAlive && b.awoken && b.enabled && b.gameObject.activeInHierarchy) Enable(b);
-        }
-        else
-        {
-            foreach (var o in changed)
-                foreach (var c in o.Components.ToArray())
-                    if (c is Behaviour b)
+            if (go.activeInHierarchy)
+            {
+                foreach (var o in changed) CollectOwn(o, behaviours);
+                foreach (var b in behaviours)
+                    if (b.IsAlive && b.gameObject.activeInHierarchy) Wake(b);
+                foreach (var b in behaviours)
+                    if (b.IsAlive && b.awoken && b.enabled && b.gameObject.activeInHierarchy) Enable(b);
+            }
+            else
+            {
+                foreach (var o in changed)
+                {
+                    // A snapshot of each object's behaviours as it comes: OnDisable may add or remove components.
+                    behaviours.Clear();
+                    CollectOwn(o, behaviours);
+                    foreach (var b in behaviours)
                     {
                         Disable(b);
                         runtime.Scheduler.Forget(b);
                     }
+                }
+            }
         }
+        finally
+        {
+            Return(objectLists, changed);
+            Return(behaviourLists, behaviours);
+        }
+    }
+
+    readonly Stack<List<GameObject>> objectLists = new();
+    readonly Stack<List<Behaviour>> behaviourLists = new();
+
+    static List<T> Rent<T>(Stack<List<T>> pool) => pool.Count > 0 ? pool.Pop() : new List<T>();
+
+    static void Return<T>(Stack<List<T>> pool, List<T> list)
+    {
+        list.Clear();
+        pool.Push(list);
     }
 
     static void Propagate(GameObject go, bool parentActive, List<GameObject> changed)
@@ -103,7 +128,8 @@ internal sealed class Lifecycle(Runtime runtime)
             go.activeInHierarchy = now;
             changed.Add(go);
         }
-        foreach (var child in go.transform.children) Propagate(child.gameObject, now, changed);
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) Propagate(children[i].gameObject, now, changed);
     }
 
     void Wake(Behaviour b)
@@ -121,7 +147,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (b.enabledInWorld) return;
         b.enabledInWorld = true;
         LayoutStamp.Bump();
-        runtime.Guard(b, b.OnEnable);
+        runtime.Guard(b, b, CallOnEnable);
         if (!b.started && !pendingStart.Contains(b)) pendingStart.Add(b);
     }
 
@@ -130,7 +156,7 @@ internal sealed class Lifecycle(Runtime runtime)
         if (!b.enabledInWorld) return;
         b.enabledInWorld = false;
         LayoutStamp.Bump();
-        runtime.Guard(b, b.OnDisable);
+        runtime.Guard(b, b, CallOnDisable);
     }
 
     /// <summary>Ends a behaviour for good: OnDisable if shown, OnDestroy if it woke.</summary>
@@ -208,6 +234,9 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
+    // Static callers: a method group made into a delegate at each show or hide would allocate.
+    static readonly Action<Behaviour> CallOnEnable = static b => b.OnEnable();
+    static readonly Action<Behaviour> CallOnDisable = static b => b.OnDisable();
     static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
     static readonly Action<Behaviour> CallUpdate = static b => b.Update();
     static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
@@ -223,7 +252,8 @@ internal sealed class Lifecycle(Runtime runtime)
 
     static void CollectOwn(GameObject go, List<Behaviour> into)
     {
-        foreach (var c in go.Components)
-            if (c is Behaviour b) into.Add(b);
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b) into.Add(b);
     }
 }

@@ -149,13 +149,23 @@ public sealed class ParticleSystem : Behaviour
     void Spawn()
     {
         if (count >= maxParticles || startLifetime <= 0f) return;
-        if (count == particles.Length) Array.Resize(ref particles, Math.Min(particles.Length * 2, Math.Max(maxParticles, 1)));
+        if (count == particles.Length) Grow();
         var t = transform;
         var dir = t.TransformDirection(RandomInCone(direction, coneAngle));
         var origin = t.position;
         if (shapeRadius > 0f) origin += RandomInBall() * shapeRadius;
         var speed = startSpeed * (1f + speedVariation * (2f * (float)random.NextDouble() - 1f));
         particles[count++] = new Particle { position = origin, velocity = dir * speed, lifetime = startLifetime };
+    }
+
+    /// <summary>Straight to the size a steady emission fills (a shower of rain holds thousands): one new
+    /// buffer when the effect starts, not one every time the count doubles while it runs.</summary>
+    void Grow()
+    {
+        var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
+        var steady = MathF.Max(0f, emission.rateOverTime) * scale * MathF.Max(0f, startLifetime);
+        var wanted = steady < int.MaxValue / 2 ? Math.Max(particles.Length * 2, (int)MathF.Ceiling(steady * 1.1f) + 8) : particles.Length * 2;
+        Array.Resize(ref particles, Math.Min(wanted, Math.Max(maxParticles, 1)));
     }
 
     Vector3 RandomInCone(Vector3 axis, float angleDegrees)

@@ -69,8 +69,18 @@ public sealed class Timer : Behaviour, IRaceReset
         if (minutes == shownMinutes && seconds == shownSeconds) return;
         shownMinutes = minutes;
         shownSeconds = seconds;
-        timerLabel.text = ClockText(tempTime);
+        timerLabel.text = minutes is >= 0 and < CachedMinutes && seconds >= 0 ? ClockTexts.Value[minutes * 60 + seconds] : ClockText(tempTime);
     }
+
+    /// <summary>Races run a few minutes: their clock faces are made once, so the ticking clock makes no garbage.</summary>
+    const int CachedMinutes = 10;
+
+    static readonly Lazy<string[]> ClockTexts = new(() =>
+    {
+        var texts = new string[CachedMinutes * 60];
+        for (var i = 0; i < texts.Length; i++) texts[i] = ClockText(i);
+        return texts;
+    });
 
     /// <summary>"mm : ss" with minutes and seconds truncated toward zero.</summary>
     public static string ClockText(float seconds)

@@ -175,4 +175,42 @@ public sealed class LifecycleTests
         Assert.Equal((before.fixedUpdate + 1, before.update + 4, before.lateUpdate + 1), host.Runtime.Lifecycle.PassCounts);
         Assert.DoesNotContain("quiet.Start", Recorder.Calls);
     }
+    /// <summary>Hides and shows another object from its own callbacks, as a brake light's switch does.</summary>
+    sealed class Linked : Behaviour
+    {
+        public GameObject? other;
+        public int enables, disables;
+        protected internal override void OnEnable() { enables++; other?.SetActive(true); }
+        protected internal override void OnDisable() { disables++; other?.SetActive(false); }
+    }
+
+    [Fact]
+    public void Showing_and_hiding_a_tree_allocates_nothing_even_when_a_callback_hides_another_object_meanwhile()
+    {
+        using var host = new HeadlessHost();
+        var lamp = new GameObject("lamp");
+        var bulb = GameObject.Create("bulb", lamp.transform);
+        var glow = new GameObject("glow");
+        var lampSwitch = lamp.AddComponent<Linked>();
+        lampSwitch.other = glow;
+        var bulbSwitch = bulb.AddComponent<Linked>();
+        var glowSwitch = glow.AddComponent<Linked>();
+        host.Frame();
+
+        // Once round to warm up, then many times: the brake lights of a race.
+        lamp.SetActive(false);
+        lamp.SetActive(true);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            lamp.SetActive(false);
+            lamp.SetActive(true);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.True(bulb.activeInHierarchy && glow.activeInHierarchy);
+        Assert.Equal((52, 51), (lampSwitch.enables, lampSwitch.disables));
+        Assert.Equal((52, 51), (bulbSwitch.enables, bulbSwitch.disables));
+        Assert.Equal((52, 51), (glowSwitch.enables, glowSwitch.disables));
+    }
 }

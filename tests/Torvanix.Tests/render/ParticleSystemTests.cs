@@ -22,6 +22,25 @@ public sealed class ParticleSystemTests
     }
 
     [Fact]
+    public void A_shower_makes_its_buffer_when_it_starts_and_nothing_while_it_falls()
+    {
+        // Rain: thousands live at once, which a buffer doubling as it fills would reach by a dozen copies mid-race.
+        var (host, ps) = Fountain(p =>
+        {
+            p.emission.rateOverTime = 3000f;
+            p.startLifetime = 1.2f;
+            p.maxParticles = 5000;
+        });
+        using var _ = host;
+        host.Run(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) ps.Simulate(1f / 60f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var steady = 3000f * host.Runtime.Quality.ParticleScale * 1.2f;
+        Assert.InRange(ps.particleCount, steady * 0.9f, steady * 1.05f);
+    }
+
+    [Fact]
     public void Emission_rate_and_lifetime_set_how_many_particles_live()
     {
         var (host, ps) = Fountain(p =>

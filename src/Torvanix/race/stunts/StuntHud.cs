@@ -78,11 +78,22 @@ public sealed class StuntHud : Behaviour, IRaceReset
         lastLap = lap;
         lastPlace = place;
         lastTotal = total;
-        var inv = CultureInfo.InvariantCulture;
         var finished = LevelsManager.instance!.PlayerPosition > 0;
-        if (lapText != null) lapText.text = finished ? "FINISHED" : string.Format(inv, "LAP {0}/{1}", lap, race.laps);
+        if (lapText != null) lapText.text = finished ? "FINISHED" : Counted(lapTexts, "LAP", lap, race.laps);
         if (placeText != null)
-            placeText.text = finished ? Ordinal(place) + " PLACE" : string.Format(inv, "POS {0}/{1}", place, total);
+            placeText.text = finished ? Ordinal(place) + " PLACE" : Counted(placeTexts, "POS", place, total);
+    }
+
+    // Cars overtake each other many times a lap: each "POS 2/4" is made once, the whole row of them at the
+    // first, so a place changing hands makes no garbage.
+    readonly Dictionary<(int n, int of), string> lapTexts = new(), placeTexts = new();
+
+    static string Counted(Dictionary<(int n, int of), string> made, string word, int n, int of)
+    {
+        if (made.TryGetValue((n, of), out var text)) return text;
+        for (var k = 1; k <= Math.Max(of, 1); k++) made.TryAdd((k, of), string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", word, k, of));
+        if (!made.TryGetValue((n, of), out text)) made[(n, of)] = text = string.Format(CultureInfo.InvariantCulture, "{0} {1}/{2}", word, n, of);
+        return text;
     }
 
     public static string Ordinal(int n) => n + ((n % 100) is 11 or 12 or 13 ? "th" : (n % 10) switch
