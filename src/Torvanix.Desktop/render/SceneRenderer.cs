@@ -142,7 +142,113 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// them there. True once everything of <paramref name="next"/> is uploaded.
     /// </summary>
     public bool UploadAheadOf(E.Scene next, E.Runtime runtime, double budgetMilliseconds) =>
-        ahead.Step(next, runtime, meshes, budgetMilliseconds, () => PrepareShaders(runtime.Quality));
+        ahead.Step(next, runtime, this, meshes, budgetMilliseconds, () => PrepareShaders(runtime.Quality));
+
+    Mesh warmUpMesh;
+    bool warmUpMeshLoaded;
+
+    /// <summary>
+    /// Draws a speck with <paramref name="material"/> the way the scene pass would draw it (its program, its
+    /// picture's filtering, its blending and depth state), outside any frame: a software renderer builds its
+    /// pixel code for each such combination when it is first drawn with, tens of milliseconds each, and a
+    /// load pays that here instead of in the new scene's first frame.
+    /// </summary>
+    internal void WarmUp(E.Render.Material material, E.Render.RenderSettings settings, E.Render.QualityState quality)
+    {
+        BeginWarmUp(settings, quality);
+        var blended = material.kind == E.Render.MaterialKind.Transparent;
+        if (blended)
+        {
+            Raylib.BeginBlendMode(BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
+        UseMaterial(material);
+        Raylib.DrawMesh(warmUpMesh, currentProgram!.Material, Matrix4x4.Identity);
+        if (blended)
+        {
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+        }
+        EndWarmUp();
+    }
+
+    /// <summary>As <see cref="WarmUp(E.Render.Material, E.Render.RenderSettings, E.Render.QualityState)"/> for a particle system's picture and blending.</summary>
+    internal void WarmUp(E.Render.ParticleSystem ps, E.Render.RenderSettings settings, E.Render.QualityState quality)
+    {
+        BeginWarmUp(settings, quality);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = TextureCache.Get(ps.texture ?? dot);
+        Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
+        Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
+        Raylib.EndBlendMode();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        EndWarmUp();
+    }
+
+    /// <summary>As <see cref="WarmUp(E.Render.Material, E.Render.RenderSettings, E.Render.QualityState)"/> for the
+    /// sky dome and, where the quality draws shadows, the shadow map (made here if it is not there yet).</summary>
+    internal void WarmUpSkyAndShadows(E.Render.RenderSettings settings, E.Render.QualityState quality)
+    {
+        if (quality.Shadows && shadows.Prepare(ShadowMapSize(quality)))
+        {
+            shadows.Begin();
+            Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+            Raylib.DrawMesh(WarmUpMesh(), shadows.DepthMaterial, Matrix4x4.Identity);
+            shadows.End(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        if (settings.skybox is not { } skyMat) return;
+        BeginWarmUp(settings, quality);
+        sky.Draw(skyMat, settings, Vector3.Zero, 1e-6f);
+        EndWarmUp();
+    }
+
+    Mesh WarmUpMesh()
+    {
+        if (!warmUpMeshLoaded)
+        {
+            // A triangle of a few pixels in the middle of the picture: it must cover some, or the renderer would
+            // skip it before making the code that fills triangles. The next frame's clear wipes it.
+            var speck = new E.Render.Mesh("Warm-up speck")
+            {
+                vertices = [new Vector3(0, 0, 0), new Vector3(0.02f, 0, 0), new Vector3(0, 0.02f, 0)],
+                triangles = [0, 1, 2],
+            };
+            warmUpMesh = MeshUpload.Upload(speck);
+            warmUpMeshLoaded = true;
+        }
+        return warmUpMesh;
+    }
+
+    Matrix4x4 savedProjection, savedModelview;
+
+    void BeginWarmUp(E.Render.RenderSettings settings, E.Render.QualityState quality)
+    {
+        WarmUpMesh();
+        Rlgl.DrawRenderBatchActive();
+        // Both matrices plain, so the speck's corners are where the picture's middle is; put back afterwards.
+        savedProjection = Rlgl.GetMatrixProjection();
+        savedModelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.EnableDepthTest();
+        if (quality.Shadows) shadows.Prepare(ShadowMapSize(quality));
+        shadowsThisFrame = quality.Shadows && shadows.Ready;
+        uniforms = FrameUniforms.From(settings, Vector3.Zero, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+        currentMaterial = null;
+        currentProgram = null;
+    }
+
+    void EndWarmUp()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedModelview);
+        currentMaterial = null;
+        currentProgram = null;
+    }
 
     /// <summary>Compiles the lit variants the current quality draws with, so no first frame waits for the compiler.</summary>
     void PrepareShaders(E.Render.QualityState quality)
@@ -409,6 +515,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         ahead.Dispose();
+        if (warmUpMeshLoaded) Raylib.UnloadMesh(warmUpMesh);
+        warmUpMeshLoaded = false;
         meshes.Clear();
         foreach (var m in batchMeshes.Values) Raylib.UnloadMesh(m);
         batchMeshes.Clear();

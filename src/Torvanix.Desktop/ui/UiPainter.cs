@@ -85,7 +85,13 @@ internal static class UiPainter
     public static void Prepare(Runtime runtime, int screenWidth, int screenHeight)
     {
         if (!Fonts.HasTrueType) return;
-        var nodes = EventSystem.For(runtime).Layout(screenWidth, screenHeight);
+        foreach (var (size, bold) in GlyphSizes(EventSystem.For(runtime).Layout(screenWidth, screenHeight)))
+            Fonts.Prepare(size, bold);
+    }
+
+    /// <summary>The font sizes the text among <paramref name="nodes"/> is drawn at, as the painter will lay it out.</summary>
+    public static IEnumerable<(float size, bool bold)> GlyphSizes(IReadOnlyList<UiNode> nodes)
+    {
         for (var i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
@@ -93,8 +99,7 @@ internal static class UiPainter
             if (t.text.Length == 0) continue;
             var requested = t.fontSize * n.scaleY;
             if (requested < 3f) continue;
-            var layout = LayoutText(t, requested, n.drawRect.width, n.drawRect.height);
-            Fonts.Prepare(layout.size, t.bold);
+            yield return (LayoutText(t, requested, n.drawRect.width, n.drawRect.height).size, t.bold);
         }
     }
 

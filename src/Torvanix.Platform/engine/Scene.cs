@@ -28,6 +28,13 @@ public sealed class Scene
     public PhysicsWorld Physics => physics ??= new PhysicsWorld(this);
     internal PhysicsWorld? PhysicsIfAny => physics;
 
+    /// <summary>
+    /// Objects built hidden that the scene shows from its first frame on (a level director wakes up and
+    /// shows the chosen course): a renderer that prepares a loading scene ahead treats them as shown, so
+    /// their scenery is merged and uploaded before the scene takes over. It changes nothing else.
+    /// </summary>
+    public List<GameObject> ShownOnTakeOver { get; } = new();
+
     /// <summary>Sky, ambient light, fog and sun of this scene.</summary>
     public RenderSettings Render { get; } = new();
 

@@ -55,7 +55,8 @@ public sealed class RenderView
         candidates.Clear();
         cameras.Clear();
         particles.Clear();
-        Collect(next);
+        var roots = next.rootObjects;
+        for (var i = 0; i < roots.Count; i++) WalkAhead(roots[i], true, next.ShownOnTakeOver);
         Collect(persistent);
         Batcher.Refresh(statics);
         moving.AddRange(candidates);
@@ -246,6 +247,28 @@ public sealed class RenderView
     {
         var roots = scene.rootObjects;
         for (var i = 0; i < roots.Count; i++) Walk(roots[i]);
+    }
+
+    /// <summary>As <see cref="Walk"/>, in the same order, for a scene about to take over: the objects it will
+    /// show at once count as shown already, so the first frame finds the same statics merged.</summary>
+    void WalkAhead(GameObject go, bool parentShown, List<GameObject> shownOnTakeOver)
+    {
+        if (!parentShown || !go.IsAlive || !(go.activeSelf || shownOnTakeOver.Contains(go))) return;
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer r when r.enabled && r.material is not null:
+                    var mesh = go.GetComponent<MeshFilter>()?.mesh;
+                    if (mesh is null || mesh.vertices.Length == 0) break;
+                    if (r.isStatic) statics.Add(r);
+                    else candidates.Add(r);
+                    break;
+            }
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++) WalkAhead(children[i].gameObject, true, shownOnTakeOver);
     }
 
     void Walk(GameObject go)

@@ -10,12 +10,15 @@ namespace Torvanix.Engine.UI;
 internal sealed class UiLayout(List<UiNode> nodes, List<Canvas> ordered)
 {
     /// <summary>Lays out every shown canvas for a window of this size; returns the elements in drawing order.</summary>
-    public void Run(List<Canvas> canvases, float width, float height)
+    /// <param name="notYetLoaded">The canvases belong to a scene still loading (their behaviours are not live
+    /// yet): each counts as shown when it would be once the scene takes over.</param>
+    public void Run(List<Canvas> canvases, float width, float height, bool notYetLoaded = false)
     {
         nodes.Clear();
         ordered.Clear();
         foreach (var c in canvases)
-            if (c.IsAlive && c.isActiveAndEnabled && IsRootCanvas(c)) ordered.Add(c);
+            if (c.IsAlive && (notYetLoaded ? c.enabled && c.gameObject.activeInHierarchy : c.isActiveAndEnabled) && IsRootCanvas(c))
+                ordered.Add(c);
         ordered.Sort(static (a, b) => a.sortingOrder != b.sortingOrder
             ? a.sortingOrder.CompareTo(b.sortingOrder)
             : a.sequence.CompareTo(b.sequence));

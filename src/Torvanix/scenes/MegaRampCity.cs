@@ -116,6 +116,9 @@ public static partial class MegaRampCity
         yield return 0.6f;
 
         director.env = BuildMegaScenery(w.MegaPaths, look);
+        // The director shows these as it wakes; said here, the window prepares their scenery during the load.
+        if (raced != null) scene.ShownOnTakeOver.Add(raced.gameObject);
+        if (MConstants.CurrentGameMode == MConstants.GAME_MODES.MEGA) scene.ShownOnTakeOver.Add(director.env);
         yield return 0.7f;
 
         var race = BuildRaceComponents(look);

@@ -166,6 +166,60 @@ public sealed class RenderViewTests
         Assert.Equal(2, view.Batcher.Batches.Single(b => b.material == red && b.layer == 0).sourceCount);
     }
 
+    sealed class ShowOnWake : Behaviour
+    {
+        public GameObject? target;
+        protected internal override void Awake() => target!.SetActive(true);
+    }
+
+    [Fact]
+    public void Scenery_a_loading_scene_will_show_at_once_is_merged_ahead_exactly_as_its_first_frame_merges_it()
+    {
+        using var host = new HeadlessHost();
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Menu", _ => new GameObject("menu"));
+        var red = new Material("Red", Color.red);
+        var blue = new Material("Blue", Color.blue);
+        scenes.Register("Level", Level);
+        host.LoadScene("Menu");
+        var view = new RenderView();
+        var moving = new List<MeshRenderer>();
+        var mergedAhead = -1;
+        scenes.ReadyToTakeOver = next =>
+        {
+            view.MergeAhead(next, scenes.Persistent, moving);
+            mergedAhead = view.Batcher.Version;
+            return true;
+        };
+
+        SceneManager.LoadSceneAsync("Level");
+        for (var i = 0; i < 3 && scenes.Active.name != "Level"; i++) host.Frame();
+        Assert.Equal("Level", scenes.Active.name);
+        Assert.True(GameObject.Find("Road")!.activeInHierarchy);
+        Assert.Contains(view.Batcher.Batches, b => b.material == red);
+        Assert.DoesNotContain(view.Batcher.Batches, b => b.material == blue);
+
+        // The first frame finds the merge it needs already made.
+        view.Build(host.Runtime, 16f / 9f);
+        Assert.Equal(mergedAhead, view.Batcher.Version);
+
+        IEnumerable<float> Level(Scene s)
+        {
+            AddCamera("Eye", 0f, new Vector3(0, 2, -10), Vector3.Zero);
+            AddCube("City", Vector3.Zero, isStatic: true);
+            var shown = GameObject.Create("ChosenCourse");
+            shown.SetActive(false);
+            AddCube("Road", new Vector3(3, 0, 0), isStatic: true, material: red).transform.SetParent(shown.transform, false);
+            var other = GameObject.Create("OtherCourse");
+            other.SetActive(false);
+            AddCube("Far", new Vector3(-3, 0, 0), isStatic: true, material: blue).transform.SetParent(other.transform, false);
+            // the director shows the chosen course as it wakes
+            new GameObject("Director").AddComponent<ShowOnWake>().target = shown;
+            s.ShownOnTakeOver.Add(shown);
+            yield return 1f;
+        }
+    }
+
     [Fact]
     public void A_mirrored_static_object_keeps_its_faces_pointing_outwards()
     {

@@ -30,6 +30,10 @@ public class LevelSceneLoadTests
         };
         Assert.True(raced.gameObject.activeSelf);
         Assert.True(raced.IsFurnished);
+        // what the load said the scene would show at once (for the window to prepare) is what the director showed
+        GameObject[] shown = mode == MConstants.GAME_MODES.MEGA ? [raced.gameObject, d.env!] : [raced.gameObject];
+        Assert.Equal(shown, race.Host.Runtime.Scenes.Active.ShownOnTakeOver);
+        Assert.All(shown, o => Assert.True(o.activeInHierarchy, o.name));
         Assert.NotEmpty(raced.GetComponentsInChildren<CheckPoint>(true));
         Assert.NotNull(raced.GetComponent<CourseSite>()!.Meshes);
         foreach (var other in AllLevels(d).Where(l => l != raced))

@@ -44,6 +44,43 @@ public sealed class LayoutTests
     }
 
     [Fact]
+    public void A_loading_scene_s_interface_lays_out_ahead_as_it_will_be_shown()
+    {
+        using var host = new HeadlessHost();
+        host.Input.ScreenSize = new Vector2(1920, 1080);
+        var scenes = host.Runtime.Scenes;
+        scenes.Register("Menu", _ => new GameObject("menu"));
+        scenes.Register("Race", Race);
+        host.LoadScene("Menu");
+        var held = true;
+        scenes.ReadyToTakeOver = _ => !held;
+        SceneManager.LoadSceneAsync("Race");
+        host.RunFrames(3);
+        var waiting = scenes.Waiting!;
+        var canvases = waiting.rootObjects.SelectMany(r => r.GetComponentsInChildren<Canvas>(false)).ToList();
+
+        var nodes = new List<UiNode>();
+        new UiLayout(nodes, new List<Canvas>()).Run(canvases, 1920, 1080);
+        Assert.Empty(nodes);
+        new UiLayout(nodes, new List<Canvas>()).Run(canvases, 1920, 1080, notYetLoaded: true);
+        var ahead = nodes.Single(n => n.gameObject.name == "Speed").drawRect;
+        Assert.DoesNotContain(nodes, n => n.gameObject.name == "Hidden");
+
+        held = false;
+        host.Frame();
+        var shown = EventSystem.For(host.Runtime).Layout(1920, 1080);
+        Assert.Equal(ahead, shown.Single(n => n.gameObject.name == "Speed").drawRect);
+
+        static IEnumerable<float> Race(Scene s)
+        {
+            var c = Ui.Canvas("RaceCanvas");
+            Ui.Label(c.transform, "Speed", "81 km/h").At(Anchor.TopLeft, new Vector2(20, -20), new Vector2(200, 40));
+            Ui.Label(c.transform, "Hidden", "paused").gameObject.SetActive(false);
+            yield return 1f;
+        }
+    }
+
+    [Fact]
     public void Children_lay_out_inside_their_parent_and_scale_with_it_about_its_pivot()
     {
         using var ui = new UiFixture(c =>
