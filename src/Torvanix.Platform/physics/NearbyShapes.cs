@@ -17,8 +17,8 @@ namespace Torvanix.Engine.Physics;
 /// </summary>
 internal sealed class NearbyShapes
 {
-    /// <summary>Room around the car's box, in metres: at 40 m/s a car crosses it in five steps.</summary>
-    const float Room = 2f;
+    /// <summary>Room around the car's box, in metres: at 40 m/s a car crosses it in ten steps, so the tree is walked a tenth as often.</summary>
+    const float Room = 4f;
 
     readonly List<IDynamicTreeProxy> found = new();
     readonly List<RigidBodyShape> scenery = new();
