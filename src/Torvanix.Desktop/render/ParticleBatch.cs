@@ -9,26 +9,41 @@ namespace Torvanix.Desktop.Render;
 /// Raylib's own billboard call works out the camera's axes and feeds its immediate-mode batch
 /// corner by corner for every particle, which for a shower of rain costs more than the drawing.
 /// Two meshes take turns, so the one being refilled is never the one the software renderer may
-/// still be reading from the previous frame.
+/// still be reading from the previous frame. Billboards that would cover a large part of the window
+/// (smoke or flames right in front of the camera) can go into a second mesh, drawn at a lower
+/// resolution (see <see cref="NearLayer"/>).
 /// </summary>
 internal sealed unsafe class ParticleBatch : IDisposable
 {
     const int CornersPerParticle = 6;
     readonly Mesh[] meshes = new Mesh[2];
+    readonly Mesh[] nearMeshes = new Mesh[2];
     int capacity;
     int turn;
 
     /// <summary>Fills the next mesh with the live particles facing the camera and returns it.</summary>
     /// <param name="right">The camera's right axis in the game's space.</param>
     /// <param name="up">The camera's up axis in the game's space.</param>
-    public Mesh Build(E.Render.ParticleSystem ps, Vector3 right, Vector3 up, float aspect, E.Render.RenderSettings s, Vector3 eye)
+    /// <param name="large">Billboards covering at least this share of the window (at their distance along
+    /// <paramref name="forward"/>) go into <paramref name="nearMesh"/>; infinity keeps them all in the returned mesh.</param>
+    /// <param name="heightPerDepth">The window's height at one unit of depth (twice the tangent of half the field of view).</param>
+    /// <param name="screenAspect">The window's width over its height.</param>
+    /// <param name="nearScreens">How many windows' worth of pixels the billboards in <paramref name="nearMesh"/> cover.</param>
+    public Mesh Build(E.Render.ParticleSystem ps, Vector3 right, Vector3 up, float aspect, E.Render.RenderSettings s, Vector3 eye,
+        Vector3 forward, float heightPerDepth, float screenAspect, float large, out Mesh nearMesh, out float nearScreens)
     {
+        nearScreens = 0f;
         var particles = ps.Particles;
         Ensure(particles.Length);
         turn ^= 1;
         ref var mesh = ref meshes[turn];
+        ref var near = ref nearMeshes[turn];
         var v = mesh.Vertices;
         var c = mesh.Colors;
+        var nv = near.Vertices;
+        var nc = near.Colors;
+        var split = float.IsFinite(large);
+        var n = 0;
         var fogOn = s.fog;
         var fogSpan = MathF.Max(s.fogEndDistance - s.fogStartDistance, 0.001f);
         var k = 0;
@@ -48,33 +63,63 @@ internal sealed unsafe class ParticleBatch : IDisposable
             var bottomLeft = Mirror.Point(p.position - r - u);
             var bottomRight = Mirror.Point(p.position + r - u);
             var rgba = Mirror.Color(colour);
-            Corner(topLeft);
-            Corner(bottomLeft);
-            Corner(bottomRight);
-            Corner(topLeft);
-            Corner(bottomRight);
-            Corner(topRight);
-
-            void Corner(Vector3 at)
+            if (split)
             {
-                v[k * 3] = at.X;
-                v[k * 3 + 1] = at.Y;
-                v[k * 3 + 2] = at.Z;
-                c[k * 4] = rgba.R;
-                c[k * 4 + 1] = rgba.G;
-                c[k * 4 + 2] = rgba.B;
-                c[k * 4 + 3] = rgba.A;
-                k++;
+                var share = WindowShare(size, Vector3.Dot(p.position - eye, forward), aspect, heightPerDepth, screenAspect);
+                if (share >= large)
+                {
+                    nearScreens += share;
+                    Quad(nv, nc, ref n);
+                    continue;
+                }
+            }
+            Quad(v, c, ref k);
+
+            void Quad(float* to, byte* colours, ref int at)
+            {
+                Corner(to, colours, at++, topLeft);
+                Corner(to, colours, at++, bottomLeft);
+                Corner(to, colours, at++, bottomRight);
+                Corner(to, colours, at++, topLeft);
+                Corner(to, colours, at++, bottomRight);
+                Corner(to, colours, at++, topRight);
+            }
+
+            void Corner(float* to, byte* colours, int at, Vector3 position)
+            {
+                to[at * 3] = position.X;
+                to[at * 3 + 1] = position.Y;
+                to[at * 3 + 2] = position.Z;
+                colours[at * 4] = rgba.R;
+                colours[at * 4 + 1] = rgba.G;
+                colours[at * 4 + 2] = rgba.B;
+                colours[at * 4 + 3] = rgba.A;
             }
         }
-        if (k > 0)
-        {
-            Raylib.UpdateMeshBuffer(mesh, 0, v, k * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(mesh, 3, c, k * 4, 0);
-        }
-        mesh.VertexCount = k;
-        mesh.TriangleCount = k / 3;
+        Finish(ref mesh, k);
+        Finish(ref near, n);
+        nearMesh = near;
         return mesh;
+    }
+
+    /// <summary>The share of the window a billboard covers (at most all of it): <paramref name="size"/> tall and
+    /// <paramref name="aspect"/> times as wide, <paramref name="depth"/> ahead of the camera; none behind it.</summary>
+    public static float WindowShare(float size, float depth, float aspect, float heightPerDepth, float screenAspect)
+    {
+        if (!(depth > 0f) || !(heightPerDepth > 0f) || !(screenAspect > 0f)) return 0f;
+        var tall = size / (heightPerDepth * depth);
+        return Math.Clamp(tall, 0f, 1f) * Math.Clamp(tall * aspect / screenAspect, 0f, 1f);
+    }
+
+    static void Finish(ref Mesh mesh, int corners)
+    {
+        if (corners > 0)
+        {
+            Raylib.UpdateMeshBuffer(mesh, 0, mesh.Vertices, corners * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(mesh, 3, mesh.Colors, corners * 4, 0);
+        }
+        mesh.VertexCount = corners;
+        mesh.TriangleCount = corners / 3;
     }
 
     void Ensure(int particles)
@@ -83,7 +128,7 @@ internal sealed unsafe class ParticleBatch : IDisposable
         Release();
         capacity = Math.Max(64, particles + particles / 2);
         var corners = capacity * CornersPerParticle;
-        for (var i = 0; i < meshes.Length; i++)
+        for (var i = 0; i < meshes.Length * 2; i++)
         {
             var m = new Mesh { VertexCount = corners, TriangleCount = corners / 3 };
             m.Vertices = (float*)Raylib.MemAlloc((uint)(corners * 3 * sizeof(float)));
@@ -96,7 +141,8 @@ internal sealed unsafe class ParticleBatch : IDisposable
                     m.TexCoords[q * quad.Length + j] = quad[j];
             // The buffers are rewritten in place each frame.
             Raylib.UploadMesh(ref m, true);
-            meshes[i] = m;
+            if (i < meshes.Length) meshes[i] = m;
+            else nearMeshes[i - meshes.Length] = m;
         }
     }
 
@@ -106,6 +152,8 @@ internal sealed unsafe class ParticleBatch : IDisposable
         {
             if (meshes[i].VaoId != 0) Raylib.UnloadMesh(meshes[i]);
             meshes[i] = default;
+            if (nearMeshes[i].VaoId != 0) Raylib.UnloadMesh(nearMeshes[i]);
+            nearMeshes[i] = default;
         }
         capacity = 0;
     }

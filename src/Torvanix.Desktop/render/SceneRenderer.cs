@@ -101,7 +101,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             dynamic.Clear();
             ReleaseParticleBatches();
             lastScene = scene;
+            framesInScene = 0;
         }
+        if (onScreen) framesInScene++;
         var quality = runtime.Quality;
         TextureCache.Trilinear = quality.TrilinearFiltering;
 
@@ -117,6 +119,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         RefreshBatches();
 
+        // Only a software renderer pays for particle pixels enough to draw the big ones smaller; a large
+        // screenshot draws everything at its own size.
+        nearLayerOn = onScreen && software && !FullSizeParticles;
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
@@ -361,6 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(settings);
         Raylib.EndMode3D();
+        nearLayer.Compose();
     }
 
     void UseMaterial(E.Render.Material m)
@@ -431,30 +437,83 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (view.Particles.Count == 0) return;
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        var t = view.Camera!.transform;
+        var camera = view.Camera!;
+        var t = camera.transform;
         var right = t.right;
         var up = t.up;
+        var heightPerDepth = 2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var large = nearLayerOn ? NearLayer.LargeShare : float.PositiveInfinity;
+        var screenAspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        var nearTotal = 0f;
         var systems = view.Particles;
+        built.Clear();
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
             var aspect = tex.Width / (float)Math.Max(1, tex.Height);
-            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye);
-            if (mesh.VertexCount == 0) continue;
+            // Only the soft round dot keeps its look at a quarter of the size: a picture (a rain streak) would blur.
+            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect,
+                ps.texture == null ? large : float.PositiveInfinity, out var near, out var nearScreens);
+            if (mesh.VertexCount == 0 && near.VertexCount == 0) continue;
+            nearTotal += nearScreens;
             Particles += ps.particleCount;
             if (MeasureParticleFill) ParticleScreens += ScreensCovered(ps, aspect);
-            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-            Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
-            Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
-            Triangles += mesh.TriangleCount;
+            built.Add((mesh, near, tex, ps.additive));
+        }
+        // Each system as it always was, unless its big billboards together are worth the smaller layer.
+        var layered = nearTotal >= NearLayer.WorthScreens;
+        foreach (var (mesh, near, tex, additive) in built)
+        {
+            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (mesh.VertexCount > 0) DrawParticleMesh(mesh, tex, blend);
+            if (!layered && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
+        }
+        // The first use compiles the layer's drawing; done early in a scene with particles (the countdown),
+        // with the layer empty, the first smoke in front of the camera does not wait for the compiler.
+        var warmUp = !layered && nearLayerOn && !nearLayer.Warm && framesInScene >= WarmUpFrame;
+        if ((layered || warmUp) && nearLayer.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            foreach (var (_, near, tex, additive) in built)
+            {
+                if (near.VertexCount == 0 || warmUp) continue;
+                particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+                NearLayer.BlendFor(additive);
+                Raylib.DrawMesh(near, particleMaterial, Matrix4x4.Identity);
+                Triangles += near.TriangleCount;
+                DrawCalls++;
+            }
             Raylib.EndBlendMode();
-            DrawCalls++;
+            nearLayer.End();
+        }
+        else if (layered)
+        {
+            foreach (var (_, near, tex, additive) in built)
+                if (near.VertexCount > 0) DrawParticleMesh(near, tex, additive ? BlendMode.Additive : BlendMode.Alpha);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
+
+    void DrawParticleMesh(Mesh mesh, Texture2D tex, BlendMode blend)
+    {
+        particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        Raylib.BeginBlendMode(blend);
+        Raylib.DrawMesh(mesh, particleMaterial, Matrix4x4.Identity);
+        Triangles += mesh.TriangleCount;
+        Raylib.EndBlendMode();
+        DrawCalls++;
+    }
+
+    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle at the window's size (to compare pictures).</summary>
+    static readonly bool FullSizeParticles = Environment.GetEnvironmentVariable("TORVANIX_FULL_SIZE_PARTICLES") == "1";
+
+    readonly NearLayer nearLayer = new();
+    readonly List<(Mesh mesh, Mesh near, Texture2D texture, bool additive)> built = new();
+    bool nearLayerOn;
+    int framesInScene;
+    const int WarmUpFrame = 30;
 
     /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
     float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
@@ -525,6 +584,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowCasters.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
+        nearLayer.Dispose();
         programs.Dispose();
         ReleaseParticleBatches();
         Raylib.MemFree(particleMaterial.Maps);

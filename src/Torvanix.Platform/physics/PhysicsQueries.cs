@@ -199,9 +199,34 @@ internal sealed class PhysicsQueries
         if (!float.IsFinite(maxDistance) || maxDistance < 0f) return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
         var end = origin + direction / len * maxDistance;
         var spare = new Vector3(MathF.Abs(radius) + 0.01f);
-        if (kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near) && near.Count == 0)
+        if (kept.Collect(physics, Vector3.Min(origin, end) - spare, Vector3.Max(origin, end) + spare, ignore?.body, out var near)
+            && !AnyWithinReach(near, origin.ToJ(), end.ToJ(), MathF.Abs(radius) + 0.02f))
             return false;
         return SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, ignore);
+    }
+
+    /// <summary>
+    /// Whether a ball swept from <paramref name="from"/> to <paramref name="to"/> could touch any of the shapes: a road
+    /// triangle only when the sweep comes within <paramref name="reach"/> of its plane (a triangle's box on a slope or
+    /// a banked curve is tall, and the ball passes high over it); any other shape whenever its box was met.
+    /// </summary>
+    static bool AnyWithinReach(List<RigidBodyShape> shapes, JVector from, JVector to, float reach)
+    {
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            if (shapes[i] is not TriangleShape tri) return true;
+            tri.GetWorldVertices(out var v0, out var v1, out var v2);
+            var n = JVector.Cross(v1 - v0, v2 - v0);
+            var length = n.Length();
+            if (length < 1e-9f) return true;
+            n *= 1f / length;
+            var plane = JVector.Dot(v0, n);
+            var a = JVector.Dot(from, n) - plane;
+            var b = JVector.Dot(to, n) - plane;
+            // Both ends beyond reach on one side: the whole sweep stays clear of the plane the triangle lies in.
+            if (!(a > reach && b > reach) && !(a < -reach && b < -reach)) return true;
+        }
+        return false;
     }
 
     /// <summary>Sweeps a ball along a ray; the hit point is where the ball first touches.</summary>
@@ -246,12 +271,20 @@ internal sealed class PhysicsQueries
         return found.ToArray();
     }
 
-    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
+    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance) =>
+        HitAt(ColliderOf(proxy), point, normal, distance);
+
+    /// <summary>The collider a hit on the shape names.</summary>
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
     {
-        Collider? c = null;
         // Scenery has a body of its own per collider, which names it: no look-up for a wheel on the road.
-        if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider scenery } }) c = scenery;
-        else if (proxy is RigidBodyShape s) c = physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider scenery } }) return scenery;
+        if (proxy is RigidBodyShape s) return physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        return null;
+    }
+
+    internal static RaycastHit HitAt(Collider? c, Vector3 point, Vector3 normal, float distance)
+    {
         if (normal.LengthSquared() > 1e-12f) normal = Vector3.Normalize(normal);
         return new RaycastHit(point, normal, distance, c);
     }

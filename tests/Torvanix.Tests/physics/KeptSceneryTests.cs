@@ -60,6 +60,13 @@ public sealed class KeptSceneryTests
             ramp = Block("Ramp", new Vector3(40, 1f, 0), new Vector3(6, 2f, 8));
             Block("Gantry", new Vector3(80, 2.6f, 0), new Vector3(1, 0.5f, 20));
             Block("Pillar", new Vector3(120, 3f, 0), new Vector3(2, 6f, 2));
+            // A banked road section: tall triangle boxes that the camera's ball mostly passes high over, and now and then into.
+            var bank = GameObject.Create("Bank");
+            bank.AddComponent<MeshCollider>().sharedMesh = new Mesh("Bank")
+            {
+                vertices = [new(60, 0, -8), new(60, 4, 8), new(75, 0, -8), new(75, 4, 8)],
+                triangles = [0, 1, 2, 2, 1, 3],
+            };
             var c = Block("Car", new Vector3(0, 0.7f, 0), new Vector3(1.8f, 1f, 4f));
             car = c.AddComponent<Rigidbody>();
             car.isKinematic = true;
@@ -74,6 +81,7 @@ public sealed class KeptSceneryTests
         Assert.Contains(seen, s => s.StartsWith("Ramp", StringComparison.Ordinal));
         Assert.Contains(seen, s => s.EndsWith("Gantry", StringComparison.Ordinal) || s.EndsWith("Pillar", StringComparison.Ordinal));
         Assert.Contains(seen, s => s.EndsWith("clear", StringComparison.Ordinal));
+        Assert.Contains(seen, s => s.StartsWith("Bank", StringComparison.Ordinal));
 
         // The ramp moved under the eye, then switched off: each seen at the next step.
         var at = new Vector3(10, 0.7f, 0);
