@@ -329,6 +329,13 @@ public static class GameLauncher
             // much), and the first frames are as quick as the rest.
             renderer.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             UiPainter.Draw(runtime, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            // Reading one pixel back waits until the software renderer has drawn the unseen frame, so the first
+            // frame's present is not left to wait for that as well.
+            Rlgl.DrawRenderBatchActive();
+            unsafe
+            {
+                Raylib.MemFree(Rlgl.ReadScreenPixels(1, 1));
+            }
             MarkStart("first frame begun");
             while (!Raylib.WindowShouldClose())
             {
