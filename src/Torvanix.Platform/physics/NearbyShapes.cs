@@ -17,7 +17,7 @@ namespace Torvanix.Engine.Physics;
 /// </summary>
 internal sealed class NearbyShapes
 {
-    /// <summary>Room around the car's box, in metres: at 40 m/s a car crosses it in ten steps, so the tree is walked a tenth as often.</summary>
+    /// <summary>Room around the car's box, in metres: at 40 m/s a car crosses it in ten steps (the tree is walked again when it has).</summary>
     const float Room = 4f;
 
     readonly List<IDynamicTreeProxy> found = new();
