@@ -27,10 +27,8 @@ internal sealed class NearbyShapes
     int keptVersion;
     Vector3 keptMin, keptMax;
 
-    // Road triangles of the kept scenery made ready for casting, worked out the first time a wheel casts at them.
-    TriangleRay[] triangles = [];
-    bool[] isTriangle = [];
-    bool[] triangleKnown = [];
+    // The kept scenery as the wheels' casts read it, one piece per entry of the list above.
+    SceneryPiece[] pieces = [];
 
     // Each wheel's cast during CastWheels, and the shapes its box meets, nearest box first.
     WheelRay[] rays = [];
@@ -79,14 +77,18 @@ internal sealed class NearbyShapes
         found.Clear();
         keptWorld = world;
         keptVersion = world.sceneryVersion;
-        if (triangleKnown.Length < scenery.Count)
+        if (pieces.Length < scenery.Count) pieces = new SceneryPiece[scenery.Count * 2];
+        var queries = world.Queries;
+        for (var i = 0; i < scenery.Count; i++)
         {
-            triangles = new TriangleRay[scenery.Count * 2];
-            isTriangle = new bool[scenery.Count * 2];
-            triangleKnown = new bool[scenery.Count * 2];
+            var s = scenery[i];
+            pieces[i] = new SceneryPiece
+            {
+                box = s.WorldBoundingBox,
+                collider = queries.ColliderOf(s),
+                triangle = s.GetType() == typeof(TriangleShape),
+            };
         }
-        else Array.Clear(triangleKnown, 0, scenery.Count);
-        for (var i = 0; i < scenery.Count; i++) isTriangle[i] = scenery[i].GetType() == typeof(TriangleShape);
     }
 
     /// <summary>
@@ -118,9 +120,9 @@ internal sealed class NearbyShapes
             var origin = wheel.MountPoint(own);
             var reach = wheel.suspensionDistance + wheel.radius;
             r.count = 0;
+            r.origin = origin;
             r.live = !(len < 1e-9f || reach <= 0f);
             if (!r.live) continue;
-            r.origin = origin;
             r.dir = dir;
             r.o = origin.ToJ();
             r.d = dir.ToJ();
@@ -135,11 +137,11 @@ internal sealed class NearbyShapes
         var queries = world.Queries;
         var ownBody = own.body;
         var ordinal = 0;
-        for (var i = 0; i < scenery.Count; i++)
+        var kept = pieces.AsSpan(0, scenery.Count);
+        for (var i = 0; i < kept.Length; i++)
         {
-            var s = scenery[i];
-            var box = s.WorldBoundingBox;
-            if (Overlaps(box, min, max) && !Offer(queries, s, box, ordinal++, isTriangle[i] ? i : -1, ownBody, count)) return false;
+            ref readonly var box = ref kept[i].box;
+            if (Overlaps(box, min, max) && !Offer(queries, scenery[i], box, ordinal++, i, ownBody, count)) return false;
         }
         var bodies = world.bodies;
         for (var i = 0; i < bodies.Count; i++)
@@ -158,7 +160,7 @@ internal sealed class NearbyShapes
         for (var w = 0; w < count; w++)
         {
             var hitFound = Cast(queries, ref rays[w], w * MaxSorted, out var hit);
-            wheels[w].KeepCast(up, hitFound, hit);
+            wheels[w].KeepCast(up, rays[w].origin, hitFound, hit);
         }
         return true;
     }
@@ -166,7 +168,7 @@ internal sealed class NearbyShapes
     const int MaxSorted = PhysicsQueries.MaxSorted;
 
     /// <summary>One shape in the car's box offered to every wheel whose cast's box it meets; false when a wheel has too many.</summary>
-    bool Offer(PhysicsQueries queries, RigidBodyShape s, in JBoundingBox box, int ordinal, int triangle, RigidBody? ownBody, int count)
+    bool Offer(PhysicsQueries queries, RigidBodyShape s, in JBoundingBox box, int ordinal, int piece, RigidBody? ownBody, int count)
     {
         for (var w = 0; w < count; w++)
         {
@@ -174,7 +176,8 @@ internal sealed class NearbyShapes
             if (!r.live) continue;
             if (box.Min.X > r.segMax.X || box.Max.X < r.segMin.X || box.Min.Y > r.segMax.Y || box.Max.Y < r.segMin.Y
                 || box.Min.Z > r.segMax.Z || box.Max.Z < r.segMin.Z) continue;
-            if (!queries.Accepts(s, r.mask, ownBody)) continue;
+            // A wheel casting on all layers leaves out only its own car, whose shapes are never offered.
+            if (r.mask != -1 && !queries.Accepts(s, r.mask, ownBody)) continue;
             if (r.count == MaxSorted) return false;
             var least = r.dir.Y < -1e-3f ? MathF.Max(0f, (r.origin.Y - box.Max.Y) / -r.dir.Y) : 0f;
             var list = candidates.AsSpan(w * MaxSorted, MaxSorted);
@@ -184,7 +187,7 @@ internal sealed class NearbyShapes
                 list[k] = list[k - 1];
                 k--;
             }
-            list[k] = new CastCandidate(s, least, ordinal, triangle);
+            list[k] = new CastCandidate(s, least, ordinal, piece);
         }
         return true;
     }
@@ -196,6 +199,7 @@ internal sealed class NearbyShapes
         if (!r.live) return false;
         var list = candidates.AsSpan(at, r.count);
         RigidBodyShape? best = null;
+        var bestPiece = -1;
         var bestIndex = int.MaxValue;
         var bestLambda = r.reach;
         var bestNormal = JVector.Zero;
@@ -208,31 +212,33 @@ internal sealed class NearbyShapes
             var i = c.order;
             JVector n;
             float lambda;
-            var tri = c.triangle;
-            if (tri >= 0)
+            if (c.piece >= 0 && pieces[c.piece].triangle)
             {
+                ref var piece = ref pieces[c.piece];
                 var body = s.RigidBody;
                 if (body != r.localBody)
                 {
                     TriangleRay.ToLocal(body, in r.o, in r.d, out r.localOrigin, out r.localDir);
                     r.localBody = body;
                 }
-                if (!triangleKnown[tri])
+                if (!piece.ready)
                 {
-                    triangles[tri] = TriangleRay.Of((TriangleShape)s);
-                    triangleKnown[tri] = true;
+                    piece.ray = TriangleRay.Of((TriangleShape)s);
+                    piece.ready = true;
                 }
-                if (!triangles[tri].Cast(body, in r.localOrigin, in r.localDir, out n, out lambda)) continue;
+                if (!piece.ray.Cast(body, in r.localOrigin, in r.localDir, out n, out lambda)) continue;
             }
             else if (!s.RayCast(r.o, r.d, out n, out lambda)) continue;
             if (lambda > bestLambda || (lambda == bestLambda && (best == null || i > bestIndex))) continue;
             best = s;
+            bestPiece = c.piece;
             bestIndex = i;
             bestLambda = lambda;
             bestNormal = n;
         }
         if (best == null) return false;
-        hit = queries.MakeHit(best, r.origin + r.dir * bestLambda, bestNormal.ToV(), bestLambda);
+        var collider = bestPiece >= 0 ? pieces[bestPiece].collider : queries.ColliderOf(best);
+        hit = PhysicsQueries.HitAt(collider, r.origin + r.dir * bestLambda, bestNormal.ToV(), bestLambda);
         return true;
     }
 

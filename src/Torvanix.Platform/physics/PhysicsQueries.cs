@@ -271,12 +271,20 @@ internal sealed class PhysicsQueries
         return found.ToArray();
     }
 
-    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance)
+    internal RaycastHit MakeHit(IDynamicTreeProxy? proxy, Vector3 point, Vector3 normal, float distance) =>
+        HitAt(ColliderOf(proxy), point, normal, distance);
+
+    /// <summary>The collider a hit on the shape names.</summary>
+    internal Collider? ColliderOf(IDynamicTreeProxy? proxy)
     {
-        Collider? c = null;
         // Scenery has a body of its own per collider, which names it: no look-up for a wheel on the road.
-        if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider scenery } }) c = scenery;
-        else if (proxy is RigidBodyShape s) c = physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        if (proxy is RigidBodyShape { RigidBody: { MotionType: MotionType.Static, Tag: Collider scenery } }) return scenery;
+        if (proxy is RigidBodyShape s) return physics.shapeOwner.TryGetValue(s, out var owner) ? owner : s.RigidBody.Tag as Collider;
+        return null;
+    }
+
+    internal static RaycastHit HitAt(Collider? c, Vector3 point, Vector3 normal, float distance)
+    {
         if (normal.LengthSquared() > 1e-12f) normal = Vector3.Normalize(normal);
         return new RaycastHit(point, normal, distance, c);
     }

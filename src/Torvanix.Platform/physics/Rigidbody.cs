@@ -13,6 +13,8 @@ namespace Torvanix.Engine.Physics;
 public sealed class Rigidbody : Component
 {
     float massValue = 1f;
+    /// <summary>One over <see cref="mass"/>, worked out when the mass is set (the wheels need it many times a step).</summary>
+    internal float inverseMass = 1f;
     bool kinematic;
     bool gravity = true;
     Vector3 com;
@@ -43,6 +45,7 @@ public sealed class Rigidbody : Component
         set
         {
             massValue = MathF.Max(1e-4f, value);
+            inverseMass = 1f / massValue;
             massDirty = true;
         }
     }

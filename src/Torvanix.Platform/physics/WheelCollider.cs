@@ -87,10 +87,14 @@ public sealed class WheelCollider : Collider
     Vector3 keptUp;
     RaycastHit keptHit;
 
-    internal void KeepCast(Vector3 up, bool hitFound, in RaycastHit hitThere)
+    /// <summary>Where the wheel was mounted when its cast was last kept (<see cref="KeepCast"/>): <see cref="MountPoint"/> then.</summary>
+    internal Vector3 keptMount;
+
+    internal void KeepCast(Vector3 up, Vector3 mount, bool hitFound, in RaycastHit hitThere)
     {
         castKept = true;
         keptUp = up;
+        keptMount = mount;
         keptFound = hitFound;
         keptHit = hitThere;
     }
@@ -202,6 +206,8 @@ public sealed class WheelCollider : Collider
     // The tyre frame and what the drive used of the friction circle, between the two grip phases.
     Vector3 stepFwd, stepSide, stepSidePoint;
     float stepLimit, stepLong;
+    // The mass the side grip works against at its point: the pose and inertia hold for the whole step.
+    float stepLatMass;
 
     /// <summary>
     /// Tyre grip for this step (after <see cref="Suspend"/>): <see cref="GripAlong"/> then
@@ -221,10 +227,19 @@ public sealed class WheelCollider : Collider
     /// </summary>
     public void GripAlong(Rigidbody body, float dt, float driveForce, float brakeForce, float grip)
     {
-        stepLimit = 0f;
-        stepLong = 0f;
+        var shared = default(SteeredForward);
+        GripFrame(body, ref shared);
+        GripAlongFramed(body, dt, driveForce, brakeForce, grip);
+    }
+
+    /// <summary>
+    /// The tyre's frame on the ground for this step's grip (after <see cref="Suspend"/>): it reads
+    /// only the body's pose, so a car works out all its wheels' frames before any grip pushes, and
+    /// wheels at the same steering angle share the turned nose (<paramref name="shared"/>).
+    /// </summary>
+    internal void GripFrame(Rigidbody body, ref SteeredForward shared)
+    {
         if (!isGrounded) return;
-        var rot = body.rotation;
         var up = stepUp;
         var n = stepNormal;
         var contact = stepContact;
@@ -236,19 +251,42 @@ public sealed class WheelCollider : Collider
             steerKnown = true;
             steerTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
         }
-        var fwd = Vector3.Transform(Vector3.UnitZ, rot * steerTurn);
+        Vector3 fwd;
+        var angleBits = BitConverter.SingleToInt32Bits(steeredAngle);
+        if (shared.known && shared.angleBits == angleBits) fwd = shared.forward;
+        else
+        {
+            fwd = Vector3.Transform(Vector3.UnitZ, body.rotation * steerTurn);
+            shared = new SteeredForward { known = true, angleBits = angleBits, forward = fwd };
+        }
         fwd -= n * Vector3.Dot(fwd, n);
-        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, rot);
+        if (fwd.LengthSquared() < 1e-8f) fwd = Vector3.Transform(Vector3.UnitZ, body.rotation);
         fwd = Vector3.Normalize(fwd);
         var side = Vector3.Normalize(Vector3.Cross(n, fwd));
 
         // Lateral force acts raised towards the centre of mass, so curves do not tip the car.
         var lift = Vector3.Dot(com - contact, up) * (1f - rollFactor);
-        var sidePoint = contact + up * lift;
+        stepFwd = fwd;
+        stepSide = side;
+        stepSidePoint = contact + up * lift;
+    }
+
+    /// <summary><see cref="GripAlong"/> on the frame <see cref="GripFrame"/> worked out.</summary>
+    internal void GripAlongFramed(Rigidbody body, float dt, float driveForce, float brakeForce, float grip)
+    {
+        stepLimit = 0f;
+        stepLong = 0f;
+        if (!isGrounded) return;
+        var n = stepNormal;
+        var contact = stepContact;
+        var fwd = stepFwd;
+        var side = stepSide;
+        var sidePoint = stepSidePoint;
         var vLong = Vector3.Dot(body.GetPointVelocity(contact), fwd);
         var vLat = Vector3.Dot(body.GetPointVelocity(sidePoint), side);
 
-        var latDemand = -vLat * EffectiveMass(body, sidePoint, side);
+        var latMass = EffectiveMass(body, sidePoint, side);
+        var latDemand = -vLat * latMass;
         var longImpulse = driveForce * dt;
         if (brakeForce > 0f)
         {
@@ -270,11 +308,9 @@ public sealed class WheelCollider : Collider
         if (MathF.Abs(vLat) > 4f) sidewaysSlip = MathF.Max(sidewaysSlip, MathEx.Clamp01((MathF.Abs(vLat) - 4f) / 8f));
         body.AddImpulseAtPosition(fwd * longImpulse, contact);
 
-        stepFwd = fwd;
-        stepSide = side;
-        stepSidePoint = sidePoint;
         stepLimit = limit;
         stepLong = longImpulse;
+        stepLatMass = latMass;
 
         hit = new WheelHit
         {
@@ -299,7 +335,7 @@ public sealed class WheelCollider : Collider
     {
         if (!isGrounded || stepLimit <= 0f) return;
         var vLat = Vector3.Dot(body.GetPointVelocity(stepSidePoint), stepSide);
-        var latImpulse = -vLat * EffectiveMass(body, stepSidePoint, stepSide);
+        var latImpulse = -vLat * stepLatMass;
         var room = MathF.Sqrt(MathF.Max(0f, stepLimit * stepLimit - stepLong * stepLong));
         latImpulse = MathEx.Clamp(latImpulse, -room, room);
         body.AddImpulseAtPosition(stepSide * latImpulse, stepSidePoint);
@@ -319,7 +355,7 @@ public sealed class WheelCollider : Collider
     {
         var r = point - body.worldCenterOfMass;
         var rxd = Vector3.Cross(r, dir);
-        var k = 1f / body.mass + Vector3.Dot(Vector3.Cross(body.InverseInertiaTimes(rxd), r), dir);
+        var k = body.inverseMass + Vector3.Dot(Vector3.Cross(body.InverseInertiaTimes(rxd), r), dir);
         return k > 1e-9f ? 1f / k : 0f;
     }
 

@@ -155,24 +155,33 @@ public sealed class AICar : Behaviour
     {
         const float braking = 7f;
         // The least of the squares, rooted once: a rounded root and a rounded product never fall
-        // as what goes in rises, so this is the least of the roots to the bit.
+        // as what goes in rises, so this is the least of the roots to the bit. The squares are never
+        // negative zero, so a plain comparison finds the least; a NaN among them makes the answer NaN.
         var least = float.PositiveInfinity;
+        var unknown = false;
+        var i = targetPoint;
+        var line = path!;
+        // All the legs at once: the walk reads dozens of them every step.
+        var legs = line.Legs();
         var dist = 0f;
         var previous = 0;
-        var i = targetPoint;
         for (var n = 0; n < 40 && dist < 160f; n++)
         {
             // From the car to the point it aims at, then along the path's legs.
-            dist += n == 0 ? Vector3.Distance(pos, path!.points[i]) : path!.LegLength(previous);
-            var v = path.SpeedAt(i) / 3.6f;
+            dist += n == 0 ? Vector3.Distance(pos, line.points[i]) : legs[previous];
+            var v = line.SpeedAt(i) / 3.6f;
             if (!float.IsPositiveInfinity(v))
-                least = MathF.Min(least, v * v + 2f * braking * MathF.Max(0f, dist - 5f));
-            var next = path.Next(i);
+            {
+                var square = v * v + 2f * braking * MathF.Max(0f, dist - 5f);
+                least = float.MinNative(square, least);
+                unknown |= float.IsNaN(square);
+            }
+            var next = line.Next(i);
             if (next == i) break;
             previous = i;
             i = next;
         }
-        return MathF.Sqrt(least) * 3.6f;
+        return unknown ? float.NaN : MathF.Sqrt(least) * 3.6f;
     }
 
     /// <summary>Where it stood before the race (its pose already put back): no laps, no time, aiming at

@@ -25,6 +25,13 @@ public sealed class AIPath : Component
         return legs[i];
     }
 
+    /// <summary>Every leg's length at once (see <see cref="LegLength"/>), for a driver that walks many.</summary>
+    internal float[] Legs()
+    {
+        if (!ReferenceEquals(measured, points)) Measure();
+        return legs;
+    }
+
     void Measure()
     {
         var n = points.Length;

@@ -150,9 +150,9 @@ public sealed class VehicleController : Behaviour
         var controls = ReadControls();
         Steer(controls.steer, frame.forwardSpeed, dt);
         var demand = Pull(controls, frame.forwardSpeed);
-        CastWheels(rb);
+        var together = CastWheels(rb);
         RunWheels(rb, dt, settings, controls.handbrake, frame.forwardSpeed, demand);
-        AntiRoll(rb, frame.up, dt);
+        AntiRoll(rb, frame.up, dt, together);
         Settle(rb, frame.up, controls);
         var v = rb.velocity;
         Resist(rb, frame.up, v, frame.forwardSpeed, settings);
@@ -227,18 +227,19 @@ public sealed class VehicleController : Behaviour
     /// kept from earlier steps while the car stays near); when a cast meets too much for that,
     /// what the wheels can hit is gathered once and each wheel casts among it.
     /// </summary>
-    void CastWheels(Rigidbody rb)
+    bool CastWheels(Rigidbody rb)
     {
         var world = rb.world;
-        if (world == null) return;
+        if (world == null) return false;
         var reach = 0f;
         for (var i = 0; i < wheels.Length; i++) reach = MathF.Max(reach, wheels[i].Reach(rb));
         var centre = rb.position;
         var min = centre - new Vector3(reach);
         var max = centre + new Vector3(reach);
-        if (nearby.CastWheels(world, min, max, rb, wheels)) return;
+        if (nearby.CastWheels(world, min, max, rb, wheels)) return true;
         nearby.Gather(world, min, max, rb.body);
         for (var i = 0; i < wheels.Length; i++) wheels[i].nearby = nearby.Shapes;
+        return false;
     }
 
     /// <summary>Springs, then grip along, then grip across, each over all wheels before the next.</summary>
@@ -276,11 +277,14 @@ public sealed class VehicleController : Behaviour
             w.Suspend(rb, dt, drive);
             travel[i] = w.compression;
         }
+        // The tyres' frames read only the pose: all of them first, then the pushes in the wheels' order.
+        var shared = default(SteeredForward);
         for (var i = 0; i < wheels.Length; i++)
         {
             wheels[i].nearby = null;
-            wheels[i].GripAlong(rb, dt, drives[i], brakes[i], grips[i]);
+            wheels[i].GripFrame(rb, ref shared);
         }
+        for (var i = 0; i < wheels.Length; i++) wheels[i].GripAlongFramed(rb, dt, drives[i], brakes[i], grips[i]);
         for (var i = 0; i < wheels.Length; i++)
         {
             var w = wheels[i];
@@ -293,16 +297,16 @@ public sealed class VehicleController : Behaviour
         }
     }
 
-    /// <summary>Pairs of wheels side by side share their compression.</summary>
-    void AntiRoll(Rigidbody rb, Vector3 up, float dt)
+    /// <summary>Pairs of wheels side by side share their compression (pushing at the mounts the casts of this step started from, when they were cast together).</summary>
+    void AntiRoll(Rigidbody rb, Vector3 up, float dt, bool castTogether)
     {
         for (var i = 0; i + 1 < wheels.Length; i += 2)
         {
             var a = wheels[i];
             var b = wheels[i + 1];
             var diff = (travel[i] - travel[i + 1]) * antiRoll;
-            if (a.isGrounded) rb.AddImpulseAtPosition(up * (diff * dt), a.MountPoint(rb));
-            if (b.isGrounded) rb.AddImpulseAtPosition(up * (-diff * dt), b.MountPoint(rb));
+            if (a.isGrounded) rb.AddImpulseAtPosition(up * (diff * dt), castTogether ? a.keptMount : a.MountPoint(rb));
+            if (b.isGrounded) rb.AddImpulseAtPosition(up * (-diff * dt), castTogether ? b.keptMount : b.MountPoint(rb));
         }
     }
 
