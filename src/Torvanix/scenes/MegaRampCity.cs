@@ -28,13 +28,27 @@ public static partial class MegaRampCity
         LadderSlot[] Career, LadderSlot[] Mega, CoursePath[] MegaPaths, CourseDef Free, CoursePath FreePath, City City);
 
     static Task<World>? world;
+    static Task? raceContent;
     static readonly object worldGate = new();
 
     /// <summary>Starts making the level scene's fixed content in the background (the menu calls this).</summary>
     public static void PrepareWorld()
     {
         lock (worldGate)
+        {
             if (world == null || world.IsFaulted) world = Task.Run(MakeWorld);
+            // The race's sounds and result stars are made from numbers, tens of milliseconds of them: made
+            // here, no step of the load (each a frame of the loading screen) waits for them. A fault
+            // stays with the sound or picture and shows where the race first asks for it, as before.
+            raceContent ??= Task.Run(MakeRaceContent);
+        }
+    }
+
+    static void MakeRaceContent()
+    {
+        _ = Sounds.All;
+        _ = Icons.StarOn;
+        _ = Icons.StarOff;
     }
 
     /// <summary>Forgets the world made for the last library (a test or the race command chose other courses).</summary>

@@ -27,6 +27,31 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
 
     protected override void Awake() => instance = this;
 
+    // The free ride swaps in a random car at every gate. Copying a car is most of that swap's time and
+    // memory, so one hidden copy of each kind is made ahead, one a frame while the race begins (a restart
+    // makes them again), and a gate only places and shows it; a kind drawn twice is copied then, as before.
+    readonly Dictionary<int, GameObject> spareCars = new();
+    int framesSinceSpawn;
+    const int SparesFrom = 2;
+
+
+    protected override void Update()
+    {
+        if (sparesMade || MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) return;
+        if (++framesSinceSpawn < SparesFrom) return;
+        for (var k = 0; k < selectableVehicles.Length; k++)
+        {
+            if (spareCars.ContainsKey(k)) continue;
+            var template = selectableVehicles[k] != null ? selectableVehicles[k].transform.root.gameObject : null;
+            // Only a hidden template gives a hidden copy; a shown one would wake up on the course.
+            spareCars[k] = template != null && !template.activeSelf ? Instantiate(template) : null!;
+            return;
+        }
+        sparesMade = true;
+    }
+
+    bool sparesMade;
+
     int IRaceReset.RaceResetOrder => IRaceReset.CarOrder;
 
     /// <summary>A fresh copy of the garage's car on the start marker, the view behind it, nothing paused.</summary>
@@ -50,6 +75,11 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
             Destroy(car);
         }
         madeCars.Clear();
+        // the spares already made stay hidden and ready; those used are made again in the first frames
+        foreach (var (k, spare) in spareCars.ToArray())
+            if (spare == null || spare.activeSelf) spareCars.Remove(k);
+        framesSinceSpawn = 0;
+        sparesMade = false;
         player = null;
         if (PlayerDataController.Instance != null)
             selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;
@@ -164,7 +194,14 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
         var rot = current.transform.rotation;
         var pick = Rng.Range(0, selectableVehicles.Length);
         var template = selectableVehicles[pick];
-        var car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
+        GameObject car;
+        if (spareCars.Remove(pick, out var spare) && spare != null && !spare.activeSelf)
+        {
+            car = spare;
+            car.transform.position = pos + new Vector3(0, 1, 0);
+            car.transform.rotation = rot;
+        }
+        else car = Instantiate(template.transform.root.gameObject, pos + new Vector3(0, 1, 0), rot);
         madeCars.Add(car);
         ApplyGarageTuning(car.GetComponent<VehicleController>()!, pick + 1);
         if (PlayerFollower != null)
