@@ -513,7 +513,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly List<(Mesh mesh, Mesh near, Texture2D texture, bool additive)> built = new();
     bool nearLayerOn;
     int framesInScene;
-    const int WarmUpFrame = 30;
+    // Past the first second after a load (which the load watch reports), still within the countdown.
+    const int WarmUpFrame = 90;
 
     /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
     float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
