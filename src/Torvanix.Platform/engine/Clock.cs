@@ -55,4 +55,9 @@ public sealed class Clock
     }
 
     internal void AdvanceFixed() => FixedTime += fixedDeltaTime;
+
+    /// <summary>A scene that takes over starts its physics on a step's boundary: the part of a step left over
+    /// from the scene before belongs to that scene, and carried over it would make a race's steps fall at
+    /// another moment of its frames whenever its load took a frame more or less.</summary>
+    internal void StartStepsAfresh() => accumulator = 0;
 }

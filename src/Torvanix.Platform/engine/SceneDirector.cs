@@ -151,6 +151,7 @@ public sealed class SceneDirector
         old.isLoaded = false;
         Active = next;
         next.isLoaded = true;
+        runtime.Clock.StartStepsAfresh();
         Debug.Log($"Scene {next.name} loaded");
         runtime.Lifecycle.ActivateTree(next.rootObjects.ToArray());
         next.PhysicsIfAny?.Prepare();

@@ -37,6 +37,40 @@ public sealed class SceneAndCopyTests
         Assert.Equal("Two", SceneManager.GetActiveScene().name);
     }
 
+    sealed class StepCounter : Behaviour
+    {
+        public static readonly List<int> PerFrame = new();
+        int steps;
+        protected internal override void FixedUpdate() => steps++;
+        protected internal override void Update()
+        {
+            PerFrame.Add(steps);
+            steps = 0;
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(7)]
+    public void A_scene_that_takes_over_steps_as_if_the_program_had_just_started(int framesBefore)
+    {
+        // 60 frames a second against 100 steps: three frames hold five steps in a rhythm that depends on
+        // the leftover of the frames before. A race's run must not change with how long its load took.
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("Menu", _ => new GameObject("menu"));
+        host.Runtime.Scenes.Register("Race", _ => new GameObject("race").AddComponent<StepCounter>());
+        host.LoadScene("Menu");
+        host.RunFrames(framesBefore);
+        StepCounter.PerFrame.Clear();
+        SceneManager.LoadScene("Race");
+        host.Frame();
+        StepCounter.PerFrame.Clear();
+        host.RunFrames(9);
+        Assert.Equal([1, 2, 2, 1, 2, 2, 1, 2, 2], StepCounter.PerFrame);
+    }
+
     [Fact]
     public void A_background_load_reports_progress_while_the_current_scene_runs()
     {
