@@ -172,6 +172,7 @@ public static class GameLauncher
     {
         var runtime = new E.Runtime(dataDir, new E.Storage.Log(Path.Combine(dataDir, LogFileName), toConsole: true), services,
             options.FixedStep != null ? FixedStepSeed : 0);
+        runtime.Clock.Repeatable = options.Headless || options.FixedStep != null;
         GameScenes.RegisterAll(runtime.Scenes);
         if (!runtime.Scenes.IsRegistered(sceneName))
         {

@@ -32,6 +32,11 @@ public sealed class Clock
 
     public bool InFixedStep { get; internal set; }
 
+    /// <summary>Every frame is of a set length whatever the wall clock says (headless runs, tests, a window on a
+    /// fixed step): a run must then play the same every time, so nothing may spend a number of frames waiting
+    /// for work on another thread; it waits for it within the frame instead.</summary>
+    public bool Repeatable { get; set; }
+
     double accumulator;
 
     /// <summary>Starts a frame of <paramref name="realDelta"/> seconds; returns how many physics steps it holds.</summary>

@@ -24,6 +24,7 @@ public sealed class HeadlessHost : IDisposable
         {
             RethrowErrors = rethrowErrors,
         };
+        Runtime.Clock.Repeatable = true;
     }
 
     public Runtime Runtime { get; }

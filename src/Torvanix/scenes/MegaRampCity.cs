@@ -83,9 +83,11 @@ public static partial class MegaRampCity
         Task<World> making;
         lock (worldGate) making = world!;
         // A wait of at most 2 ms a step: the loading screen keeps drawing, and a headless run
-        // (which steps as fast as it can) does not spin while the world is being made.
+        // (which steps as fast as it can) does not spin while the world is being made. On a repeatable
+        // clock the wait is within this step, so the race starts after as many frames every time.
 #pragma warning disable RS0030 // bounded, not a stall
-        while (!making.Wait(2)) yield return 0.1f;
+        if (Runtime.Current.Clock.Repeatable) making.Wait();
+        else while (!making.Wait(2)) yield return 0.1f;
 #pragma warning restore RS0030
         var w = making.ResultOfCompleted();
 
