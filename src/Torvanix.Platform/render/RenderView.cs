@@ -256,17 +256,7 @@ public sealed class RenderView
         if (!parentShown || !go.IsAlive || !(go.activeSelf || shownOnTakeOver.Contains(go))) return;
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case MeshRenderer r when r.enabled && r.material is not null:
-                    var mesh = go.GetComponent<MeshFilter>()?.mesh;
-                    if (mesh is null || mesh.vertices.Length == 0) break;
-                    if (r.isStatic) statics.Add(r);
-                    else candidates.Add(r);
-                    break;
-            }
-        }
+            if (components[i] is MeshRenderer r) Take(r);
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) WalkAhead(children[i].gameObject, true, shownOnTakeOver);
     }
@@ -279,11 +269,8 @@ public sealed class RenderView
         {
             switch (components[i])
             {
-                case MeshRenderer r when r.enabled && r.material is not null:
-                    var mesh = go.GetComponent<MeshFilter>()?.mesh;
-                    if (mesh is null || mesh.vertices.Length == 0) break;
-                    if (r.isStatic) statics.Add(r);
-                    else candidates.Add(r);
+                case MeshRenderer r:
+                    Take(r);
                     break;
                 case Camera c:
                     cameras.Add(c);
@@ -295,5 +282,15 @@ public sealed class RenderView
         }
         var children = go.transform.children;
         for (var i = 0; i < children.Count; i++) Walk(children[i].gameObject);
+    }
+
+    /// <summary>A renderer with something to draw goes with the statics to merge or the candidates to cull.</summary>
+    void Take(MeshRenderer r)
+    {
+        if (!r.enabled || r.material is null) return;
+        var mesh = r.gameObject.GetComponent<MeshFilter>()?.mesh;
+        if (mesh is null || mesh.vertices.Length == 0) return;
+        if (r.isStatic) statics.Add(r);
+        else candidates.Add(r);
     }
 }
