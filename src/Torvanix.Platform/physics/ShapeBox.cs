@@ -29,40 +29,28 @@ internal readonly struct ShapeBox
     /// <summary>
     /// The box a shape is: a <see cref="BoxShape"/> on its body, possibly moved and turned by
     /// <see cref="TransformedShape"/>s (a collider's centre, its place on the body). False for every
-    /// other shape, and for a box that a transformation scales or shears.
+    /// other shape, and for a box that a transformation scales or shears. A game body keeps the
+    /// reading of its shape (<see cref="BoxFrame"/>), so a car's hull is read once.
     /// </summary>
     public static bool Of(RigidBodyShape shape, out ShapeBox box)
     {
-        var centre = JVector.Zero;
-        var turn = JMatrix.Identity;
-        var turned = false;
-        var s = shape;
-        while (s is TransformedShape t)
+        var body = shape.RigidBody;
+        BoxFrame frame;
+        if (body?.Tag is Rigidbody owner)
         {
-            var m = t.Transformation;
-            var moved = t.Translation;
-            centre += turned ? JVector.Transform(moved, turn) : moved;
-            if (m != JMatrix.Identity)
-            {
-                if (!MathHelper.IsRotationMatrix(m))
-                {
-                    box = default;
-                    return false;
-                }
-                turn = turned ? turn * m : m;
-                turned = true;
-            }
-            s = t.OriginalShape;
+            if (owner.boxFrame?.Shape != shape) owner.boxFrame = new BoxFrame(shape);
+            frame = owner.boxFrame;
         }
-        if (s is not BoxShape b || shape.RigidBody is not RigidBody body)
+        else frame = new BoxFrame(shape);
+        if (!frame.IsBox || body == null)
         {
             box = default;
             return false;
         }
         ref var data = ref body.Data;
         var axes = JMatrix.CreateFromQuaternion(data.Orientation);
-        if (turned) axes *= turn;
-        box = new ShapeBox(data.Position, JVector.Transform(centre, data.Orientation), axes, b.Size * 0.5f);
+        if (frame.Turned) axes *= frame.Turn;
+        box = new ShapeBox(data.Position, JVector.Transform(frame.Centre, data.Orientation), axes, frame.Half);
         return true;
     }
 
