@@ -123,15 +123,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Only a software renderer pays for particle pixels enough to fold the big ones into a haze; a large
         // screenshot draws every one.
         hazeOn = onScreen && software && !FullSizeParticles;
-        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
-        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
-
         // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
         // of the top level's frame. It draws straight to the window there.
         var smoothed = onScreen && quality.AntiAliasing && !software;
-        if (onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames)
+        var keeping = onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames;
+        // The kept picture goes back before the shadow map is drawn: copied after it, the copy would wait for
+        // the map to be finished. A frame that turns out to be drawn whole draws over it all anyway.
+        var restored = keeping && backdrop.Restore(width, height);
+        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
+        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
+
+        if (keeping)
         {
-            DrawKept(runtime, scene.Render, camera, quality, width, height);
+            DrawKept(runtime, scene.Render, camera, quality, width, height, restored);
         }
         else if (smoothed)
         {
@@ -143,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(scene.Render, camera, quality);
         }
-        if (onScreen && (smoothed || !scene.Render.keepStaticPicture || WholeFrames)) backdrop.Next(0, false);
+        if (onScreen && !keeping) backdrop.Next(0, false);
     }
 
     readonly KeptBackdrop backdrop = new();
@@ -155,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A still scene's frame: its static picture with the interface over it, kept from an earlier
     /// frame where nothing it depends on has changed, and drawn afresh (3D and interface) only in the
     /// areas where something changed: the cars and their shadows, and the widgets whose look changed.</summary>
-    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
+    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height, bool restored)
     {
         var area = default(URect);
         var allowed = view.Particles.Count == 0 &&
@@ -198,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             changed.Clear();
             changed.Add(area);
         }
-        else backdrop.Restore();
+        else if (!restored) backdrop.Restore(width, height);
         for (var i = 0; i < changed.Count; i++)
         {
             var r = changed[i];
