@@ -104,9 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ReleaseParticleBatches();
             backdrop.Lost();
             lastScene = scene;
-            framesInScene = 0;
         }
-        if (onScreen) framesInScene++;
         var quality = runtime.Quality;
         TextureCache.Trilinear = quality.TrilinearFiltering;
 
@@ -122,9 +120,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         RefreshBatches();
 
-        // Only a software renderer pays for particle pixels enough to draw the big ones smaller; a large
-        // screenshot draws everything at its own size.
-        nearLayerOn = onScreen && software && !FullSizeParticles;
+        // Only a software renderer pays for particle pixels enough to fold the big ones into a haze; a large
+        // screenshot draws every one.
+        hazeOn = onScreen && software && !FullSizeParticles;
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
@@ -154,44 +152,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly bool WholeFrames = Environment.GetEnvironmentVariable("TORVANIX_WHOLE_FRAMES") == "1";
     static readonly IReadOnlyList<E.Render.MeshRenderer> NoRenderers = [];
 
-    /// <summary>A still scene's frame: its static picture (with the interface's backdrop over it) kept from
-    /// an earlier frame where nothing it depends on has changed, and only the area where something moves
-    /// drawn afresh over it, the backdrop's pictures included.</summary>
+    /// <summary>A still scene's frame: its static picture with the interface over it, kept from an earlier
+    /// frame where nothing it depends on has changed, and drawn afresh (3D and interface) only in the
+    /// areas where something changed: the cars and their shadows, and the widgets whose look changed.</summary>
     void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
     {
         var area = default(URect);
         var allowed = view.Particles.Count == 0 &&
             KeptBackdrop.ChangingArea(view, shadowsThisFrame, settings.EffectiveSunDirection(), width, height, out area);
-        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, UiPainter.BackdropKey(runtime, width, height)) : 0;
+        UiPainter.Looks(runtime, width, height, looks);
+        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, looks.Count) : 0;
         var use = backdrop.Next(key, allowed);
         if (use == KeptBackdrop.Use.Whole)
         {
             DrawScene(settings, camera, quality);
             return;
         }
-        if (use == KeptBackdrop.Use.Keep)
+        var window = new URect(0, 0, width, height);
+        if (use == KeptBackdrop.Use.Reuse)
         {
-            DrawScene(settings, camera, quality, staticOnly: true);
-            UiPainter.DrawBackdrop(runtime, width, height, new URect(0, 0, width, height));
-            if (!backdrop.Capture(width, height))
+            changed.Clear();
+            changed.Add(area);
+            var settled = backdrop.Changed(keptLooks, looks, changed);
+            // A widget that changed and then held still goes into a picture kept afresh.
+            if (settled) use = KeptBackdrop.Use.Keep;
+            else if (!KeptBackdrop.Merge(changed, width, height))
             {
-                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
-                backdrop.Lost();
-                UiPainter.ForgetBackdrop();
                 DrawScene(settings, camera, quality);
                 return;
             }
         }
-        else backdrop.Restore();
-        if (area.width > 0 && area.height > 0)
+        if (use == KeptBackdrop.Use.Keep)
         {
-            Raylib.BeginScissorMode((int)area.x, (int)area.y, (int)area.width, (int)area.height);
+            DrawScene(settings, camera, quality, staticOnly: true);
+            UiPainter.Paint(runtime, width, height, window);
+            if (!backdrop.Capture(width, height))
+            {
+                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
+                backdrop.Lost();
+                DrawScene(settings, camera, quality);
+                return;
+            }
+            keptLooks.Clear();
+            keptLooks.AddRange(looks);
+            changed.Clear();
+            changed.Add(area);
+        }
+        else backdrop.Restore();
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (r.width <= 0 || r.height <= 0) continue;
+            Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)r.width, (int)r.height);
             DrawScene(settings, camera, quality);
             Raylib.EndScissorMode();
+            UiPainter.Paint(runtime, width, height, r);
         }
-        // Also with nothing moving: the painter then leaves the backdrop's pictures to the kept picture.
-        UiPainter.DrawBackdrop(runtime, width, height, area);
+        UiPainter.MarkPainted();
     }
+
+    readonly List<UiPainter.Look> looks = new(), keptLooks = new();
+    readonly List<URect> changed = new();
 
     readonly UploadAhead ahead = new();
 
@@ -241,6 +262,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
         Raylib.EndBlendMode();
+        if (ps.texture == null && software)
+        {
+            // The haze the big soft ones may be folded into, drawn as it will be (its corners' layout, a plain
+            // picture, blended as multiplied already): one faint puff over a few pixels in the middle.
+            haze.Clear();
+            haze.Add(new NearHaze.Puff(0f, 0f, 0.1f, 0.1f, new Vector4(1f, 1f, 1f, 0.02f), 1f, false), 0f);
+            var grid = haze.Build(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, 0f, -0.5f), 0.01f, 0.02f, 1f);
+            haze.Clear();
+            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndWarmUp();
@@ -421,7 +452,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (!staticOnly) DrawParticles(settings);
         Raylib.EndMode3D();
-        nearLayer.Compose();
     }
 
     void UseMaterial(E.Render.Material m)
@@ -497,55 +527,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = t.right;
         var up = t.up;
         var heightPerDepth = 2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var large = nearLayerOn ? NearLayer.LargeShare : float.PositiveInfinity;
         var screenAspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var nearTotal = 0f;
         var systems = view.Particles;
         built.Clear();
+        haze.Clear();
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
             var aspect = tex.Width / (float)Math.Max(1, tex.Height);
-            // Only the soft round dot keeps its look at a quarter of the size: a picture (a rain streak) would blur.
-            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect,
-                ps.texture == null ? large : float.PositiveInfinity, out var near, out var nearScreens);
+            // Only the soft round dot can be blended at a few points and smoothed: a picture (a rain streak) would blur.
+            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect, view.NearDistance,
+                hazeOn && ps.texture == null ? haze : null, out var near);
             if (mesh.VertexCount == 0 && near.VertexCount == 0) continue;
-            nearTotal += nearScreens;
             Particles += ps.particleCount;
             if (MeasureParticleFill) ParticleScreens += ScreensCovered(ps, aspect);
             built.Add((mesh, near, tex, ps.additive));
         }
-        // Each system as it always was, unless its big billboards together are worth the smaller layer.
-        var layered = nearTotal >= NearLayer.WorthScreens;
+        // Each system as it always was, unless its big billboards together are worth the haze.
+        var hazed = haze.Worth;
         foreach (var (mesh, near, tex, additive) in built)
         {
             var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
             if (mesh.VertexCount > 0) DrawParticleMesh(mesh, tex, blend);
-            if (!layered && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
+            if (!hazed && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
         }
-        // The first use compiles the layer's drawing; done early in a scene with particles (the countdown),
-        // with the layer empty, the first smoke in front of the camera does not wait for the compiler.
-        var warmUp = !layered && nearLayerOn && !nearLayer.Warm && framesInScene >= WarmUpFrame;
-        if ((layered || warmUp) && nearLayer.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (hazed)
         {
-            foreach (var (_, near, tex, additive) in built)
-            {
-                if (near.VertexCount == 0 || warmUp) continue;
-                particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-                NearLayer.BlendFor(additive);
-                Raylib.DrawMesh(near, particleMaterial, Matrix4x4.Identity);
-                Triangles += near.TriangleCount;
-                DrawCalls++;
-            }
-            Raylib.EndBlendMode();
-            nearLayer.End();
-        }
-        else if (layered)
-        {
-            foreach (var (_, near, tex, additive) in built)
-                if (near.VertexCount > 0) DrawParticleMesh(near, tex, additive ? BlendMode.Additive : BlendMode.Alpha);
+            var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
+            // The grid's colours are multiplied by their opacity already.
+            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -561,15 +573,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle at the window's size (to compare pictures).</summary>
+    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle one by one (to compare pictures).</summary>
     static readonly bool FullSizeParticles = Environment.GetEnvironmentVariable("TORVANIX_FULL_SIZE_PARTICLES") == "1";
 
-    readonly NearLayer nearLayer = new();
+    readonly NearHaze haze = new();
     readonly List<(Mesh mesh, Mesh near, Texture2D texture, bool additive)> built = new();
-    bool nearLayerOn;
-    int framesInScene;
-    // Past the first second after a load (which the load watch reports), still within the countdown.
-    const int WarmUpFrame = 90;
+    bool hazeOn;
 
     /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
     float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
@@ -640,7 +649,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowCasters.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
-        nearLayer.Dispose();
+        haze.Dispose();
         backdrop.Dispose();
         programs.Dispose();
         ReleaseParticleBatches();
