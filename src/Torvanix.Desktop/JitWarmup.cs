@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 
 namespace Torvanix.Desktop;
@@ -9,7 +10,8 @@ namespace Torvanix.Desktop;
 /// first scene: most of a cold start and of the first level load is the JIT meeting each method for the
 /// first time, and a method a worker has compiled costs the main thread nothing. It only compiles: no
 /// game code runs (not even static constructors), so it changes when compiling happens, never what the
-/// game does.
+/// game does. An assembly that was compiled ahead (the build output and the published program are) is passed over:
+/// its code is ready, and preparing it only took cores from the start.
 /// </summary>
 internal static class JitWarmup
 {
@@ -19,6 +21,8 @@ internal static class JitWarmup
     /// <summary>Starts the workers, which go through <paramref name="assemblies"/> in the order given.</summary>
     public static void Start(params Assembly[] assemblies)
     {
+        assemblies = [.. assemblies.Where(a => !IsPrecompiled(a))];
+        if (assemblies.Length == 0) return;
         // Leave the main thread, the renderer's threads and the loading workers their cores.
         var workers = Math.Min(4, Environment.ProcessorCount / 2 - 1);
         if (workers <= 0) return;
@@ -45,6 +49,22 @@ internal static class JitWarmup
                     }
                 }
             }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" }.Start();
+    }
+
+    /// <summary>True when the assembly's file carries code compiled ahead of time beside its IL.</summary>
+    internal static bool IsPrecompiled(Assembly assembly)
+    {
+        if (assembly.IsDynamic || string.IsNullOrEmpty(assembly.Location)) return false;
+        try
+        {
+            using var file = File.OpenRead(assembly.Location);
+            using var pe = new PEReader(file);
+            return pe.PEHeaders.CorHeader is { ManagedNativeHeaderDirectory.Size: > 0 };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or BadImageFormatException)
+        {
+            return false;
+        }
     }
 
     static IEnumerable<RuntimeMethodHandle> Methods(Assembly assembly)

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Torvanix.Desktop.UI;
 using E = Torvanix.Engine;
+using URect = Torvanix.Engine.UI.Rect;
 
 namespace Torvanix.Desktop.Render;
 
@@ -100,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             dynamic.Clear();
             ReleaseParticleBatches();
+            backdrop.Lost();
             lastScene = scene;
             framesInScene = 0;
         }
@@ -127,7 +130,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
         // of the top level's frame. It draws straight to the window there.
-        if (onScreen && quality.AntiAliasing && !software)
+        var smoothed = onScreen && quality.AntiAliasing && !software;
+        if (onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames)
+        {
+            DrawKept(runtime, scene.Render, camera, quality, width, height);
+        }
+        else if (smoothed)
         {
             antiAliasing.Begin(width, height);
             DrawScene(scene.Render, camera, quality);
@@ -137,6 +145,52 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(scene.Render, camera, quality);
         }
+        if (onScreen && (smoothed || !scene.Render.keepStaticPicture || WholeFrames)) backdrop.Next(0, false);
+    }
+
+    readonly KeptBackdrop backdrop = new();
+
+    /// <summary>Set TORVANIX_WHOLE_FRAMES=1 to draw every frame whole, a still scene's too (to compare pictures and timings).</summary>
+    static readonly bool WholeFrames = Environment.GetEnvironmentVariable("TORVANIX_WHOLE_FRAMES") == "1";
+    static readonly IReadOnlyList<E.Render.MeshRenderer> NoRenderers = [];
+
+    /// <summary>A still scene's frame: its static picture (with the interface's backdrop over it) kept from
+    /// an earlier frame where nothing it depends on has changed, and only the area where something moves
+    /// drawn afresh over it, the backdrop's pictures included.</summary>
+    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
+    {
+        var area = default(URect);
+        var allowed = view.Particles.Count == 0 &&
+            KeptBackdrop.ChangingArea(view, shadowsThisFrame, settings.EffectiveSunDirection(), width, height, out area);
+        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, UiPainter.BackdropKey(runtime, width, height)) : 0;
+        var use = backdrop.Next(key, allowed);
+        if (use == KeptBackdrop.Use.Whole)
+        {
+            DrawScene(settings, camera, quality);
+            return;
+        }
+        if (use == KeptBackdrop.Use.Keep)
+        {
+            DrawScene(settings, camera, quality, staticOnly: true);
+            UiPainter.DrawBackdrop(runtime, width, height, new URect(0, 0, width, height));
+            if (!backdrop.Capture(width, height))
+            {
+                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
+                backdrop.Lost();
+                UiPainter.ForgetBackdrop();
+                DrawScene(settings, camera, quality);
+                return;
+            }
+        }
+        else backdrop.Restore();
+        if (area.width > 0 && area.height > 0)
+        {
+            Raylib.BeginScissorMode((int)area.x, (int)area.y, (int)area.width, (int)area.height);
+            DrawScene(settings, camera, quality);
+            Raylib.EndScissorMode();
+        }
+        // Also with nothing moving: the painter then leaves the backdrop's pictures to the kept picture.
+        UiPainter.DrawBackdrop(runtime, width, height, area);
     }
 
     readonly UploadAhead ahead = new();
@@ -321,7 +375,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality)
+    /// <param name="staticOnly">Only the static batches and the sky: the picture a still scene keeps.</param>
+    void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, bool staticOnly = false)
     {
         var t = camera.transform;
         var eye = Mirror.Point(view.Eye);
@@ -335,7 +390,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, FilterThisFrame(quality));
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
-        var opaque = view.Opaque;
+        var opaque = staticOnly ? NoRenderers : view.Opaque;
         for (var i = 0; i < opaque.Count; i++)
         {
             var r = opaque[i];
@@ -354,7 +409,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
 
-        var anyBlended = view.Transparent.Count > 0;
+        var blended = staticOnly ? NoRenderers : view.Transparent;
+        var anyBlended = blended.Count > 0;
         for (var i = 0; i < batches.Count; i++) anyBlended |= batches[i].material.kind == E.Render.MaterialKind.Transparent;
         if (anyBlended)
         {
@@ -362,13 +418,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < batches.Count; i++)
                 if (batches[i].material.kind == E.Render.MaterialKind.Transparent) DrawBatch(batches[i]);
-            var blended = view.Transparent;
             for (var i = 0; i < blended.Count; i++) DrawRenderer(blended[i]);
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
 
-        DrawParticles(settings);
+        if (!staticOnly) DrawParticles(settings);
         Raylib.EndMode3D();
         nearLayer.Compose();
     }
@@ -600,6 +655,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadows.Dispose();
         antiAliasing.Dispose();
         nearLayer.Dispose();
+        backdrop.Dispose();
         programs.Dispose();
         ReleaseParticleBatches();
         Raylib.MemFree(particleMaterial.Maps);

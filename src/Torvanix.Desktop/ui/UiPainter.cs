@@ -39,7 +39,10 @@ internal static class UiPainter
         scissorOn = false;
         var sendsFrom = FrameBatch.Position;
         emptySends = 0;
-        for (var i = 0; i < nodes.Count; i++)
+        // The backdrop's pictures are in the stage's kept picture already, drawn afresh where it changed.
+        var from = Math.Min(backdropDrawn, nodes.Count);
+        backdropDrawn = 0;
+        for (var i = from; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (ring >= 0 && n.depth <= nodes[ring].depth)
@@ -64,6 +67,98 @@ internal static class UiPainter
         Rlgl.DrawRenderBatchActive();
         LastSends = Math.Max(0, FrameBatch.SendsSince(sendsFrom) - emptySends);
     }
+
+    /// <summary>Of this frame's elements, the first ones the stage has drawn already (see <see cref="DrawBackdrop"/>).</summary>
+    static int backdropDrawn;
+
+    /// <summary>
+    /// How many elements, from the first, form the interface's backdrop: pictures behind everything else
+    /// that take no clicks and belong to no widget (the main menu's shade), and elements that draw
+    /// nothing among them. The stage keeps them in its still picture.
+    /// </summary>
+    internal static int BackdropCount(IReadOnlyList<UiNode> nodes)
+    {
+        var count = 0;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.selectable != null || n.handler != null) break;
+            var draws = n.graphic != null && n.alpha > 0.002f && n.clip.width > 0 && n.clip.height > 0;
+            if (!draws) continue;
+            if (n.graphic is not Image { raycastTarget: false }) break;
+            count = i + 1;
+        }
+        return count;
+    }
+
+    /// <summary>A key of how the backdrop's elements look: a change makes the stage draw its kept picture again.</summary>
+    public static int BackdropKey(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var nodes = EventSystem.For(runtime).Layout(screenWidth, screenHeight);
+        var count = BackdropCount(nodes);
+        var h = new HashCode();
+        h.Add(count);
+        for (var i = 0; i < count; i++)
+        {
+            var n = nodes[i];
+            h.Add(RuntimeHelpers.GetHashCode(n.gameObject));
+            h.Add(n.drawRect);
+            h.Add(n.clip);
+            h.Add(n.alpha);
+            h.Add(n.rotation);
+            h.Add(n.pivotPoint);
+            h.Add(n.scaleX);
+            h.Add(n.scaleY);
+            h.Add(n.tint);
+            h.Add(n.lift);
+            if (n.graphic is not Image img) continue;
+            h.Add(img.color);
+            h.Add(img.FitRect(n.drawRect));
+            h.Add(img.type);
+            h.Add(img.fillAmount);
+            h.Add(img.fillMethod);
+            h.Add(img.fillOrigin);
+            h.Add(img.fillClockwise);
+            h.Add(img.cornerRadius);
+            h.Add(img.shadow);
+            h.Add(img.outlineColor);
+            h.Add(img.outlineWidth);
+            if (img.sprite is { } sprite)
+            {
+                h.Add(RuntimeHelpers.GetHashCode(sprite.texture));
+                h.Add(sprite.texture.Version);
+                h.Add(sprite.rect);
+            }
+        }
+        return h.ToHashCode();
+    }
+
+    /// <summary>
+    /// Draws the interface's backdrop (<see cref="BackdropCount"/>) limited to <paramref name="area"/>, for the
+    /// stage that keeps it in its still picture; this frame's <see cref="Draw"/> then leaves it out.
+    /// </summary>
+    public static void DrawBackdrop(Runtime runtime, int screenWidth, int screenHeight, URect area)
+    {
+        var nodes = EventSystem.For(runtime).Layout(screenWidth, screenHeight);
+        var count = BackdropCount(nodes);
+        backdropDrawn = count;
+        if (area.width <= 0 || area.height <= 0) return;
+        var window = new URect(0, 0, screenWidth, screenHeight);
+        scissorOn = false;
+        for (var i = 0; i < count; i++)
+        {
+            var n = nodes[i];
+            if (n.graphic is not Image img || n.alpha <= 0.002f) continue;
+            n.clip = n.clip.Intersect(area);
+            if (n.clip.width <= 0 || n.clip.height <= 0) continue;
+            DrawImage(img, n, window);
+        }
+        if (scissorOn) EndScissor();
+        scissorOn = false;
+    }
+
+    /// <summary>The stage could not keep its picture after all: this frame's <see cref="Draw"/> draws the backdrop itself.</summary>
+    public static void ForgetBackdrop() => backdropDrawn = 0;
 
     /// <summary>Before anything that sends the batch: a send with nothing in it costs nothing and is not counted.</summary>
     static void NoteSend()

@@ -60,5 +60,12 @@ public abstract class EngineObject
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : Component =>
         Runtime.Current.Scenes.FindObjectsOfType<T>(includeInactive);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) instead of making an array: for searches made mid-race.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : Component
+    {
+        results.Clear();
+        Runtime.Current.Scenes.CollectObjectsOfType(results, includeInactive);
+    }
+
     public override string ToString() => $"{name} ({GetType().Name})";
 }

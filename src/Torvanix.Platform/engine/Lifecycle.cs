@@ -139,7 +139,7 @@ internal sealed class Lifecycle(Runtime runtime)
         b.registryIndex = live.Count;
         live.Add(b);
         if (!passesStale) AddToPasses(b);
-        runtime.Guard(b, b.Awake);
+        runtime.Guard(b, b, CallAwake);
     }
 
     void Enable(Behaviour b)
@@ -207,7 +207,7 @@ internal sealed class Lifecycle(Runtime runtime)
         {
             if (b.started || !b.isActiveAndEnabled) continue;
             b.started = true;
-            runtime.Guard(b, b.Start);
+            runtime.Guard(b, b, CallStart);
         }
     }
 
@@ -234,7 +234,9 @@ internal sealed class Lifecycle(Runtime runtime)
         }
     }
 
-    // Static callers: a method group made into a delegate at each show or hide would allocate.
+    // Static callers: a method group made into a delegate at each wake, start, show or hide would allocate.
+    static readonly Action<Behaviour> CallAwake = static b => b.Awake();
+    static readonly Action<Behaviour> CallStart = static b => b.Start();
     static readonly Action<Behaviour> CallOnEnable = static b => b.OnEnable();
     static readonly Action<Behaviour> CallOnDisable = static b => b.OnDisable();
     static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();

@@ -165,49 +165,70 @@ public sealed class SceneDirector
         Persistent.AddRoot(root);
     }
 
-    IEnumerable<Scene> LoadedScenes()
-    {
-        yield return Active;
-        yield return Persistent;
-    }
+    // The searches walk the active scene's objects and then the kept ones', each object before its children,
+    // by index and without iterators: a car's Start looking for the course's skid marks, or a swap at a
+    // gate, would otherwise make an enumerator for every object on the course (tens of kilobytes a search).
 
-    IEnumerable<GameObject> AllObjects(bool includeInactive)
-    {
-        foreach (var s in LoadedScenes())
-            foreach (var r in s.rootObjects.ToArray())
-                foreach (var o in Walk(r, includeInactive))
-                    yield return o;
-    }
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : Component =>
+        FirstIn<T>(Active, includeInactive) ?? FirstIn<T>(Persistent, includeInactive);
 
-    static IEnumerable<GameObject> Walk(GameObject go, bool includeInactive)
+    static T? FirstIn<T>(Scene scene, bool includeInactive) where T : Component
     {
-        if (!includeInactive && !go.activeInHierarchy) yield break;
-        yield return go;
-        foreach (var c in go.transform.children)
-            foreach (var o in Walk(c.gameObject, includeInactive))
-                yield return o;
-    }
-
-    internal T? FindObjectOfType<T>(bool includeInactive) where T : Component
-    {
-        foreach (var o in AllObjects(includeInactive))
-        {
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
-        }
+        var roots = scene.rootObjects;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].GetComponentInChildren<T>(includeInactive) is { } found) return found;
         return null;
     }
 
     internal T[] FindObjectsOfType<T>(bool includeInactive) where T : Component
     {
         var list = new List<T>();
-        foreach (var o in AllObjects(includeInactive))
-            foreach (var c in o.Components)
-                if (c is T t) list.Add(t);
+        CollectObjectsOfType(list, includeInactive);
         return list.ToArray();
     }
 
-    internal GameObject? FindByName(string name) => AllObjects(false).FirstOrDefault(o => o.name == name);
-    internal GameObject? FindWithTag(string tag) => AllObjects(false).FirstOrDefault(o => o.tag == tag);
-    internal GameObject[] FindAllWithTag(string tag) => AllObjects(false).Where(o => o.tag == tag).ToArray();
+    internal void CollectObjectsOfType<T>(List<T> into, bool includeInactive) where T : Component
+    {
+        foreach (var scene in (ReadOnlySpan<Scene>)[Active, Persistent])
+        {
+            var roots = scene.rootObjects;
+            for (var i = 0; i < roots.Count; i++) roots[i].CollectInChildren(into, includeInactive);
+        }
+    }
+
+    internal GameObject? FindByName(string name) => Matching(name, byTag: false, all: null);
+    internal GameObject? FindWithTag(string tag) => Matching(tag, byTag: true, all: null);
+
+    internal GameObject[] FindAllWithTag(string tag)
+    {
+        var all = new List<GameObject>();
+        Matching(tag, byTag: true, all);
+        return all.ToArray();
+    }
+
+    /// <summary>The first shown object whose name (or tag) is <paramref name="value"/>; with <paramref name="all"/>, every one, gathered there.</summary>
+    GameObject? Matching(string value, bool byTag, List<GameObject>? all)
+    {
+        foreach (var scene in (ReadOnlySpan<Scene>)[Active, Persistent])
+        {
+            var roots = scene.rootObjects;
+            for (var i = 0; i < roots.Count; i++)
+                if (Matching(roots[i], value, byTag, all) is { } found) return found;
+        }
+        return null;
+    }
+
+    static GameObject? Matching(GameObject go, string value, bool byTag, List<GameObject>? all)
+    {
+        if (!go.activeInHierarchy) return null;
+        if ((byTag ? go.tag : go.name) == value)
+        {
+            if (all == null) return go;
+            all.Add(go);
+        }
+        var children = go.transform.children;
+        for (var i = 0; i < children.Count; i++)
+            if (Matching(children[i].gameObject, value, byTag, all) is { } found) return found;
+        return null;
+    }
 }

@@ -4,6 +4,7 @@ using Torvanix.Engine;
 using Torvanix.Game.Publisher;
 using Torvanix.Game.State;
 using Torvanix.Game.Track.Ambience;
+using Torvanix.Game.Track.Effects;
 using Torvanix.Game.Track.Stunts;
 
 
@@ -44,7 +45,9 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
             if (spareCars.ContainsKey(k)) continue;
             var template = selectableVehicles[k] != null ? selectableVehicles[k].transform.root.gameObject : null;
             // Only a hidden template gives a hidden copy; a shown one would wake up on the course.
-            spareCars[k] = template != null && !template.activeSelf ? Instantiate(template) : null!;
+            var spare = template != null && !template.activeSelf ? Instantiate(template) : null;
+            spare?.GetComponent<SmokeIntanition>()?.MakeSmoke();
+            spareCars[k] = spare!;
             return;
         }
         sparesMade = true;

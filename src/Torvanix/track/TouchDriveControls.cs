@@ -9,7 +9,7 @@ public sealed class TouchDriveControls : Behaviour
 {
     public static TouchDriveControls? instance;
 
-    public VehicleController[] carControllers = [];
+    public readonly List<VehicleController> carControllers = new();
     public TouchButton? gasButton;
     public TouchButton? brakeButton;
     public TouchButton? leftButton;
@@ -98,7 +98,8 @@ public sealed class TouchDriveControls : Behaviour
     static void Show(Component? c, bool on) => c?.gameObject.SetActive(on);
     static bool Shown(Component? c) => c != null && c.gameObject.activeSelf;
 
-    public void GetVehicles() => carControllers = FindObjectsOfType<VehicleController>();
+    // Gathered again at every car swap: into the same list, so a swap makes no new array.
+    public void GetVehicles() => FindObjectsOfType(carControllers);
 
     public float GetInput(TouchButton? button) => button == null ? 0f : button.input;
 

@@ -262,4 +262,52 @@ public sealed class ComponentSearchTests
         root.GetComponentInChildren<Marker>(true);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    sealed class Absent : Behaviour { }
+
+    [Fact]
+    public void Scene_searches_go_depth_first_through_the_scene_then_the_kept_objects_and_a_search_for_one_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.Register("S", _ => { });
+        host.LoadScene("S");
+        // kept across loads, made first: still searched after the scene's own objects
+        var kept = new GameObject("kept") { tag = "Mark" };
+        kept.AddComponent<Marker>();
+        EngineObject.DontDestroyOnLoad(kept);
+        var first = new GameObject("first");
+        var hidden = new GameObject("hidden") { tag = "Mark" };
+        hidden.transform.SetParent(first.transform, false);
+        var underHidden = new GameObject("under-hidden");
+        underHidden.transform.SetParent(hidden.transform, false);
+        var inHidden = underHidden.AddComponent<Marker>();
+        hidden.SetActive(false);
+        var deep = new GameObject("deep") { tag = "Mark" };
+        deep.transform.SetParent(first.transform, false);
+        var inDeep = deep.AddComponent<Marker>();
+        var second = new GameObject("second") { tag = "Mark" };
+        var inSecond = second.AddComponent<Marker>();
+
+        Assert.Same(inDeep, EngineObject.FindObjectOfType<Marker>());
+        Assert.Same(inHidden, EngineObject.FindObjectOfType<Marker>(includeInactive: true));
+        Assert.Equal([inDeep, inSecond, kept.GetComponent<Marker>()!], EngineObject.FindObjectsOfType<Marker>());
+        Assert.Equal([inHidden, inDeep, inSecond, kept.GetComponent<Marker>()!], EngineObject.FindObjectsOfType<Marker>(includeInactive: true));
+        var into = new List<Marker> { null! };
+        EngineObject.FindObjectsOfType(into);
+        Assert.Equal(EngineObject.FindObjectsOfType<Marker>(), into);
+        Assert.Same(deep, GameObject.FindWithTag("Mark"));
+        Assert.Equal([deep, second, kept], GameObject.FindGameObjectsWithTag("Mark"));
+        Assert.Null(GameObject.Find("under-hidden"));
+        Assert.Same(kept, GameObject.Find("kept"));
+        Assert.Null(EngineObject.FindObjectOfType<Absent>());
+
+        // A car's Start and a swap at a gate search a whole course: the search itself must make no garbage,
+        // found or not, and a search into a kept list none either.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        EngineObject.FindObjectOfType<Marker>(includeInactive: true);
+        EngineObject.FindObjectOfType<Absent>();
+        EngineObject.FindObjectsOfType(into);
+        GameObject.Find("kept");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

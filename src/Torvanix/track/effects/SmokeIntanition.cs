@@ -18,9 +18,16 @@ public sealed class SmokeIntanition : Behaviour
     // between; the engine's own delayed calls end with a hide, so the due times are kept here.
     readonly List<double> smokeOffAt = new();
 
-    protected override void Awake()
+    bool smokeMade;
+
+    protected override void Awake() => MakeSmoke();
+
+    /// <summary>Puts a smoke emitter on every wheel, once. A car copied ahead to be shown later (the free
+    /// ride's next car) has it done then, so that the frame the car appears in copies nothing.</summary>
+    public void MakeSmoke()
     {
-        if (wheelSmoke == null) return;
+        if (smokeMade || wheelSmoke == null) return;
+        smokeMade = true;
         foreach (var wheel in allWheelColliders)
         {
             var smoke = Instantiate(wheelSmoke, transform.position, transform.rotation);
