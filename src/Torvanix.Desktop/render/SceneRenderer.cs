@@ -104,9 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ReleaseParticleBatches();
             backdrop.Lost();
             lastScene = scene;
-            framesInScene = 0;
         }
-        if (onScreen) framesInScene++;
         var quality = runtime.Quality;
         TextureCache.Trilinear = quality.TrilinearFiltering;
 
@@ -122,9 +120,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         RefreshBatches();
 
-        // Only a software renderer pays for particle pixels enough to draw the big ones smaller; a large
-        // screenshot draws everything at its own size.
-        nearLayerOn = onScreen && software && !FullSizeParticles;
+        // Only a software renderer pays for particle pixels enough to fold the big ones into a haze; a large
+        // screenshot draws every one.
+        hazeOn = onScreen && software && !FullSizeParticles;
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
@@ -241,6 +239,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
         Raylib.EndBlendMode();
+        if (ps.texture == null && software)
+        {
+            // The haze the big soft ones may be folded into: a plain picture, blended as it was multiplied.
+            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
+            Raylib.EndBlendMode();
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndWarmUp();
@@ -425,7 +431,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (!staticOnly) DrawParticles(settings);
         Raylib.EndMode3D();
-        nearLayer.Compose();
     }
 
     /// <param name="receives">False for what lies wholly outside the shadow map's box: the map could only say
@@ -511,55 +516,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = t.right;
         var up = t.up;
         var heightPerDepth = 2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var large = nearLayerOn ? NearLayer.LargeShare : float.PositiveInfinity;
         var screenAspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var nearTotal = 0f;
         var systems = view.Particles;
         built.Clear();
+        haze.Clear();
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
             var aspect = tex.Width / (float)Math.Max(1, tex.Height);
-            // Only the soft round dot keeps its look at a quarter of the size: a picture (a rain streak) would blur.
-            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect,
-                ps.texture == null ? large : float.PositiveInfinity, out var near, out var nearScreens);
+            // Only the soft round dot can be blended at a few points and smoothed: a picture (a rain streak) would blur.
+            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect, view.NearDistance,
+                hazeOn && ps.texture == null ? haze : null, out var near);
             if (mesh.VertexCount == 0 && near.VertexCount == 0) continue;
-            nearTotal += nearScreens;
             Particles += ps.particleCount;
             if (MeasureParticleFill) ParticleScreens += ScreensCovered(ps, aspect);
             built.Add((mesh, near, tex, ps.additive));
         }
-        // Each system as it always was, unless its big billboards together are worth the smaller layer.
-        var layered = nearTotal >= NearLayer.WorthScreens;
+        // Each system as it always was, unless its big billboards together are worth the haze.
+        var hazed = haze.Worth;
         foreach (var (mesh, near, tex, additive) in built)
         {
             var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
             if (mesh.VertexCount > 0) DrawParticleMesh(mesh, tex, blend);
-            if (!layered && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
+            if (!hazed && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
         }
-        // The first use compiles the layer's drawing; done early in a scene with particles (the countdown),
-        // with the layer empty, the first smoke in front of the camera does not wait for the compiler.
-        var warmUp = !layered && nearLayerOn && !nearLayer.Warm && framesInScene >= WarmUpFrame;
-        if ((layered || warmUp) && nearLayer.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (hazed)
         {
-            foreach (var (_, near, tex, additive) in built)
-            {
-                if (near.VertexCount == 0 || warmUp) continue;
-                particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-                NearLayer.BlendFor(additive);
-                Raylib.DrawMesh(near, particleMaterial, Matrix4x4.Identity);
-                Triangles += near.TriangleCount;
-                DrawCalls++;
-            }
-            Raylib.EndBlendMode();
-            nearLayer.End();
-        }
-        else if (layered)
-        {
-            foreach (var (_, near, tex, additive) in built)
-                if (near.VertexCount > 0) DrawParticleMesh(near, tex, additive ? BlendMode.Additive : BlendMode.Alpha);
+            var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
+            // The grid's colours are multiplied by their opacity already.
+            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -575,15 +562,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle at the window's size (to compare pictures).</summary>
+    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle one by one (to compare pictures).</summary>
     static readonly bool FullSizeParticles = Environment.GetEnvironmentVariable("TORVANIX_FULL_SIZE_PARTICLES") == "1";
 
-    readonly NearLayer nearLayer = new();
+    readonly NearHaze haze = new();
     readonly List<(Mesh mesh, Mesh near, Texture2D texture, bool additive)> built = new();
-    bool nearLayerOn;
-    int framesInScene;
-    // Past the first second after a load (which the load watch reports), still within the countdown.
-    const int WarmUpFrame = 90;
+    bool hazeOn;
 
     /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
     float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
@@ -654,7 +638,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowCasters.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
-        nearLayer.Dispose();
+        haze.Dispose();
         backdrop.Dispose();
         programs.Dispose();
         ReleaseParticleBatches();
