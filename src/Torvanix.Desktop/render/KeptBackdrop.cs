@@ -2,17 +2,19 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Torvanix.Desktop.UI;
 using E = Torvanix.Engine;
 using URect = Torvanix.Engine.UI.Rect;
 
 namespace Torvanix.Desktop.Render;
 
 /// <summary>
-/// The picture of a still scene's static part (the menus' hall, its sky and the interface's backdrop
-/// pictures), kept between frames. Behind the menus the camera rests and only the cars turn, yet a
-/// software renderer paid for every pixel of the hall each frame, and at the top quality for its
-/// shadows too. With the picture kept, a frame copies it back and draws afresh only the rectangle
-/// where something moves: the cars and their shadows.
+/// The picture of a still scene's static part (the menus' hall and its sky) with the interface over it,
+/// kept between frames. Behind the menus the camera rests and only the cars turn, yet a software
+/// renderer paid for every pixel of the hall and of every panel each frame, and at the top quality for
+/// the shadows too. With the picture kept, a frame copies it back and draws afresh only the rectangles
+/// where something changes: the cars with their shadows, and the widgets whose look changed (a pulsing
+/// button, a hovered one, the focus ring).
 /// Everything the kept picture depends on goes into a key checked every frame; when the key changes
 /// (the camera moves, the window is resized, the quality or the light changes, the hall changes) the
 /// frame is drawn whole as before, and the picture is kept again once the key has held for
@@ -71,19 +73,112 @@ internal sealed partial class KeptBackdrop : IDisposable
     {
         kept = false;
         steady = -1;
+        settle = 0;
     }
 
+    int lastChanges, settle;
+
     /// <summary>
-    /// What the static picture depends on besides the interface's backdrop: the window's size, the
-    /// camera, the quality, the light, fog and sky, and each static batch drawn with its material's look.
+    /// Adds to <paramref name="into"/> the areas of the interface that look different from the kept picture:
+    /// for each element that changed, where it was and where it is. True once the same elements have held
+    /// a new look for <see cref="SteadyFrames"/> frames (a counter that changed and stopped, not a pulsing
+    /// button): the picture is then worth keeping afresh.
+    /// </summary>
+    public bool Changed(List<UiPainter.Look> kept, List<UiPainter.Look> now, List<URect> into)
+    {
+        if (kept.Count != now.Count) return true;
+        var h = new HashCode();
+        var any = false;
+        for (var i = 0; i < now.Count; i++)
+        {
+            if (now[i].Key == kept[i].Key) continue;
+            any = true;
+            h.Add(i);
+            h.Add(now[i].Key);
+            into.Add(Union(kept[i].Area, now[i].Area));
+        }
+        if (!any)
+        {
+            settle = 0;
+            return false;
+        }
+        var changes = h.ToHashCode();
+        settle = changes == lastChanges ? settle + 1 : 0;
+        lastChanges = changes;
+        if (settle < SteadyFrames) return false;
+        settle = 0;
+        return true;
+    }
+
+    static bool Empty(URect r) => !(r.width > 0 && r.height > 0);
+
+    static URect Union(URect a, URect b) =>
+        Empty(a) ? b : Empty(b) ? a : URect.MinMax(MathF.Min(a.x, b.x), MathF.Min(a.y, b.y), MathF.Max(a.xMax, b.xMax), MathF.Max(a.yMax, b.yMax));
+
+    /// <summary>Most areas a frame draws afresh one by one; past this they are drawn as the one rectangle round them all.</summary>
+    public const int MostAreas = 6;
+
+    /// <summary>
+    /// Turns the areas to draw afresh into whole pixels within the window, joins those the
+    /// rectangle round both would cover with little more, and false when together they cover so much of the window that it is cheaper drawn whole.
+    /// </summary>
+    public static bool Merge(List<URect> areas, int width, int height)
+    {
+        for (var i = areas.Count - 1; i >= 0; i--)
+        {
+            var r = areas[i];
+            var x0 = MathF.Max(0f, MathF.Floor(r.x));
+            var y0 = MathF.Max(0f, MathF.Floor(r.y));
+            var x1 = MathF.Min(width, MathF.Ceiling(r.xMax));
+            var y1 = MathF.Min(height, MathF.Ceiling(r.yMax));
+            if (Empty(r) || x1 <= x0 || y1 <= y0) areas.RemoveAt(i);
+            else areas[i] = URect.MinMax(x0, y0, x1, y1);
+        }
+        for (var joined = true; joined;)
+        {
+            joined = false;
+            for (var i = 0; i < areas.Count && !joined; i++)
+                for (var j = i + 1; j < areas.Count && !joined; j++)
+                {
+                    // Two that overlap may as well be drawn one after the other (the second draws its share of
+                    // the overlap again, whole); they are joined where the rectangle round both wastes little.
+                    var both = Union(areas[i], areas[j]);
+                    if (both.width * both.height > JoinWaste * (Area(areas[i]) + Area(areas[j]))) continue;
+                    areas[i] = both;
+                    areas.RemoveAt(j);
+                    joined = true;
+                }
+        }
+        if (areas.Count > MostAreas)
+        {
+            var all = areas[0];
+            for (var i = 1; i < areas.Count; i++) all = Union(all, areas[i]);
+            areas.Clear();
+            areas.Add(all);
+        }
+        var covered = 0f;
+        foreach (var r in areas) covered += r.width * r.height;
+        return covered <= LargestShare * width * height;
+    }
+
+    static float Area(URect r) => r.width * r.height;
+
+    /// <summary>Two areas are drawn as the rectangle round both when it is at most this much larger than the two.</summary>
+    const float JoinWaste = 1.15f;
+
+    /// <summary>
+    /// What the static picture depends on: the window's size, the camera, the quality, the light, fog and
+    /// sky, each static batch drawn with its material's look, and how many elements the interface has (a
+    /// screen or a pop-up coming or going is a new picture; a widget that changes its look is drawn afresh
+    /// over the kept one).
     /// </summary>
     public static int KeyOf(E.Render.RenderView view, E.Render.RenderSettings settings, E.Render.QualityState quality,
-        int width, int height, int interfaceKey)
+        int width, int height, int interfaceElements)
     {
         var h = new HashCode();
         h.Add(width);
         h.Add(height);
-        h.Add(interfaceKey);
+        h.Add(interfaceElements);
         h.Add(view.View);
         h.Add(view.Projection);
         h.Add(quality.Level);

@@ -152,44 +152,67 @@ internal sealed unsafe class SceneRenderer : IDisposable
     static readonly bool WholeFrames = Environment.GetEnvironmentVariable("TORVANIX_WHOLE_FRAMES") == "1";
     static readonly IReadOnlyList<E.Render.MeshRenderer> NoRenderers = [];
 
-    /// <summary>A still scene's frame: its static picture (with the interface's backdrop over it) kept from
-    /// an earlier frame where nothing it depends on has changed, and only the area where something moves
-    /// drawn afresh over it, the backdrop's pictures included.</summary>
+    /// <summary>A still scene's frame: its static picture with the interface over it, kept from an earlier
+    /// frame where nothing it depends on has changed, and drawn afresh (3D and interface) only in the
+    /// areas where something changed: the cars and their shadows, and the widgets whose look changed.</summary>
     void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
     {
         var area = default(URect);
         var allowed = view.Particles.Count == 0 &&
             KeptBackdrop.ChangingArea(view, shadowsThisFrame, settings.EffectiveSunDirection(), width, height, out area);
-        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, UiPainter.BackdropKey(runtime, width, height)) : 0;
+        UiPainter.Looks(runtime, width, height, looks);
+        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, looks.Count) : 0;
         var use = backdrop.Next(key, allowed);
         if (use == KeptBackdrop.Use.Whole)
         {
             DrawScene(settings, camera, quality);
             return;
         }
-        if (use == KeptBackdrop.Use.Keep)
+        var window = new URect(0, 0, width, height);
+        if (use == KeptBackdrop.Use.Reuse)
         {
-            DrawScene(settings, camera, quality, staticOnly: true);
-            UiPainter.DrawBackdrop(runtime, width, height, new URect(0, 0, width, height));
-            if (!backdrop.Capture(width, height))
+            changed.Clear();
+            changed.Add(area);
+            var settled = backdrop.Changed(keptLooks, looks, changed);
+            // A widget that changed and then held still goes into a picture kept afresh.
+            if (settled) use = KeptBackdrop.Use.Keep;
+            else if (!KeptBackdrop.Merge(changed, width, height))
             {
-                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
-                backdrop.Lost();
-                UiPainter.ForgetBackdrop();
                 DrawScene(settings, camera, quality);
                 return;
             }
         }
-        else backdrop.Restore();
-        if (area.width > 0 && area.height > 0)
+        if (use == KeptBackdrop.Use.Keep)
         {
-            Raylib.BeginScissorMode((int)area.x, (int)area.y, (int)area.width, (int)area.height);
+            DrawScene(settings, camera, quality, staticOnly: true);
+            UiPainter.Paint(runtime, width, height, window);
+            if (!backdrop.Capture(width, height))
+            {
+                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
+                backdrop.Lost();
+                DrawScene(settings, camera, quality);
+                return;
+            }
+            keptLooks.Clear();
+            keptLooks.AddRange(looks);
+            changed.Clear();
+            changed.Add(area);
+        }
+        else backdrop.Restore();
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (r.width <= 0 || r.height <= 0) continue;
+            Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)r.width, (int)r.height);
             DrawScene(settings, camera, quality);
             Raylib.EndScissorMode();
+            UiPainter.Paint(runtime, width, height, r);
         }
-        // Also with nothing moving: the painter then leaves the backdrop's pictures to the kept picture.
-        UiPainter.DrawBackdrop(runtime, width, height, area);
+        UiPainter.MarkPainted();
     }
+
+    readonly List<UiPainter.Look> looks = new(), keptLooks = new();
+    readonly List<URect> changed = new();
 
     readonly UploadAhead ahead = new();
 

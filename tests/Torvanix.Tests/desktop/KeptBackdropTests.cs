@@ -169,74 +169,106 @@ public sealed class KeptBackdropTests
         using var menu = new Torvanix.Tests.Menus.MenuScene();
         var runtime = menu.Host.Runtime;
         Assert.True(runtime.Scenes.Active.Render.keepStaticPicture);
-        var nodes = EventSystem.For(runtime).Layout(W, H);
-        var backdrop = UiPainter.BackdropCount(nodes);
-        Assert.Contains(nodes.Take(backdrop), n => n.gameObject.name == "MainShade");
-
         var view = new RenderView();
+        var looks = new List<UiPainter.Look>();
         int Key(int w = W, int h = H)
         {
             view.Build(runtime, w / (float)h);
-            return KeptBackdrop.KeyOf(view, runtime.Scenes.Active.Render, runtime.Quality, w, h, UiPainter.BackdropKey(runtime, w, h));
+            UiPainter.Looks(runtime, w, h, looks);
+            return KeptBackdrop.KeyOf(view, runtime.Scenes.Active.Render, runtime.Quality, w, h, looks.Count);
         }
         var still = Key();
+        var stillLooks = looks.ToList();
         menu.Host.Run(0.5f);
         Assert.Equal(still, Key());
+        // Only the breathing PLAY button looks different half a second later.
+        var play = EventSystem.For(runtime).Layout(W, H).First(n => n.gameObject.name == "PlayButton").drawRect;
+        for (var i = 0; i < looks.Count; i++)
+            if (looks[i] != stillLooks[i])
+                Assert.True(looks[i].Area.x >= play.x - 24 && looks[i].Area.y >= play.y - 24 && looks[i].Area.xMax <= play.xMax + 24
+                    && looks[i].Area.yMax <= play.yMax + 30, $"{looks[i].Area} changed, not round {play}");
+        stillLooks = looks.ToList();
         Assert.NotEqual(still, Key(1600, 900));
         runtime.Quality.SetLevel(runtime.Quality.Level == 5 ? 1 : 5, true);
         Assert.NotEqual(still, Key());
         runtime.Quality.SetLevel(runtime.Quality.Level == 5 ? 1 : 5, true);
         Assert.Equal(still, Key());
 
-        // The shade fading, or another screen taking over, is a new picture.
-        var shade = nodes.First(n => n.gameObject.name == "MainShade").graphic!;
+        // The shade fading changes its look (and so the area it covers is drawn afresh); another screen
+        // taking over is a new picture.
+        var nodes = EventSystem.For(runtime).Layout(W, H);
+        var shadeAt = nodes.ToList().FindIndex(n => n.gameObject.name == "MainShade");
+        var shade = nodes[shadeAt].graphic!;
         var colour = shade.color;
         shade.color = colour * 0.5f;
-        Assert.NotEqual(still, Key());
+        Key();
+        Assert.NotEqual(stillLooks[shadeAt], looks[shadeAt]);
+        Assert.Equal(stillLooks[shadeAt].Area, looks[shadeAt].Area);
         shade.color = colour;
-        Assert.Equal(still, Key());
         menu.Nav.showMenu(Torvanix.Game.State.MenuNames.VEHICLE_MENU);
         menu.Host.Run(1.5f);
         Assert.NotEqual(still, Key());
     }
 
-    static UiNode Node(Graphic? graphic, Selectable? selectable = null) => new()
+    [Fact]
+    public void In_the_garage_only_the_pulsing_play_button_is_drawn_afresh_until_it_holds_still()
     {
-        gameObject = graphic?.gameObject ?? GameObject.Create("Group"),
-        graphic = graphic,
-        selectable = selectable,
-        drawRect = new Rect(0, 0, W, H),
-        clip = new Rect(0, 0, W, H),
-        alpha = 1f,
-        scaleX = 1f,
-        scaleY = 1f,
-        tint = Color.white,
-    };
+        using var menu = new Torvanix.Tests.Menus.MenuScene();
+        menu.Nav.showMenu(Torvanix.Game.State.MenuNames.VEHICLE_MENU);
+        menu.Host.Run(1.5f);
+        var runtime = menu.Host.Runtime;
+        var kept = new List<UiPainter.Look>();
+        var now = new List<UiPainter.Look>();
+        UiPainter.Looks(runtime, W, H, kept);
+        var play = EventSystem.For(runtime).Layout(W, H).First(n => n.gameObject.name == "GaragePlayButton");
+        var around = play.drawRect;
+        var backdrop = new KeptBackdrop();
+        for (var frame = 0; frame < 10; frame++)
+        {
+            menu.Host.Frame();
+            UiPainter.Looks(runtime, W, H, now);
+            var areas = new List<Rect>();
+            Assert.False(backdrop.Changed(kept, now, areas), "a pulse that never holds still was taken for a settled change");
+            Assert.NotEmpty(areas);
+            // What changed lies round the button (its outline and shadow reach a little past it).
+            foreach (var a in areas)
+                Assert.True(a.x >= around.x - 24 && a.y >= around.y - 24 && a.xMax <= around.xMax + 24 && a.yMax <= around.yMax + 30, $"{a} is not round {around}");
+        }
 
-    static Image Picture(string name, bool takesClicks)
+        // A change that then holds (a new amount of cash) is worth a picture kept afresh after a few frames.
+        var still = now.ToList();
+        var counter = still.Select((l, i) => i).First(i => still[i].Key != 0);
+        var changed = still.ToList();
+        changed[counter] = new UiPainter.Look(still[counter].Key ^ 0x10, still[counter].Area);
+        var settled = Enumerable.Range(0, KeptBackdrop.SteadyFrames + 1).Select(_ => backdrop.Changed(still, changed, [])).ToList();
+        Assert.Equal(KeptBackdrop.SteadyFrames, settled.IndexOf(true));
+    }
+
+    [Theory]
+    // Apart: drawn one by one.
+    [InlineData("0 0 100 100; 500 500 100 100", true, "0 0 100 100; 500 500 100 100")]
+    // One inside the other: the outer one.
+    [InlineData("0 0 300 300; 50 50 100 100", true, "0 0 300 300")]
+    // Overlapping corners, the rectangle round both mostly empty: kept apart, each drawn whole.
+    [InlineData("0 0 400 400; 390 390 300 300", true, "0 0 400 400; 390 390 300 300")]
+    // Fractions go outwards, the window cuts off what lies past it, and empty ones are dropped.
+    [InlineData("-10.5 10.2 100 99.5; 1200 700 200 50; 5 5 0 10", true, "0 10 90 100; 1200 700 80 20")]
+    // Together more than most of the window: cheaper drawn whole.
+    [InlineData("0 0 1280 700", false, "0 0 1280 700")]
+    public void Areas_to_draw_afresh_are_joined_where_that_wastes_little(string areas, bool worth, string expected)
     {
-        var image = GameObject.Create(name).AddComponent<Image>();
-        image.raycastTarget = takesClicks;
-        return image;
+        static List<Rect> Parse(string s) => s.Split(';').Select(p => p.Trim().Split(' ').Select(float.Parse).ToArray())
+            .Select(v => new Rect(v[0], v[1], v[2], v[3])).ToList();
+        var list = Parse(areas);
+        Assert.Equal(worth, KeptBackdrop.Merge(list, W, H));
+        Assert.Equal(Parse(expected), list);
     }
 
     [Fact]
-    public void The_backdrop_is_the_leading_pictures_that_take_no_clicks()
+    public void Many_small_changes_are_drawn_as_one_area()
     {
-        using var host = new HeadlessHost();
-        var shade = Node(Picture("MainShade", false));
-        var group = Node(null);
-        var panel = Node(Picture("Panel", true));
-        var button = Node(Picture("PlayButton", false), GameObject.Create("B").AddComponent<Button>());
-        var title = Node(GameObject.Create("Title").AddComponent<Text>());
-        var hidden = shade;
-        hidden.alpha = 0f;
-
-        Assert.Equal(2, UiPainter.BackdropCount([group, shade, title, shade]));
-        Assert.Equal(3, UiPainter.BackdropCount([shade, hidden, shade, panel, shade]));
-        Assert.Equal(0, UiPainter.BackdropCount([panel, shade]));
-        Assert.Equal(0, UiPainter.BackdropCount([button, shade]));
-        Assert.Equal(0, UiPainter.BackdropCount([title, shade]));
-        Assert.Equal(0, UiPainter.BackdropCount([]));
+        var list = Enumerable.Range(0, KeptBackdrop.MostAreas + 1).Select(i => new Rect(i * 100, 10, 20, 20)).ToList();
+        Assert.True(KeptBackdrop.Merge(list, W, H));
+        Assert.Equal([new Rect(0, 10, KeptBackdrop.MostAreas * 100 + 20, 20)], list);
     }
 }

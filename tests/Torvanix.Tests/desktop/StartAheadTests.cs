@@ -82,5 +82,6 @@ public sealed class StartAheadTests
         var made = System.Reflection.Emit.AssemblyBuilder.DefineDynamicAssembly(new System.Reflection.AssemblyName("Made"),
             System.Reflection.Emit.AssemblyBuilderAccess.Run);
         Assert.False(JitWarmup.IsPrecompiled(made));
+        JitWarmup.LibraryCode(); // runs to its end on its own data
     }
 }
