@@ -274,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             haze.Add(new NearHaze.Puff(0f, 0f, 0.1f, 0.1f, new Vector4(1f, 1f, 1f, 0.02f), 1f, false), 0f);
             var grid = haze.Build(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, 0f, -0.5f), 0.01f, 0.02f, 1f);
             haze.Clear();
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -285,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// sky dome and, where the quality draws shadows, the shadow map (made here if it is not there yet).</summary>
     internal void WarmUpSkyAndShadows(E.Render.RenderSettings settings, E.Render.QualityState quality)
     {
-        if (quality.Shadows && shadows.Prepare(ShadowMapSize(quality)))
+        if (quality.Shadows && PrepareShadowMap(quality))
         {
             shadows.Begin();
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -327,9 +327,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        if (quality.Shadows) shadows.Prepare(ShadowMapSize(quality));
+        if (quality.Shadows) PrepareShadowMap(quality);
         shadowsThisFrame = quality.Shadows && shadows.Ready;
-        uniforms = FrameUniforms.From(settings, Vector3.Zero, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+        uniforms = FrameUniforms.From(settings, Vector3.Zero, shadowsThisFrame ? shadows : null, FilterThisFrame(quality));
         currentMaterial = null;
         currentProgram = null;
     }
@@ -347,14 +347,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Compiles the lit variants the current quality draws with, so no first frame waits for the compiler.</summary>
     void PrepareShaders(E.Render.QualityState quality)
     {
-        var shadowed = quality.Shadows;
-        var soft = quality.ShadowMapSize >= 2048 && !software;
+        var filter = ShadowFilters.Wanted(quality, software);
         foreach (var textured in (ReadOnlySpan<bool>)[false, true])
         {
-            programs.Get(textured, false, false);
-            if (shadowed) programs.Get(textured, true, soft);
+            programs.Get(textured, ShadowFilter.None);
+            if (filter != ShadowFilter.None) programs.Get(textured, filter);
         }
     }
+
+    bool PrepareShadowMap(E.Render.QualityState quality) =>
+        shadows.Prepare(ShadowMapSize(quality), ShadowFilters.Wanted(quality, software) == ShadowFilter.Compare);
+
+    ShadowFilter FilterThisFrame(E.Render.QualityState quality) =>
+        ShadowFilters.Effective(ShadowFilters.Wanted(quality, software), shadowsThisFrame && shadows.Ready, shadows.Compares);
 
     /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
     /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
@@ -365,7 +370,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool DrawShadowMap(E.Render.RenderSettings settings, E.Render.QualityState quality, int width, int height)
     {
-        if (!quality.Shadows || !shadows.Prepare(ShadowMapSize(quality)))
+        if (!quality.Shadows || !PrepareShadowMap(quality))
         {
             shadows.ReleaseIfUnused(quality.Shadows);
             return false;
@@ -417,8 +422,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        // The wider soft edge doubles the shadow reads of every lit pixel: worth it where pixels are cheap.
-        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, FilterThisFrame(quality));
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
         var opaque = staticOnly ? NoRenderers : view.Opaque;
@@ -458,11 +462,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void UseMaterial(E.Render.Material m)
+    /// <param name="receives">False for what lies wholly outside the shadow map's box: the map could only say
+    /// "sunlit" there, and the unshadowed variant says so for less work per corner and per pixel.</param>
+    void UseMaterial(E.Render.Material m, bool receives = true)
     {
         var textured = m.mainTexture != null;
-        var shadowed = shadowsThisFrame && m.kind == E.Render.MaterialKind.Lit;
-        var program = programs.Get(textured, shadowed, uniforms.SoftShadows);
+        var shadowed = receives && shadowsThisFrame && m.kind == E.Render.MaterialKind.Lit;
+        var program = programs.Get(textured, shadowed ? uniforms.Filter : ShadowFilter.None);
         if (ReferenceEquals(m, currentMaterial) && ReferenceEquals(program, currentProgram)) return;
         currentMaterial = m;
         currentProgram = program;
@@ -481,11 +487,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawBatch(E.Render.StaticBatch b)
     {
-        UseMaterial(b.material);
+        UseMaterial(b.material, !shadowsThisFrame || ReceivesShadow(b));
         var m = batchMeshes[b];
         Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
         Triangles += m.TriangleCount;
         DrawCalls++;
+    }
+
+    /// <summary>Whether any point of the batch, looked up off its surface as the lit shader does, falls inside the
+    /// shadow map's box (beyond its far side towards the ground, too: the shader reads those as sunlit).</summary>
+    bool ReceivesShadow(E.Render.StaticBatch b)
+    {
+        var reach = new Vector3(uniforms.NormalOffset);
+        return shadows.Box.Overlaps(b.min - reach, b.max + reach);
     }
 
     /// <summary>The one batch key of the shadow pass: its depth shader ignores materials.</summary>
@@ -560,11 +574,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (hazed)
         {
             var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
-            // The grid's colours are multiplied by their opacity already.
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    void DrawHaze(Mesh grid)
+    {
+        // The grid's colours are multiplied by their opacity already.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawMesh(grid, haze.Material, Matrix4x4.Identity);
+        Triangles += grid.TriangleCount;
+        Raylib.EndBlendMode();
+        DrawCalls++;
     }
 
     void DrawParticleMesh(Mesh mesh, Texture2D tex, BlendMode blend)
