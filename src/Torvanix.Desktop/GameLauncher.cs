@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime;
 using Raylib_cs;
 using Torvanix.Desktop.Audio;
 using Torvanix.Desktop.Render;
@@ -15,6 +16,9 @@ namespace Torvanix.Desktop;
 public static class GameLauncher
 {
     public const string LogFileName = "Torvanix.log";
+
+    /// <summary>The runtime's record of what the last start compiled, in the data folder.</summary>
+    public const string StartProfileFileName = "Torvanix.startprofile";
     const int BenchWarmupFrames = 30;
 
     /// <summary>Time a loading frame gives to uploading the next scene: a loading frame stays well within 33 ms.</summary>
@@ -92,6 +96,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"Torvanix: the data folder {dataDir} could not be created: {e.Message}");
             return 2;
         }
+        if (!options.Headless) StartProfile(dataDir);
 
         var services = new DesktopServices();
         var sceneName = options.Scene ?? GameScenes.FirstScene;
@@ -150,11 +155,23 @@ public static class GameLauncher
         }
     }
 
+    /// <summary>The runtime notes which methods this start compiles and, at the next start, compiles them on a spare
+    /// core before the game needs them. Most of what is left to compile at a start is the libraries' code that the
+    /// game uses with its own types (its tables of keys, meshes and glyphs), which cannot be compiled ahead into the
+    /// game's assemblies: the menu's first update spent 20-30 ms on it. Nothing is noted when the folder cannot be
+    /// written, and a record of other assemblies (after an update) is passed over.</summary>
+    static void StartProfile(string dataDir)
+    {
+        ProfileOptimization.SetProfileRoot(dataDir);
+        ProfileOptimization.StartProfile(StartProfileFileName);
+    }
+
     /// <summary>Spare cores compile the code and draw the pictures the first frames need while the window opens.</summary>
     static void StartAhead()
     {
         // The window's side (the renderer, the painter) first: the main thread needs it as soon as the window is
         // open, while the worker that builds the first scene compiles the game's code as it goes.
+        JitWarmup.StartLibraryCode();
         JitWarmup.Start(typeof(GameLauncher).Assembly, typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly,
             typeof(Jitter2.World).Assembly);
         UIScene.Preload();

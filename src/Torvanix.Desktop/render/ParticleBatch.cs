@@ -10,8 +10,8 @@ namespace Torvanix.Desktop.Render;
 /// corner by corner for every particle, which for a shower of rain costs more than the drawing.
 /// Two meshes take turns, so the one being refilled is never the one the software renderer may
 /// still be reading from the previous frame. Billboards that would cover a large part of the window
-/// (smoke or flames right in front of the camera) can go into a second mesh, drawn at a lower
-/// resolution (see <see cref="NearLayer"/>).
+/// (smoke or flames right in front of the camera) go into a second mesh, and into a haze that may be
+/// drawn instead of them (see <see cref="NearHaze"/>).
 /// </summary>
 internal sealed unsafe class ParticleBatch : IDisposable
 {
@@ -24,15 +24,14 @@ internal sealed unsafe class ParticleBatch : IDisposable
     /// <summary>Fills the next mesh with the live particles facing the camera and returns it.</summary>
     /// <param name="right">The camera's right axis in the game's space.</param>
     /// <param name="up">The camera's up axis in the game's space.</param>
-    /// <param name="large">Billboards covering at least this share of the window (at their distance along
-    /// <paramref name="forward"/>) go into <paramref name="nearMesh"/>; infinity keeps them all in the returned mesh.</param>
     /// <param name="heightPerDepth">The window's height at one unit of depth (twice the tangent of half the field of view).</param>
     /// <param name="screenAspect">The window's width over its height.</param>
-    /// <param name="nearScreens">How many windows' worth of pixels the billboards in <paramref name="nearMesh"/> cover.</param>
+    /// <param name="nearClip">The camera's near clip distance: billboards wholly before it are left out.</param>
+    /// <param name="haze">Billboards covering a large part of the window go into <paramref name="nearMesh"/> and, as
+    /// puffs, into the haze (see <see cref="NearHaze"/>); null keeps them all in the returned mesh.</param>
     public Mesh Build(E.Render.ParticleSystem ps, Vector3 right, Vector3 up, float aspect, E.Render.RenderSettings s, Vector3 eye,
-        Vector3 forward, float heightPerDepth, float screenAspect, float large, out Mesh nearMesh, out float nearScreens)
+        Vector3 forward, float heightPerDepth, float screenAspect, float nearClip, NearHaze? haze, out Mesh nearMesh)
     {
-        nearScreens = 0f;
         var particles = ps.Particles;
         Ensure(particles.Length);
         turn ^= 1;
@@ -42,7 +41,7 @@ internal sealed unsafe class ParticleBatch : IDisposable
         var c = mesh.Colors;
         var nv = near.Vertices;
         var nc = near.Colors;
-        var split = float.IsFinite(large);
+        var split = haze != null;
         var n = 0;
         var fogOn = s.fog;
         var fogSpan = MathF.Max(s.fogEndDistance - s.fogStartDistance, 0.001f);
@@ -56,6 +55,18 @@ internal sealed unsafe class ParticleBatch : IDisposable
                 colour = ps.additive ? colour * (1f - f) : E.Render.Color.Lerp(colour, s.fogColor.WithAlpha(colour.a), f);
             }
             var size = ps.SizeOf(p);
+            var depth = Vector3.Dot(p.position - eye, forward);
+            var route = NearHaze.Route(size, depth, nearClip, aspect, heightPerDepth, screenAspect, split);
+            if (route == PuffRoute.None) continue;
+            if (route == PuffRoute.Haze)
+            {
+                // Kept in the near mesh too, drawn one by one in a frame with too few of them for the haze.
+                var across = depth * heightPerDepth;
+                var offset = p.position - eye;
+                haze!.Add(new NearHaze.Puff(Vector3.Dot(offset, right) * 2f / (across * screenAspect), Vector3.Dot(offset, up) * 2f / across,
+                    size * aspect / (across * screenAspect), size / across, new Vector4(colour.r, colour.g, colour.b, colour.a), depth, ps.additive),
+                    WindowShare(size, depth, aspect, heightPerDepth, screenAspect));
+            }
             var r = right * (size * aspect * 0.5f);
             var u = up * (size * 0.5f);
             var topLeft = Mirror.Point(p.position - r + u);
@@ -63,15 +74,10 @@ internal sealed unsafe class ParticleBatch : IDisposable
             var bottomLeft = Mirror.Point(p.position - r - u);
             var bottomRight = Mirror.Point(p.position + r - u);
             var rgba = Mirror.Color(colour);
-            if (split)
+            if (route == PuffRoute.Haze)
             {
-                var share = WindowShare(size, Vector3.Dot(p.position - eye, forward), aspect, heightPerDepth, screenAspect);
-                if (share >= large)
-                {
-                    nearScreens += share;
-                    Quad(nv, nc, ref n);
-                    continue;
-                }
+                Quad(nv, nc, ref n);
+                continue;
             }
             Quad(v, c, ref k);
 

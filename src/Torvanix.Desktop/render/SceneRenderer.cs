@@ -1,6 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Torvanix.Desktop.UI;
 using E = Torvanix.Engine;
+using URect = Torvanix.Engine.UI.Rect;
 
 namespace Torvanix.Desktop.Render;
 
@@ -100,10 +102,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             dynamic.Clear();
             ReleaseParticleBatches();
+            backdrop.Lost();
             lastScene = scene;
-            framesInScene = 0;
         }
-        if (onScreen) framesInScene++;
         var quality = runtime.Quality;
         TextureCache.Trilinear = quality.TrilinearFiltering;
 
@@ -119,15 +120,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         RefreshBatches();
 
-        // Only a software renderer pays for particle pixels enough to draw the big ones smaller; a large
-        // screenshot draws everything at its own size.
-        nearLayerOn = onScreen && software && !FullSizeParticles;
+        // Only a software renderer pays for particle pixels enough to fold the big ones into a haze; a large
+        // screenshot draws every one.
+        hazeOn = onScreen && software && !FullSizeParticles;
         if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
         // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
         // of the top level's frame. It draws straight to the window there.
-        if (onScreen && quality.AntiAliasing && !software)
+        var smoothed = onScreen && quality.AntiAliasing && !software;
+        if (onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames)
+        {
+            DrawKept(runtime, scene.Render, camera, quality, width, height);
+        }
+        else if (smoothed)
         {
             antiAliasing.Begin(width, height);
             DrawScene(scene.Render, camera, quality);
@@ -137,7 +143,76 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(scene.Render, camera, quality);
         }
+        if (onScreen && (smoothed || !scene.Render.keepStaticPicture || WholeFrames)) backdrop.Next(0, false);
     }
+
+    readonly KeptBackdrop backdrop = new();
+
+    /// <summary>Set TORVANIX_WHOLE_FRAMES=1 to draw every frame whole, a still scene's too (to compare pictures and timings).</summary>
+    static readonly bool WholeFrames = Environment.GetEnvironmentVariable("TORVANIX_WHOLE_FRAMES") == "1";
+    static readonly IReadOnlyList<E.Render.MeshRenderer> NoRenderers = [];
+
+    /// <summary>A still scene's frame: its static picture with the interface over it, kept from an earlier
+    /// frame where nothing it depends on has changed, and drawn afresh (3D and interface) only in the
+    /// areas where something changed: the cars and their shadows, and the widgets whose look changed.</summary>
+    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
+    {
+        var area = default(URect);
+        var allowed = view.Particles.Count == 0 &&
+            KeptBackdrop.ChangingArea(view, shadowsThisFrame, settings.EffectiveSunDirection(), width, height, out area);
+        UiPainter.Looks(runtime, width, height, looks);
+        var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, looks.Count) : 0;
+        var use = backdrop.Next(key, allowed);
+        if (use == KeptBackdrop.Use.Whole)
+        {
+            DrawScene(settings, camera, quality);
+            return;
+        }
+        var window = new URect(0, 0, width, height);
+        if (use == KeptBackdrop.Use.Reuse)
+        {
+            changed.Clear();
+            changed.Add(area);
+            var settled = backdrop.Changed(keptLooks, looks, changed);
+            // A widget that changed and then held still goes into a picture kept afresh.
+            if (settled) use = KeptBackdrop.Use.Keep;
+            else if (!KeptBackdrop.Merge(changed, width, height))
+            {
+                DrawScene(settings, camera, quality);
+                return;
+            }
+        }
+        if (use == KeptBackdrop.Use.Keep)
+        {
+            DrawScene(settings, camera, quality, staticOnly: true);
+            UiPainter.Paint(runtime, width, height, window);
+            if (!backdrop.Capture(width, height))
+            {
+                // No off-screen picture on this card: this frame, and the next ones, are drawn whole.
+                backdrop.Lost();
+                DrawScene(settings, camera, quality);
+                return;
+            }
+            keptLooks.Clear();
+            keptLooks.AddRange(looks);
+            changed.Clear();
+            changed.Add(area);
+        }
+        else backdrop.Restore();
+        for (var i = 0; i < changed.Count; i++)
+        {
+            var r = changed[i];
+            if (r.width <= 0 || r.height <= 0) continue;
+            Raylib.BeginScissorMode((int)r.x, (int)r.y, (int)r.width, (int)r.height);
+            DrawScene(settings, camera, quality);
+            Raylib.EndScissorMode();
+            UiPainter.Paint(runtime, width, height, r);
+        }
+        UiPainter.MarkPainted();
+    }
+
+    readonly List<UiPainter.Look> looks = new(), keptLooks = new();
+    readonly List<URect> changed = new();
 
     readonly UploadAhead ahead = new();
 
@@ -187,6 +262,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginBlendMode(ps.additive ? BlendMode.Additive : BlendMode.Alpha);
         Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
         Raylib.EndBlendMode();
+        if (ps.texture == null && software)
+        {
+            // The haze the big soft ones may be folded into: a plain picture, blended as it was multiplied.
+            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
+            Raylib.EndBlendMode();
+        }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         EndWarmUp();
@@ -316,7 +399,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return true;
     }
 
-    void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality)
+    /// <param name="staticOnly">Only the static batches and the sky: the picture a still scene keeps.</param>
+    void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, bool staticOnly = false)
     {
         var t = camera.transform;
         var eye = Mirror.Point(view.Eye);
@@ -331,7 +415,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
-        var opaque = view.Opaque;
+        var opaque = staticOnly ? NoRenderers : view.Opaque;
         for (var i = 0; i < opaque.Count; i++)
         {
             var r = opaque[i];
@@ -350,7 +434,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
 
-        var anyBlended = view.Transparent.Count > 0;
+        var blended = staticOnly ? NoRenderers : view.Transparent;
+        var anyBlended = blended.Count > 0;
         for (var i = 0; i < batches.Count; i++) anyBlended |= batches[i].material.kind == E.Render.MaterialKind.Transparent;
         if (anyBlended)
         {
@@ -358,15 +443,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthMask();
             for (var i = 0; i < batches.Count; i++)
                 if (batches[i].material.kind == E.Render.MaterialKind.Transparent) DrawBatch(batches[i]);
-            var blended = view.Transparent;
             for (var i = 0; i < blended.Count; i++) DrawRenderer(blended[i]);
             Rlgl.EnableDepthMask();
             Raylib.EndBlendMode();
         }
 
-        DrawParticles(settings);
+        if (!staticOnly) DrawParticles(settings);
         Raylib.EndMode3D();
-        nearLayer.Compose();
     }
 
     void UseMaterial(E.Render.Material m)
@@ -442,55 +525,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var right = t.right;
         var up = t.up;
         var heightPerDepth = 2f * MathF.Tan(Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 360f);
-        var large = nearLayerOn ? NearLayer.LargeShare : float.PositiveInfinity;
         var screenAspect = Raylib.GetScreenWidth() / (float)Math.Max(1, Raylib.GetScreenHeight());
-        var nearTotal = 0f;
         var systems = view.Particles;
         built.Clear();
+        haze.Clear();
         for (var k = 0; k < systems.Count; k++)
         {
             var ps = systems[k];
             var tex = TextureCache.Get(ps.texture ?? dot);
             if (!particleBatches.TryGetValue(ps, out var batch)) particleBatches[ps] = batch = new ParticleBatch();
             var aspect = tex.Width / (float)Math.Max(1, tex.Height);
-            // Only the soft round dot keeps its look at a quarter of the size: a picture (a rain streak) would blur.
-            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect,
-                ps.texture == null ? large : float.PositiveInfinity, out var near, out var nearScreens);
+            // Only the soft round dot can be blended at a few points and smoothed: a picture (a rain streak) would blur.
+            var mesh = batch.Build(ps, right, up, aspect, s, view.Eye, t.forward, heightPerDepth, screenAspect, view.NearDistance,
+                hazeOn && ps.texture == null ? haze : null, out var near);
             if (mesh.VertexCount == 0 && near.VertexCount == 0) continue;
-            nearTotal += nearScreens;
             Particles += ps.particleCount;
             if (MeasureParticleFill) ParticleScreens += ScreensCovered(ps, aspect);
             built.Add((mesh, near, tex, ps.additive));
         }
-        // Each system as it always was, unless its big billboards together are worth the smaller layer.
-        var layered = nearTotal >= NearLayer.WorthScreens;
+        // Each system as it always was, unless its big billboards together are worth the haze.
+        var hazed = haze.Worth;
         foreach (var (mesh, near, tex, additive) in built)
         {
             var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
             if (mesh.VertexCount > 0) DrawParticleMesh(mesh, tex, blend);
-            if (!layered && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
+            if (!hazed && near.VertexCount > 0) DrawParticleMesh(near, tex, blend);
         }
-        // The first use compiles the layer's drawing; done early in a scene with particles (the countdown),
-        // with the layer empty, the first smoke in front of the camera does not wait for the compiler.
-        var warmUp = !layered && nearLayerOn && !nearLayer.Warm && framesInScene >= WarmUpFrame;
-        if ((layered || warmUp) && nearLayer.Begin(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        if (hazed)
         {
-            foreach (var (_, near, tex, additive) in built)
-            {
-                if (near.VertexCount == 0 || warmUp) continue;
-                particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-                NearLayer.BlendFor(additive);
-                Raylib.DrawMesh(near, particleMaterial, Matrix4x4.Identity);
-                Triangles += near.TriangleCount;
-                DrawCalls++;
-            }
-            Raylib.EndBlendMode();
-            nearLayer.End();
-        }
-        else if (layered)
-        {
-            foreach (var (_, near, tex, additive) in built)
-                if (near.VertexCount > 0) DrawParticleMesh(near, tex, additive ? BlendMode.Additive : BlendMode.Alpha);
+            var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
+            // The grid's colours are multiplied by their opacity already.
+            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -506,15 +571,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle at the window's size (to compare pictures).</summary>
+    /// <summary>Set TORVANIX_FULL_SIZE_PARTICLES=1 to draw every particle one by one (to compare pictures).</summary>
     static readonly bool FullSizeParticles = Environment.GetEnvironmentVariable("TORVANIX_FULL_SIZE_PARTICLES") == "1";
 
-    readonly NearLayer nearLayer = new();
+    readonly NearHaze haze = new();
     readonly List<(Mesh mesh, Mesh near, Texture2D texture, bool additive)> built = new();
-    bool nearLayerOn;
-    int framesInScene;
-    // Past the first second after a load (which the load watch reports), still within the countdown.
-    const int WarmUpFrame = 90;
+    bool hazeOn;
 
     /// <summary>The window's share each billboard covers (at most all of it), summed over the system.</summary>
     float ScreensCovered(E.Render.ParticleSystem ps, float aspect)
@@ -585,7 +647,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowCasters.Dispose();
         shadows.Dispose();
         antiAliasing.Dispose();
-        nearLayer.Dispose();
+        haze.Dispose();
+        backdrop.Dispose();
         programs.Dispose();
         ReleaseParticleBatches();
         Raylib.MemFree(particleMaterial.Maps);

@@ -30,25 +30,43 @@ internal static class UiPainter
     /// <summary>Called once per drawn frame, after the 3D scene, inside raylib's BeginDrawing/EndDrawing.</summary>
     public static void Draw(Runtime runtime, int screenWidth, int screenHeight)
     {
+        scissorOn = false;
+        var sendsFrom = FrameBatch.Position;
+        emptySends = 0;
+        // A still stage keeps the interface in its picture and has drawn afresh what changed already.
+        if (painted) painted = false;
+        else Paint(runtime, screenWidth, screenHeight, new URect(0, 0, screenWidth, screenHeight));
+        // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
+        NoteSend();
+        Rlgl.DrawRenderBatchActive();
+        LastSends = Math.Max(0, FrameBatch.SendsSince(sendsFrom) - emptySends);
+    }
+
+    /// <summary>
+    /// Draws every element, and the focus ring, that reaches into <paramref name="limit"/>, cut to it (the
+    /// whole window for a frame drawn whole; a changed area of a kept picture otherwise).
+    /// </summary>
+    public static void Paint(Runtime runtime, int screenWidth, int screenHeight, URect limit)
+    {
         var es = EventSystem.For(runtime);
         var nodes = es.Layout(screenWidth, screenHeight);
         var window = new URect(0, 0, screenWidth, screenHeight);
+        var whole = limit.x <= 0 && limit.y <= 0 && limit.xMax >= screenWidth && limit.yMax >= screenHeight;
         var focused = es.focusVisible ? es.currentSelected : null;
         var time = (float)runtime.Clock.UnscaledTime;
         var ring = -1;
         scissorOn = false;
-        var sendsFrom = FrameBatch.Position;
-        emptySends = 0;
         for (var i = 0; i < nodes.Count; i++)
         {
             var n = nodes[i];
             if (ring >= 0 && n.depth <= nodes[ring].depth)
             {
-                DrawFocus(nodes[ring], time);
+                DrawFocus(nodes[ring], time, limit, whole);
                 ring = -1;
             }
             if (focused != null && ReferenceEquals(n.selectable, focused)) ring = i;
             if (n.graphic == null || n.alpha <= 0.002f) continue;
+            if (!whole) n.clip = n.clip.Intersect(limit);
             if (n.clip.width <= 0 || n.clip.height <= 0) continue;
             switch (n.graphic)
             {
@@ -56,13 +74,97 @@ internal static class UiPainter
                 case Text txt: DrawText(txt, n, window); break;
             }
         }
-        if (ring >= 0) DrawFocus(nodes[ring], time);
+        if (ring >= 0) DrawFocus(nodes[ring], time, limit, whole);
         if (scissorOn) EndScissor();
         scissorOn = false;
-        // Send the batch now, so a screenshot read back before the end of the frame shows the interface.
-        NoteSend();
-        Rlgl.DrawRenderBatchActive();
-        LastSends = Math.Max(0, FrameBatch.SendsSince(sendsFrom) - emptySends);
+    }
+
+    /// <summary>Set by the stage when it has drawn this frame's interface into its kept picture (see <see cref="Paint"/>).</summary>
+    static bool painted;
+
+    /// <summary>This frame's interface is drawn already: the next <see cref="Draw"/> only finishes the frame's batch.</summary>
+    public static void MarkPainted() => painted = true;
+
+    /// <summary>How an element (or a focus ring) looks, and the window area it may draw on.</summary>
+    public readonly record struct Look(int Key, URect Area);
+
+    /// <summary>
+    /// How each element of this frame looks and where it may draw, in drawing order, and after them a focus
+    /// ring for each element the ring may go round. Two frames whose looks are equal draw the same pixels;
+    /// where one differs, only its two areas (before and after) can change.
+    /// </summary>
+    public static void Looks(Runtime runtime, int screenWidth, int screenHeight, List<Look> into)
+    {
+        into.Clear();
+        var es = EventSystem.For(runtime);
+        var nodes = es.Layout(screenWidth, screenHeight);
+        var focused = es.focusVisible ? es.currentSelected : null;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (n.graphic == null || n.alpha <= 0.002f || n.clip.width <= 0 || n.clip.height <= 0)
+            {
+                into.Add(default);
+                continue;
+            }
+            var h = new HashCode();
+            h.Add(RuntimeHelpers.GetHashCode(n.graphic));
+            h.Add(n.drawRect);
+            h.Add(n.clip);
+            h.Add(n.alpha);
+            h.Add(n.rotation);
+            h.Add(n.pivotPoint);
+            h.Add(n.scaleX);
+            h.Add(n.scaleY);
+            h.Add(n.tint);
+            h.Add(n.lift);
+            h.Add(n.graphic.color);
+            URect area;
+            if (n.graphic is Image img)
+            {
+                h.Add(img.FitRect(n.drawRect));
+                h.Add(img.type);
+                h.Add(img.fillAmount);
+                h.Add(img.fillMethod);
+                h.Add(img.fillOrigin);
+                h.Add(img.fillClockwise);
+                h.Add(img.cornerRadius);
+                h.Add(img.shadow);
+                h.Add(img.outlineColor);
+                h.Add(img.outlineWidth);
+                if (img.sprite is { } sprite)
+                {
+                    h.Add(RuntimeHelpers.GetHashCode(sprite.texture));
+                    h.Add(sprite.texture.Version);
+                    h.Add(sprite.rect);
+                }
+                area = ImageArea(img, n);
+            }
+            else if (n.graphic is Text t)
+            {
+                h.Add(t.text);
+                h.Add(t.fontSize);
+                h.Add(t.bold);
+                h.Add(t.wrap);
+                h.Add(t.autoShrink);
+                h.Add(t.lineSpacing);
+                h.Add(t.alignment);
+                h.Add(t.outlineColor);
+                h.Add(t.outlineWidth);
+                area = TextArea(t, n, out _, out _);
+            }
+            else area = n.drawRect;
+            into.Add(new Look(h.ToHashCode() | 1, Grow(area, 2f).Intersect(n.clip)));
+        }
+        if (focused == null) return;
+        var time = (float)runtime.Clock.UnscaledTime;
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var n = nodes[i];
+            if (!ReferenceEquals(n.selectable, focused) || n.clip.width <= 0) continue;
+            var (r, radius, thick, colour) = Ring(n, time);
+            into.Add(new Look(HashCode.Combine(i, r, radius, thick, colour) | 1, Grow(r, thick + 4f).Intersect(n.clip)));
+        }
     }
 
     /// <summary>Before anything that sends the batch: a send with nothing in it costs nothing and is not counted.</summary>
@@ -158,18 +260,7 @@ internal static class UiPainter
         if (rect.width <= 0 || rect.height <= 0) return;
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var radius = img.cornerRadius * scale;
-        // All it may cover: the shadow's spread and drop, the outline outside the edge, and a turned
-        // picture's whole circle round its pivot.
-        var reach = (img.shadow ? (ShadowSpread + ShadowDrop + 3f * MathF.Max(0f, n.lift)) * scale : 0f) +
-                    (img.outlineWidth > 0 ? MathF.Max(1f, img.outlineWidth * scale) : 0f) + 2f;
-        var bounds = Grow(rect, reach);
-        if (img.sprite != null && MathF.Abs(n.rotation) > 0.01f)
-        {
-            var far = MathF.Max(Vector2.Distance(n.pivotPoint, rect.min), Vector2.Distance(n.pivotPoint, rect.max));
-            far = MathF.Max(far, MathF.Max(Vector2.Distance(n.pivotPoint, new Vector2(rect.x, rect.yMax)), Vector2.Distance(n.pivotPoint, new Vector2(rect.xMax, rect.y))));
-            bounds = Grow(new URect(n.pivotPoint.X, n.pivotPoint.Y, 0, 0), far + 2f);
-        }
-        if (!Enter(n.clip, bounds, window)) return;
+        if (!Enter(n.clip, ImageArea(img, n), window)) return;
 
         if (img.shadow && colour.a * n.alpha > 0.05f) DrawShadow(rect, radius, scale, n.lift, n.alpha * MathF.Min(1f, colour.a));
 
@@ -210,6 +301,23 @@ internal static class UiPainter
             var w = MathF.Max(1f, img.outlineWidth * scale);
             Raylib.DrawRectangleRoundedLinesEx(ToRaylib(rect), Roundness(rect, radius), Segments(radius), w, oc);
         }
+    }
+
+    /// <summary>All an image may cover: the shadow's spread and drop, the outline outside the edge, and a
+    /// turned picture's whole circle round its pivot.</summary>
+    static URect ImageArea(Image img, in UiNode n)
+    {
+        var rect = img.FitRect(n.drawRect);
+        var scale = (n.scaleX + n.scaleY) * 0.5f;
+        var reach = (img.shadow ? (ShadowSpread + ShadowDrop + 3f * MathF.Max(0f, n.lift)) * scale : 0f) +
+                    (img.outlineWidth > 0 ? MathF.Max(1f, img.outlineWidth * scale) : 0f) + 2f;
+        if (img.sprite != null && MathF.Abs(n.rotation) > 0.01f)
+        {
+            var far = MathF.Max(Vector2.Distance(n.pivotPoint, rect.min), Vector2.Distance(n.pivotPoint, rect.max));
+            far = MathF.Max(far, MathF.Max(Vector2.Distance(n.pivotPoint, new Vector2(rect.x, rect.yMax)), Vector2.Distance(n.pivotPoint, new Vector2(rect.xMax, rect.y))));
+            return Grow(new URect(n.pivotPoint.X, n.pivotPoint.Y, 0, 0), far + 2f);
+        }
+        return Grow(rect, reach);
     }
 
     static int Segments(float radiusPx) => Math.Clamp((int)(radiusPx / 2f), 4, 16);
@@ -309,19 +417,26 @@ internal static class UiPainter
         return cross > 0 ? (a, c, b) : (a, b, c);
     }
 
-    static void DrawFocus(UiNode n, float time)
+    static void DrawFocus(UiNode n, float time, URect limit, bool whole)
     {
-        if (n.clip.width <= 0) return;
+        if (!whole) n.clip = n.clip.Intersect(limit);
+        if (n.clip.width <= 0 || n.clip.height <= 0) return;
         var window = new URect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var (r, radius, thick, colour) = Ring(n, time);
+        if (!Enter(n.clip, Grow(r, thick + 2f), window)) return;
+        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), thick, colour);
+    }
+
+    /// <summary>The focus ring round <paramref name="n"/>: its rectangle, corner radius, thickness and pulsing colour.</summary>
+    static (URect rect, float radius, float thick, Color colour) Ring(in UiNode n, float time)
+    {
         var scale = (n.scaleX + n.scaleY) * 0.5f;
         var pad = 5f * scale;
         var r = URect.MinMax(n.drawRect.x - pad, n.drawRect.y - pad, n.drawRect.xMax + pad, n.drawRect.yMax + pad);
         var radius = ((n.graphic as Image)?.cornerRadius ?? 8f) * scale + pad;
         var pulse = 0.75f + 0.25f * MathF.Sin(time * 6f);
         var thick = MathF.Max(2f, 3f * scale);
-        if (!Enter(n.clip, Grow(r, thick + 2f), window)) return;
-        Raylib.DrawRectangleRoundedLinesEx(ToRaylib(r), Roundness(r, radius), Segments(radius), thick,
-            new Color(255, 255, 255, (int)(230 * pulse * n.alpha)));
+        return (r, radius, thick, new Color(255, 255, 255, (int)(230 * pulse * n.alpha)));
     }
 
     // ------------------------------------------------------------------ text
@@ -338,38 +453,19 @@ internal static class UiPainter
     static void DrawText(Text t, UiNode n, URect window)
     {
         if (t.text.Length == 0) return;
-        var scale = n.scaleY;
-        var requested = t.fontSize * scale;
-        if (requested < 3f) return;
+        if (t.fontSize * n.scaleY < 3f) return;
+        var area = TextArea(t, n, out var layout, out var top);
+        if (!Enter(n.clip, area, window)) return;
         var r = n.drawRect;
-        var layout = LayoutText(t, requested, r.width, r.height);
+        var scale = n.scaleY;
         var font = Fonts.Get(layout.size, t.bold);
         var spacing = Fonts.Spacing(layout.size);
         var lineHeight = layout.size * 1.18f * t.lineSpacing;
-        var total = lineHeight * (layout.lines.Count - 1) + layout.size;
-
         var col = (int)t.alignment % 3;
-        var row = (int)t.alignment / 3;
-        var y = row switch
-        {
-            0 => r.y,
-            1 => r.y + (r.height - total) * 0.5f,
-            _ => r.yMax - total,
-        };
+        var y = top;
         var colour = ToRaylib(t.color * n.tint, n.alpha);
         var outline = t.outlineColor.a > 0 ? ToRaylib(t.outlineColor, n.alpha) : default;
         var ow = MathF.Max(1f, t.outlineWidth * scale);
-        var left = float.MaxValue;
-        var right = float.MinValue;
-        foreach (var (_, w) in layout.lines)
-        {
-            var x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.xMax - w };
-            left = MathF.Min(left, x);
-            right = MathF.Max(right, x + w);
-        }
-        // Glyphs may reach a little past their advance and the line box (accents, descenders).
-        var margin = (outline.A > 0 ? ow : 0f) + layout.size * 0.3f + 2f;
-        if (!Enter(n.clip, URect.MinMax(left - margin, y - margin, right + margin, y + total + margin), window)) return;
         foreach (var (line, w) in layout.lines)
         {
             var x = col switch
@@ -390,6 +486,38 @@ internal static class UiPainter
             Raylib.DrawTextEx(font, line, pos, layout.size, spacing, colour);
             y += lineHeight;
         }
+    }
+
+    /// <summary>All a text may cover (its lines as laid out, with the outline and what glyphs reach past their
+    /// advance), its layout, and where its first line starts.</summary>
+    static URect TextArea(Text t, in UiNode n, out TextLayout layout, out float top)
+    {
+        var scale = n.scaleY;
+        var requested = t.fontSize * scale;
+        var r = n.drawRect;
+        layout = LayoutText(t, requested, r.width, r.height);
+        var lineHeight = layout.size * 1.18f * t.lineSpacing;
+        var total = lineHeight * (layout.lines.Count - 1) + layout.size;
+        var col = (int)t.alignment % 3;
+        var row = (int)t.alignment / 3;
+        top = row switch
+        {
+            0 => r.y,
+            1 => r.y + (r.height - total) * 0.5f,
+            _ => r.yMax - total,
+        };
+        var ow = t.outlineColor.a > 0 ? MathF.Max(1f, t.outlineWidth * scale) : 0f;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        foreach (var (_, w) in layout.lines)
+        {
+            var x = col switch { 0 => r.x, 1 => r.x + (r.width - w) * 0.5f, _ => r.xMax - w };
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + w);
+        }
+        // Glyphs may reach a little past their advance and the line box (accents, descenders).
+        var margin = ow + layout.size * 0.3f + 2f;
+        return URect.MinMax(left - margin, top - margin, right + margin, top + total + margin);
     }
 
     static TextLayout LayoutText(Text t, float requested, float width, float height)

@@ -6,17 +6,24 @@ using Jitter2.LinearMath;
 namespace Torvanix.Engine.Physics;
 
 /// <summary>
-/// Skips pairs of a moving shape and a piece of static scenery that the shape cannot reach
-/// within two steps: their tight boxes are apart, along some axis, by more than the shape's
-/// speed along that axis (and its turning) carries it. The tree's boxes are padded for its
-/// own upkeep, so without this a car's hull would be tested against every road triangle
-/// below it each step; with the test per axis, a car rolling on its springs (its hull well
-/// clear of the road, hardly moving up or down) costs no contact tests at all.
+/// Skips pairs of shapes that Jitter's contact test would find apart anyway, before it runs. The tree's
+/// boxes are padded for its own upkeep, so without this a car's hull would be tested against every road
+/// triangle below it each step, and two cars side by side in a pack against each other, when all but a
+/// few of those pairs are apart.
+///
+/// Jitter reports a contact only for shapes that overlap where they stand now, so dropping a pair that
+/// is apart changes nothing in the simulation. A box (a car's hull) is judged exactly: it is grown by
+/// <see cref="Clearance"/> on every side and tested for a separating axis against the other box or the
+/// road triangle; only a pair that is apart by more than the clearance is dropped. The clearance is far
+/// beyond the rounding of either test (thousandths of a millimetre for shapes a few metres apart), so a
+/// pair that Jitter would put in contact is never dropped. Other shapes, and bodies that sweep for
+/// contacts ahead of their motion, keep the looser test by speed below.
 /// </summary>
 internal sealed class NearFilter : IBroadPhaseFilter
 {
     const float Horizon = 0.02f;
     const float Pad = 0.08f;
+    internal const float Clearance = 0.001f;
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
@@ -25,8 +32,22 @@ internal sealed class NearFilter : IBroadPhaseFilter
         var bb = b.RigidBody;
         var aStatic = ba.MotionType == MotionType.Static;
         var bStatic = bb.MotionType == MotionType.Static;
-        if (aStatic == bStatic) return true;
-        var moving = aStatic ? bb : ba;
+        if (ba.EnableCcd || bb.EnableCcd) return aStatic == bStatic || BySpeed(a, b, aStatic);
+        if (aStatic == bStatic)
+            return aStatic || !ShapeBox.Of(a, out var boxA) || !ShapeBox.Of(b, out var boxB) || !boxA.Clears(boxB, Clearance);
+        var (still, moving) = aStatic ? (a, b) : (b, a);
+        if (still is TriangleShape tri && ShapeBox.Of(moving, out var box)) return !box.Clears(tri, Clearance);
+        return BySpeed(a, b, aStatic);
+    }
+
+    /// <summary>
+    /// A moving shape and a piece of static scenery that the shape cannot reach within two steps: their
+    /// tight boxes are apart, along some axis, by more than the shape's speed along that axis (and its
+    /// turning) carries it, or the shape does not come within that reach of a road triangle's plane.
+    /// </summary>
+    static bool BySpeed(RigidBodyShape a, RigidBodyShape b, bool aStatic)
+    {
+        var moving = aStatic ? b.RigidBody : a.RigidBody;
         var boxA = a.WorldBoundingBox;
         var boxB = b.WorldBoundingBox;
         var mine = aStatic ? boxB : boxA;

@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     internal Vector3 writtenPos;
     internal Quaternion writtenRot = Quaternion.Identity;
     internal bool hasWritten;
+    /// <summary>How the body's box-shaped hull sits on it, for the broad-phase filter (<see cref="ShapeBox"/>).</summary>
+    internal BoxFrame? boxFrame;
 
     // Held state (see HoldState): the body as the step found it, and the velocities changed since.
     bool held, heldChanged;

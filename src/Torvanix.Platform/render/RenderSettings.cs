@@ -22,6 +22,12 @@ public sealed class RenderSettings
     /// <see cref="sunDirection"/> and <see cref="sunColor"/>.</summary>
     public Light? sun { get; set; }
 
+    /// <summary>Set by a scene whose camera stays still while only what is not static moves (the menus' stage):
+    /// the window may keep the picture of its static part between frames and draw afresh only where
+    /// something moves. Whatever else the picture depends on (the camera, the lights, the window, the
+    /// quality) is checked every frame, and the kept picture is drawn again when any of it changes.</summary>
+    public bool keepStaticPicture { get; set; }
+
     /// <summary>Where sunlight travels this frame, normalised.</summary>
     public Vector3 EffectiveSunDirection()
     {

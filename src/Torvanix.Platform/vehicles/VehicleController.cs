@@ -51,7 +51,7 @@ public sealed class VehicleController : Behaviour
     float[] drives = [], brakes = [], grips = [];
     bool wasAirborne;
     float fallSpeed;
-    readonly NearbyShapes nearby = new();
+    NearbyShapes nearby = new();
     Vector3 landingUp = Vector3.UnitY;
     float landingLookTimer;
 
@@ -98,6 +98,14 @@ public sealed class VehicleController : Behaviour
     public void KillEngine() => engineRunning = false;
 
     protected internal override void Awake() => Bind();
+
+    /// <summary>A copied car keeps its own ground around it: sharing the original's would make each car
+    /// throw away the other's kept scenery and walk the tree again whenever they are apart.</summary>
+    internal override void OnCloned()
+    {
+        base.OnCloned();
+        nearby = new NearbyShapes();
+    }
 
     void Bind()
     {

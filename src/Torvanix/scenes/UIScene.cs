@@ -115,6 +115,8 @@ public static class UIScene
         r.fogEndDistance = 140f;
         r.sunDirection = Vector3.Normalize(new Vector3(-0.35f, -0.8f, 0.5f));
         r.sunColor = Color.Hex("#FFFFFF");
+        // The stage's hall never moves and its cameras rest between moves: only the cars turn.
+        r.keepStaticPicture = true;
     }
 
     static void Build3D(Parts p)

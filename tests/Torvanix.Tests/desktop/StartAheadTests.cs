@@ -72,4 +72,16 @@ public sealed class StartAheadTests
         Assert.Throws<InvalidDataException>(early.WaitReady);
         new Meanwhile("test", _ => { }).WaitReady(); // work that ends without a word does not hang the waiter
     }
+
+    [Fact]
+    public void Only_an_assembly_with_code_compiled_ahead_is_passed_over_by_the_warm_up()
+    {
+        // The runtime's own libraries ship precompiled; the tests' assembly is plain IL; a made one has no file.
+        Assert.True(JitWarmup.IsPrecompiled(typeof(object).Assembly));
+        Assert.False(JitWarmup.IsPrecompiled(typeof(StartAheadTests).Assembly));
+        var made = System.Reflection.Emit.AssemblyBuilder.DefineDynamicAssembly(new System.Reflection.AssemblyName("Made"),
+            System.Reflection.Emit.AssemblyBuilderAccess.Run);
+        Assert.False(JitWarmup.IsPrecompiled(made));
+        JitWarmup.LibraryCode(); // runs to its end on its own data
+    }
 }
