@@ -18,9 +18,10 @@ internal sealed unsafe class NearHaze : IDisposable
     /// <summary>A billboard covering at least this share of the window is one of the haze's puffs.</summary>
     public const float LargeShare = 0.04f;
 
-    /// <summary>The grid costs about one window of pixels and its working out: below this many windows of big
-    /// puffs, they are drawn one by one as usual.</summary>
-    public const float WorthScreens = 1.5f;
+    /// <summary>The grid costs the pixels of the cells the puffs touch (at most one window) and its working out:
+    /// below this many windows of big puffs (one puff, say), they are drawn one by one as usual. Two windows'
+    /// worth drawn one by one already cost 4-5 ms more than the haze did.</summary>
+    public const float WorthScreens = 0.5f;
 
     /// <summary>Grid cells across and down: a cell is 40 pixels of a 1280×720 window, under half the radius of
     /// the smallest puff that goes into the haze. A finer grid cost more than the pixels it saved (a software
@@ -83,7 +84,9 @@ internal sealed unsafe class NearHaze : IDisposable
     /// none at the rim and beyond (the particle picture's shape).</summary>
     public static float Dot(float u, float v)
     {
-        var a = Math.Clamp(1f - MathF.Sqrt(u * u + v * v), 0f, 1f);
+        var squared = u * u + v * v;
+        if (!(squared < 1f)) return 0f;
+        var a = 1f - MathF.Sqrt(squared);
         return a * a * (3f - 2f * a);
     }
 
@@ -102,7 +105,8 @@ internal sealed unsafe class NearHaze : IDisposable
         var rowStep = 2f * Overscan / Rows;
         foreach (ref readonly var p in span)
         {
-            if (!(p.HalfWidth > 0f) || !(p.HalfHeight > 0f)) continue;
+            // Nothing to show (a puff's last moments fade to nothing), or no size.
+            if (!(p.Colour.W >= 0.5f / 255f) || !(p.HalfWidth > 0f) || !(p.HalfHeight > 0f)) continue;
             // Only the corners within the puff's square.
             var i0 = Math.Max(0, (int)MathF.Floor((p.X - p.HalfWidth + Overscan) / step));
             var i1 = Math.Min(Columns, (int)MathF.Ceiling((p.X + p.HalfWidth + Overscan) / step));

@@ -264,11 +264,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndBlendMode();
         if (ps.texture == null && software)
         {
-            // The haze the big soft ones may be folded into: a plain picture, blended as it was multiplied.
-            particleMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = white;
-            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-            Raylib.DrawMesh(warmUpMesh, particleMaterial, Matrix4x4.Identity);
-            Raylib.EndBlendMode();
+            // The haze the big soft ones may be folded into, drawn as it will be (its corners' layout, a plain
+            // picture, blended as multiplied already): one faint puff over a few pixels in the middle.
+            haze.Clear();
+            haze.Add(new NearHaze.Puff(0f, 0f, 0.1f, 0.1f, new Vector4(1f, 1f, 1f, 0.02f), 1f, false), 0f);
+            var grid = haze.Build(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, 0f, -0.5f), 0.01f, 0.02f, 1f);
+            haze.Clear();
+            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();

@@ -88,7 +88,7 @@ public sealed class NearHazeTests
         var haze = new NearHaze();
         // A puff over the left quarter of the window, and a far one over all of it.
         haze.Add(Puff(-0.75f, 0f, 0.25f, new Vector4(1, 1, 1, 1), 1f), 0.1f);
-        haze.Add(Puff(0f, 0f, 8f, new Vector4(1, 1, 1, 0.01f), 9f), 1f);
+        haze.Add(Puff(0f, 0f, 8f, new Vector4(1, 1, 1, 0.01f), 9f), 0.3f);
         var (light, cover, depths) = haze.Blend();
         var left = 9 * Row + 4; // x = -0.75 (within the overscan)
         Assert.True(cover[left] > 0.95f);
@@ -96,7 +96,10 @@ public sealed class NearHazeTests
         // In the middle only the far, faint one: too faint to set the corner's depth, which takes the nearest puff's.
         Assert.InRange(cover[Middle], 0.005f, 0.011f);
         Assert.Equal(1f, depths[Middle]);
+        // Under half a window of big puffs in all: drawn one by one.
         Assert.False(haze.Worth);
+        haze.Add(Puff(0f, 0f, 0.2f, new Vector4(1, 1, 1, 1), 2f), 0.1f);
+        Assert.True(haze.Worth);
     }
 
     [Fact]
