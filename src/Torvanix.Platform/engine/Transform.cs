@@ -268,7 +268,7 @@ public sealed class Transform : Component
         if (holdsScenery) ColliderStamp.Bump();
         if (dirty) return;
         dirty = true;
-        foreach (var c in childList) c.MarkDirty();
+        for (var i = 0; i < childList.Count; i++) childList[i].MarkDirty();
     }
 
     void Refresh()

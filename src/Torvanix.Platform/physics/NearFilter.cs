@@ -27,7 +27,7 @@ internal sealed class NearFilter : IBroadPhaseFilter
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        if (StaticPairFilter.ShapeOf(proxyA) is not { } a || StaticPairFilter.ShapeOf(proxyB) is not { } b) return true;
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         var aStatic = ba.MotionType == MotionType.Static;

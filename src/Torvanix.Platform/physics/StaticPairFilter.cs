@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -13,7 +14,7 @@ internal static class StaticPairFilter
 {
     public static bool Keep(IDynamicTreeProxy a, IDynamicTreeProxy b)
     {
-        if (a is RigidBodyShape sa && b is RigidBodyShape sb)
+        if (ShapeOf(a) is { } sa && ShapeOf(b) is { } sb)
         {
             var ba = sa.RigidBody;
             var bb = sb.RigidBody;
@@ -21,5 +22,17 @@ internal static class StaticPairFilter
             if (ba != null && bb != null && ba.MotionType == MotionType.Static && bb.MotionType == MotionType.Static) return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// <paramref name="proxy"/> as a <see cref="RigidBodyShape"/>, or null. Jitter asks the filters about every pair
+    /// in its table every step, and the general type test walks the class chain each time; the world's proxies are
+    /// nearly all road triangles and placed boxes, whose exact types answer at once.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static RigidBodyShape? ShapeOf(IDynamicTreeProxy proxy)
+    {
+        if (proxy.GetType() == typeof(TriangleShape) || proxy.GetType() == typeof(TransformedShape)) return Unsafe.As<RigidBodyShape>(proxy);
+        return proxy as RigidBodyShape;
     }
 }
