@@ -46,7 +46,7 @@ internal static class FloorProbe
     sealed class LitQuad : IDisposable
     {
         const float ViewHeight = 10f;
-        readonly LitProgram program = new(textured: true, shadowed: false, soft: false);
+        readonly LitProgram program = new(textured: true, ShadowFilter.None);
         readonly Texture2D texture;
         readonly E.Render.Material material = new("Floor probe", E.Render.Color.white);
         Mesh mesh;
@@ -73,7 +73,7 @@ internal static class FloorProbe
             var camera = new Camera3D(eye, Vector3.Zero, new Vector3(0, 0, -1), ViewHeight, CameraProjection.Orthographic);
             var uniforms = new FrameUniforms(Vector3.Normalize(new Vector3(0.3f, 0.9f, 0.3f)), new Vector3(1f, 0.95f, 0.9f),
                 new Vector3(0.45f, 0.5f, 0.6f), new Vector3(0.7f, 0.8f, 0.9f), new Vector2(0.01f, 0f), eye,
-                Matrix4x4.Identity, 0, 0, 0, false);
+                Matrix4x4.Identity, 0, 0, 0, ShadowFilter.None);
             Raylib.BeginMode3D(camera);
             program.Apply(uniforms, frame);
             program.SetMaterial(material, texture, default);

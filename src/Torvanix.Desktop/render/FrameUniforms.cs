@@ -7,9 +7,9 @@ namespace Torvanix.Desktop.Render;
 /// and, with shadows, the shadow map's matrix and sampling sizes.</summary>
 internal readonly record struct FrameUniforms(
     Vector3 ToSun, Vector3 SunColor, Vector3 Ambient, Vector3 FogColor, Vector2 FogRange, Vector3 Eye,
-    Matrix4x4 LightMatrix, float ShadowTexel, float ShadowBias, float NormalOffset, bool SoftShadows)
+    Matrix4x4 LightMatrix, float ShadowTexel, float ShadowBias, float NormalOffset, ShadowFilter Filter)
 {
-    public static FrameUniforms From(E.Render.RenderSettings s, Vector3 eye, ShadowMap? shadows, bool soft)
+    public static FrameUniforms From(E.Render.RenderSettings s, Vector3 eye, ShadowMap? shadows, ShadowFilter filter)
     {
         var sun = s.EffectiveSunColor();
         var a = s.ambientLight;
@@ -34,6 +34,6 @@ internal readonly record struct FrameUniforms(
             bias = shadows.Box.TexelSize * 1.5f / shadows.Box.DepthRange;
         }
         return new FrameUniforms(Mirror.Point(-s.EffectiveSunDirection()), new Vector3(sun.r, sun.g, sun.b),
-            new Vector3(a.r, a.g, a.b), new Vector3(f.r, f.g, f.b), fog, eye, light, texel, bias, offset, soft && shadows != null);
+            new Vector3(a.r, a.g, a.b), new Vector3(f.r, f.g, f.b), fog, eye, light, texel, bias, offset, shadows != null ? filter : ShadowFilter.None);
     }
 }

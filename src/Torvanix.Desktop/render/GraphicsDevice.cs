@@ -39,6 +39,64 @@ internal static partial class GraphicsDevice
         }
     }
 
+    /// <summary>
+    /// Sets a depth texture to be read with depth compares (a shader's sampler2DShadow), each compare blended over
+    /// the four texels around the point, or back to plain reads. raylib has no call for these two parameters.
+    /// False when the driver's entry points could not be reached (the texture is then left as it was).
+    /// </summary>
+    public static bool SetDepthCompare(uint texture, bool compare)
+    {
+        const int texture2D = 0x0DE1, compareMode = 0x884C, compareFunc = 0x884D, refToTexture = 0x884E, none = 0;
+        const int lessOrEqual = 0x0203, minFilter = 0x2801, magFilter = 0x2800, linear = 0x2601, nearest = 0x2600;
+        try
+        {
+            var filter = compare ? linear : nearest;
+            BindTexture(texture2D, texture);
+            TexParameter(texture2D, compareMode, compare ? refToTexture : none);
+            TexParameter(texture2D, compareFunc, lessOrEqual);
+            TexParameter(texture2D, minFilter, filter);
+            TexParameter(texture2D, magFilter, filter);
+            BindTexture(texture2D, 0);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    static void BindTexture(int target, uint id)
+    {
+        if (OperatingSystem.IsWindows()) WindowsBindTexture(target, id);
+        else if (OperatingSystem.IsMacOS()) MacBindTexture(target, id);
+        else LinuxBindTexture(target, id);
+    }
+
+    static void TexParameter(int target, int name, int value)
+    {
+        if (OperatingSystem.IsWindows()) WindowsTexParameter(target, name, value);
+        else if (OperatingSystem.IsMacOS()) MacTexParameter(target, name, value);
+        else LinuxTexParameter(target, name, value);
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBindTexture")]
+    private static partial void LinuxBindTexture(int target, uint id);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glBindTexture")]
+    private static partial void WindowsBindTexture(int target, uint id);
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glBindTexture")]
+    private static partial void MacBindTexture(int target, uint id);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexParameteri")]
+    private static partial void LinuxTexParameter(int target, int name, int value);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glTexParameteri")]
+    private static partial void WindowsTexParameter(int target, int name, int value);
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glTexParameteri")]
+    private static partial void MacTexParameter(int target, int name, int value);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial IntPtr LinuxGetString(int name);
 

@@ -14,10 +14,10 @@ internal sealed class LitProgram : IDisposable
     readonly int locLight, locTexel, locBias, locOffset;
     int appliedFrame = -1;
 
-    public LitProgram(bool textured, bool shadowed, bool soft)
+    public LitProgram(bool textured, ShadowFilter filter)
     {
-        this.shadowed = shadowed;
-        var (vs, fs) = Shaders.Lit(textured, shadowed, soft);
+        shadowed = filter != ShadowFilter.None;
+        var (vs, fs) = Shaders.Lit(textured, filter);
         shader = Raylib.LoadShaderFromMemory(vs, fs);
         locToSun = Raylib.GetShaderLocation(shader, "toSun");
         locSunColor = Raylib.GetShaderLocation(shader, "sunColor");

@@ -1,15 +1,16 @@
 namespace Torvanix.Desktop.Render;
 
 /// <summary>The lit shader's variants, compiled on first use: with or without a texture, and for lit
-/// surfaces under shadows with a small or a wider soft edge.</summary>
+/// surfaces under shadows with each way of reading the shadow map.</summary>
 internal sealed class LitPrograms : IDisposable
 {
-    readonly LitProgram?[] variants = new LitProgram?[6];
+    static readonly int Filters = Enum.GetValues<ShadowFilter>().Length;
+    readonly LitProgram?[] variants = new LitProgram?[2 * Filters];
 
-    public LitProgram Get(bool textured, bool shadowed, bool soft)
+    public LitProgram Get(bool textured, ShadowFilter filter)
     {
-        var i = (textured ? 1 : 0) + (shadowed ? (soft ? 4 : 2) : 0);
-        return variants[i] ??= new LitProgram(textured, shadowed, soft && shadowed);
+        var i = (textured ? 1 : 0) + 2 * (int)filter;
+        return variants[i] ??= new LitProgram(textured, filter);
     }
 
     public void Dispose()

@@ -281,7 +281,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// sky dome and, where the quality draws shadows, the shadow map (made here if it is not there yet).</summary>
     internal void WarmUpSkyAndShadows(E.Render.RenderSettings settings, E.Render.QualityState quality)
     {
-        if (quality.Shadows && shadows.Prepare(ShadowMapSize(quality)))
+        if (quality.Shadows && PrepareShadowMap(quality))
         {
             shadows.Begin();
             Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -323,9 +323,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        if (quality.Shadows) shadows.Prepare(ShadowMapSize(quality));
+        if (quality.Shadows) PrepareShadowMap(quality);
         shadowsThisFrame = quality.Shadows && shadows.Ready;
-        uniforms = FrameUniforms.From(settings, Vector3.Zero, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+        uniforms = FrameUniforms.From(settings, Vector3.Zero, shadowsThisFrame ? shadows : null, FilterThisFrame(quality));
         currentMaterial = null;
         currentProgram = null;
     }
@@ -343,14 +343,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Compiles the lit variants the current quality draws with, so no first frame waits for the compiler.</summary>
     void PrepareShaders(E.Render.QualityState quality)
     {
-        var shadowed = quality.Shadows;
-        var soft = quality.ShadowMapSize >= 2048 && !software;
+        var filter = ShadowFilters.Wanted(quality, software);
         foreach (var textured in (ReadOnlySpan<bool>)[false, true])
         {
-            programs.Get(textured, false, false);
-            if (shadowed) programs.Get(textured, true, soft);
+            programs.Get(textured, ShadowFilter.None);
+            if (filter != ShadowFilter.None) programs.Get(textured, filter);
         }
     }
+
+    bool PrepareShadowMap(E.Render.QualityState quality) =>
+        shadows.Prepare(ShadowMapSize(quality), ShadowFilters.Wanted(quality, software) == ShadowFilter.Compare);
+
+    ShadowFilter FilterThisFrame(E.Render.QualityState quality) =>
+        ShadowFilters.Effective(ShadowFilters.Wanted(quality, software), shadowsThisFrame && shadows.Ready, shadows.Compares);
 
     /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
     /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
@@ -361,7 +366,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     bool DrawShadowMap(E.Render.RenderSettings settings, E.Render.QualityState quality, int width, int height)
     {
-        if (!quality.Shadows || !shadows.Prepare(ShadowMapSize(quality)))
+        if (!quality.Shadows || !PrepareShadowMap(quality))
         {
             shadows.ReleaseIfUnused(quality.Shadows);
             return false;
@@ -413,8 +418,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.NearDistance, view.FarDistance);
         Raylib.BeginMode3D(cam);
 
-        // The wider soft edge doubles the shadow reads of every lit pixel: worth it where pixels are cheap.
-        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, quality.ShadowMapSize >= 2048 && !software);
+        uniforms = FrameUniforms.From(settings, eye, shadowsThisFrame ? shadows : null, FilterThisFrame(quality));
 
         // Moving things (the cars) are the nearest and hide the most; they go first.
         var opaque = staticOnly ? NoRenderers : view.Opaque;
@@ -454,11 +458,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    void UseMaterial(E.Render.Material m)
+    /// <param name="receives">False for what lies wholly outside the shadow map's box: the map could only say
+    /// "sunlit" there, and the unshadowed variant says so for less work per corner and per pixel.</param>
+    void UseMaterial(E.Render.Material m, bool receives = true)
     {
         var textured = m.mainTexture != null;
-        var shadowed = shadowsThisFrame && m.kind == E.Render.MaterialKind.Lit;
-        var program = programs.Get(textured, shadowed, uniforms.SoftShadows);
+        var shadowed = receives && shadowsThisFrame && m.kind == E.Render.MaterialKind.Lit;
+        var program = programs.Get(textured, shadowed ? uniforms.Filter : ShadowFilter.None);
         if (ReferenceEquals(m, currentMaterial) && ReferenceEquals(program, currentProgram)) return;
         currentMaterial = m;
         currentProgram = program;
@@ -477,11 +483,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     void DrawBatch(E.Render.StaticBatch b)
     {
-        UseMaterial(b.material);
+        UseMaterial(b.material, !shadowsThisFrame || ReceivesShadow(b));
         var m = batchMeshes[b];
         Raylib.DrawMesh(m, currentProgram!.Material, Matrix4x4.Identity);
         Triangles += m.TriangleCount;
         DrawCalls++;
+    }
+
+    /// <summary>Whether any point of the batch, looked up off its surface as the lit shader does, falls inside the
+    /// shadow map's box (beyond its far side towards the ground, too: the shader reads those as sunlit).</summary>
+    bool ReceivesShadow(E.Render.StaticBatch b)
+    {
+        var reach = new Vector3(uniforms.NormalOffset);
+        return shadows.Box.Overlaps(b.min - reach, b.max + reach);
     }
 
     /// <summary>The one batch key of the shadow pass: its depth shader ignores materials.</summary>

@@ -60,7 +60,12 @@ internal static class Shaders
         }
         """;
 
-    static string LitFragment(bool textured, bool shadows, bool softShadows) => Header(textured, shadows) + (softShadows ? "#define SOFT_SHADOWS\n" : "") + """
+    static string LitFragment(bool textured, ShadowFilter filter) => Header(textured, filter != ShadowFilter.None) + filter switch
+    {
+        ShadowFilter.SoftRing => "#define SOFT_SHADOWS\n",
+        ShadowFilter.Compare => "#define SHADOW_COMPARE\n",
+        _ => "",
+    } + """
         in vec3 fragPosition;
         in vec4 fragColor;
         in vec3 fragLight;
@@ -79,9 +84,24 @@ internal static class Shaders
         in vec3 fragSun;
         in vec3 shadowCoord;
         // Named texture1 so raylib binds it from the material's second map.
+        #ifdef SHADOW_COMPARE
+        uniform sampler2DShadow texture1;
+        #else
         uniform sampler2D texture1;
+        #endif
         uniform float shadowTexel;
         uniform float shadowBias;
+        #ifdef SHADOW_COMPARE
+        float sunShare()
+        {
+            vec3 c = shadowCoord;
+            // Outside the map the edge texels would be compared: the sun shines there.
+            if (c.x <= 0.0 || c.y <= 0.0 || c.x >= 1.0 || c.y >= 1.0 || c.z >= 1.0) return 1.0;
+            if (fragSun.r + fragSun.g + fragSun.b <= 0.0) return 1.0;
+            // The map compares the four texels around the point and blends them by where it falls between them.
+            return texture(texture1, vec3(c.xy, c.z - shadowBias));
+        }
+        #else
         // Whole-texel reads: the map is unfiltered anyway, and a software renderer fetches them cheapest.
         float lit(ivec2 p, ivec2 last, float depth)
         {
@@ -117,6 +137,7 @@ internal static class Shaders
             return s;
         }
         #endif
+        #endif
         void main()
         {
         #ifdef TEXTURED
@@ -138,8 +159,8 @@ internal static class Shaders
     static string Header(bool textured, bool shadows) =>
         "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (shadows ? "#define SHADOWS\n" : "");
 
-    public static (string vertex, string fragment) Lit(bool textured, bool shadows, bool softShadows) =>
-        (LitVertex(textured, shadows), LitFragment(textured, shadows, softShadows));
+    public static (string vertex, string fragment) Lit(bool textured, ShadowFilter filter) =>
+        (LitVertex(textured, filter != ShadowFilter.None), LitFragment(textured, filter));
 
     /// <summary>The shadow map's pass: depth only.</summary>
     public const string DepthVertex = """

@@ -31,11 +31,19 @@ internal sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => new() { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
-    /// <summary>Makes the map at the wanted size; false when the graphics device cannot (shadows are then left out).</summary>
-    public bool Prepare(int size)
+    /// <summary>Whether the map is read with depth compares (<see cref="ShadowFilter.Compare"/>).</summary>
+    public bool Compares { get; private set; }
+
+    /// <summary>Makes the map at the wanted size, set up for compare reads when <paramref name="compare"/> asks and the
+    /// driver lets it (see <see cref="Compares"/>); false when the graphics device cannot (shadows are then left out).</summary>
+    public bool Prepare(int size, bool compare)
     {
         if (failed) return false;
-        if (framebuffer != 0 && size == Size) return true;
+        if (framebuffer != 0 && size == Size)
+        {
+            if (compare != Compares) Compares = GraphicsDevice.SetDepthCompare(depth, compare) && compare;
+            return true;
+        }
         Release();
         framebuffer = Rlgl.LoadFramebuffer();
         depth = Rlgl.LoadTextureDepth(size, size, false);
@@ -52,6 +60,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.TextureParameters(depth, magFilter, nearest);
         Rlgl.TextureParameters(depth, wrapS, clampToEdge);
         Rlgl.TextureParameters(depth, wrapT, clampToEdge);
+        Compares = compare && GraphicsDevice.SetDepthCompare(depth, true);
         Size = size;
         return true;
     }
@@ -92,6 +101,7 @@ internal sealed class ShadowMap : IDisposable
         framebuffer = 0;
         depth = 0;
         Size = 0;
+        Compares = false;
     }
 
     public unsafe void Dispose()
