@@ -270,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             haze.Add(new NearHaze.Puff(0f, 0f, 0.1f, 0.1f, new Vector4(1f, 1f, 1f, 0.02f), 1f, false), 0f);
             var grid = haze.Build(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, 0f, -0.5f), 0.01f, 0.02f, 1f);
             haze.Clear();
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -570,11 +570,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (hazed)
         {
             var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
-            // The grid's colours are multiplied by their opacity already.
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    void DrawHaze(Mesh grid)
+    {
+        // The grid's colours are multiplied by their opacity already.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawMesh(grid, haze.Material, Matrix4x4.Identity);
+        Triangles += grid.TriangleCount;
+        Raylib.EndBlendMode();
+        DrawCalls++;
     }
 
     void DrawParticleMesh(Mesh mesh, Texture2D tex, BlendMode blend)
