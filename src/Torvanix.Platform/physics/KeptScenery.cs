@@ -17,9 +17,13 @@ internal sealed class KeptScenery
     /// <summary>Room around the asked box, in metres: a car at 40 m/s takes a dozen frames to cross it.</summary>
     const float Room = 8f;
 
-    readonly List<IDynamicTreeProxy> found = new();
-    readonly List<RigidBodyShape> scenery = new();
-    readonly List<RigidBodyShape> near = new();
+    // Sized for what lies around the view on the busiest courses (about 130 pieces), so that a new
+    // stretch of road does not grow them mid-race; they still grow past that.
+    const int Expected = 256;
+
+    readonly List<IDynamicTreeProxy> found = new(Expected);
+    readonly List<RigidBodyShape> scenery = new(Expected);
+    readonly List<RigidBodyShape> near = new(Expected / 4);
     PhysicsWorld? keptWorld;
     int keptVersion;
     Vector3 keptMin, keptMax;
