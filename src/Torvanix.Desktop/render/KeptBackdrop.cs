@@ -78,10 +78,15 @@ internal sealed partial class KeptBackdrop : IDisposable
 
     int lastChanges, settle;
 
+    /// <summary>Frames a widget's new look must hold before the picture is kept afresh with it. Keeping costs
+    /// a whole frame and then some, drawing a widget's area afresh very little: a slowly breathing button
+    /// that holds still for a few frames at a time is not worth it.</summary>
+    public const int SettleFrames = 30;
+
     /// <summary>
     /// Adds to <paramref name="into"/> the areas of the interface that look different from the kept picture:
     /// for each element that changed, where it was and where it is. True once the same elements have held
-    /// a new look for <see cref="SteadyFrames"/> frames (a counter that changed and stopped, not a pulsing
+    /// a new look for <see cref="SettleFrames"/> frames (a counter that changed and stopped, not a pulsing
     /// button): the picture is then worth keeping afresh.
     /// </summary>
     public bool Changed(List<UiPainter.Look> kept, List<UiPainter.Look> now, List<URect> into)
@@ -105,7 +110,7 @@ internal sealed partial class KeptBackdrop : IDisposable
         var changes = h.ToHashCode();
         settle = changes == lastChanges ? settle + 1 : 0;
         lastChanges = changes;
-        if (settle < SteadyFrames) return false;
+        if (settle < SettleFrames) return false;
         settle = 0;
         return true;
     }
@@ -328,14 +333,17 @@ internal sealed partial class KeptBackdrop : IDisposable
         return true;
     }
 
-    /// <summary>Puts the kept picture back in the window (colour only: what is drawn over it afresh clears its own depth).</summary>
-    public void Restore()
+    /// <summary>Puts the kept picture back in the window (colour only: what is drawn over it afresh clears its
+    /// own depth). False when there is none of this size.</summary>
+    public bool Restore(int w, int h)
     {
+        if (!kept || target.Id == 0 || w != width || h != height) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
         Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
         BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
         Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        return true;
     }
 
     bool Prepare(int w, int h)

@@ -196,9 +196,27 @@ internal sealed unsafe class NearHaze : IDisposable
 
     static byte Byte(float f) => (byte)Math.Clamp(MathF.Round(f * 255f), 0f, 255f);
 
+    // The corners' colours are all there is to it: no picture to read for each pixel, which is most of what a
+    // software renderer pays for a blended pixel of the usual particle drawing.
+    const string Fragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main() { finalColor = fragColor; }
+        """;
+
+    Shader shader;
+    Material material;
+
+    /// <summary>What the grid is drawn with (made with the first grid).</summary>
+    public Material Material => material;
+
     void Ensure()
     {
         if (meshes[0].VaoId != 0) return;
+        shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
         for (var i = 0; i < meshes.Length; i++)
         {
             var m = new Mesh { VertexCount = Points, TriangleCount = MaxIndices / 3 };
@@ -216,6 +234,12 @@ internal sealed unsafe class NearHaze : IDisposable
 
     public void Dispose()
     {
+        if (shader.Id != 0)
+        {
+            Raylib.UnloadShader(shader);
+            Raylib.MemFree(material.Maps);
+        }
+        shader = default;
         for (var i = 0; i < meshes.Length; i++)
         {
             if (meshes[i].VaoId != 0) Raylib.UnloadMesh(meshes[i]);

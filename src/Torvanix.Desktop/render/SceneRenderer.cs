@@ -123,15 +123,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Only a software renderer pays for particle pixels enough to fold the big ones into a haze; a large
         // screenshot draws every one.
         hazeOn = onScreen && software && !FullSizeParticles;
-        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
-        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
-
         // A software renderer would stop to finish the off-screen picture before smoothing it: a quarter
         // of the top level's frame. It draws straight to the window there.
         var smoothed = onScreen && quality.AntiAliasing && !software;
-        if (onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames)
+        var keeping = onScreen && !smoothed && scene.Render.keepStaticPicture && !WholeFrames;
+        // The kept picture goes back before the shadow map is drawn: copied after it, the copy would wait for
+        // the map to be finished. A frame that turns out to be drawn whole draws over it all anyway.
+        var restored = keeping && backdrop.Restore(width, height);
+        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
+        else shadowsThisFrame &= shadows.Ready && quality.Shadows;
+
+        if (keeping)
         {
-            DrawKept(runtime, scene.Render, camera, quality, width, height);
+            DrawKept(runtime, scene.Render, camera, quality, width, height, restored);
         }
         else if (smoothed)
         {
@@ -143,7 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawScene(scene.Render, camera, quality);
         }
-        if (onScreen && (smoothed || !scene.Render.keepStaticPicture || WholeFrames)) backdrop.Next(0, false);
+        if (onScreen && !keeping) backdrop.Next(0, false);
     }
 
     readonly KeptBackdrop backdrop = new();
@@ -155,7 +159,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A still scene's frame: its static picture with the interface over it, kept from an earlier
     /// frame where nothing it depends on has changed, and drawn afresh (3D and interface) only in the
     /// areas where something changed: the cars and their shadows, and the widgets whose look changed.</summary>
-    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height)
+    void DrawKept(E.Runtime runtime, E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, int width, int height, bool restored)
     {
         var area = default(URect);
         var allowed = view.Particles.Count == 0 &&
@@ -198,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             changed.Clear();
             changed.Add(area);
         }
-        else backdrop.Restore();
+        else if (!restored) backdrop.Restore(width, height);
         for (var i = 0; i < changed.Count; i++)
         {
             var r = changed[i];
@@ -270,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             haze.Add(new NearHaze.Puff(0f, 0f, 0.1f, 0.1f, new Vector4(1f, 1f, 1f, 0.02f), 1f, false), 0f);
             var grid = haze.Build(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, new Vector3(0f, 0f, -0.5f), 0.01f, 0.02f, 1f);
             haze.Clear();
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -570,11 +574,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (hazed)
         {
             var grid = haze.Build(view.Eye, right, up, t.forward, view.NearDistance, heightPerDepth, screenAspect);
-            // The grid's colours are multiplied by their opacity already.
-            if (grid.TriangleCount > 0) DrawParticleMesh(grid, white, BlendMode.AlphaPremultiply);
+            if (grid.TriangleCount > 0) DrawHaze(grid);
         }
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    void DrawHaze(Mesh grid)
+    {
+        // The grid's colours are multiplied by their opacity already.
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawMesh(grid, haze.Material, Matrix4x4.Identity);
+        Triangles += grid.TriangleCount;
+        Raylib.EndBlendMode();
+        DrawCalls++;
     }
 
     void DrawParticleMesh(Mesh mesh, Texture2D tex, BlendMode blend)

@@ -20,6 +20,8 @@ public abstract class Collider : Component
     internal Jitter2.Dynamics.RigidBody? staticBody;
     internal readonly List<RigidBodyShape> shapes = new();
     internal bool inWorld;
+    /// <summary>For a scenery trigger out of the world: the scale its kept <see cref="shapes"/> were made at (null: none kept).</summary>
+    internal Vector3? keptTriggerScale;
 
     /// <summary>The shapes must be built again at the next step (a changed size, centre or trigger flag).</summary>
     internal bool shapeDirty
@@ -108,6 +110,7 @@ public abstract class Collider : Component
         registryIndex = -1;
         triggerIndex = -1;
         placedVersion = -1;
+        keptTriggerScale = null;
         typeof(Collider).GetField(nameof(shapes), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
             .SetValue(this, new List<RigidBodyShape>());
     }

@@ -60,17 +60,31 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
         return want && !c.inWorld;
     }
 
+    readonly List<RigidBodyShape> built = new();
+
     void Add(Collider c)
     {
+        var wasDirty = c.shapeDirty;
         c.shapeDirty = false;
         var t = c.transform;
         var rb = c is MeshCollider ? null : t.gameObject.GetComponentInParent<Rigidbody>();
         if (rb != null && rb.body == null) return; // its body is away (hidden); the collider waits for it
         c.boundBody = rb;
-        var built = new List<RigidBodyShape>();
-        c.BuildShapes(t.lossyScale, built);
+        var scale = t.lossyScale;
+        // A scenery trigger switched off and on again (the next gate of a course opening) takes back the
+        // shapes it had: a trigger's shapes only ever meet overlap tests, never a body, and making them
+        // anew was garbage at every gate.
+        if (rb == null && c.isTrigger && !wasDirty && c.keptTriggerScale == scale && c.shapes.Count > 0)
+        {
+            c.placedPose = t.localToWorldMatrix;
+            Registered(c);
+            return;
+        }
+        built.Clear();
+        c.BuildShapes(scale, built);
         if (built.Count == 0) return;
         c.shapes.Clear();
+        c.keptTriggerScale = null;
 
         if (rb != null)
         {
@@ -107,8 +121,18 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
                 // every step for the first second; it never moves by itself, so let it sleep now.
                 b.SetActivationState(false);
             }
-            else c.placedPose = t.localToWorldMatrix;
+            else
+            {
+                c.placedPose = t.localToWorldMatrix;
+                c.keptTriggerScale = scale;
+            }
         }
+        built.Clear();
+        Registered(c);
+    }
+
+    void Registered(Collider c)
+    {
         foreach (var s in c.shapes) physics.shapeOwner[s] = c;
         c.inWorld = true;
         if (c.isTrigger) physics.Triggers.Add(c);
@@ -131,6 +155,7 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
         if (!c.inWorld) return;
         c.inWorld = false;
         ColliderStamp.Bump();
+        var keep = c.triggerIndex >= 0 && c.boundBody == null && c.keptTriggerScale != null;
         foreach (var s in c.shapes) physics.shapeOwner.Remove(s);
         // Taken out as it was put in: a solid collider just made a trigger still has its solid shapes in the world.
         if (c.triggerIndex >= 0) physics.Triggers.Remove(c);
@@ -146,6 +171,8 @@ internal sealed class ColliderShapes(PhysicsWorld physics)
                 if (s.RigidBody == b) b.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             c.boundBody.massDirty = true;
         }
+        if (keep) return;
         c.shapes.Clear();
+        c.keptTriggerScale = null;
     }
 }

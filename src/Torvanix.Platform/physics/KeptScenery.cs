@@ -17,9 +17,13 @@ internal sealed class KeptScenery
     /// <summary>Room around the asked box, in metres: a car at 40 m/s takes a dozen frames to cross it.</summary>
     const float Room = 8f;
 
-    readonly List<IDynamicTreeProxy> found = new();
-    readonly List<RigidBodyShape> scenery = new();
-    readonly List<RigidBodyShape> near = new();
+    // Sized for what lies around the view on the busiest courses (about 130 pieces), so that a new
+    // stretch of road does not grow them mid-race; they still grow past that.
+    const int Expected = 256;
+
+    readonly List<IDynamicTreeProxy> found = new(Expected);
+    readonly List<RigidBodyShape> scenery = new(Expected);
+    readonly List<RigidBodyShape> near = new(Expected / 4);
     PhysicsWorld? keptWorld;
     int keptVersion;
     Vector3 keptMin, keptMax;
@@ -27,7 +31,7 @@ internal sealed class KeptScenery
     /// <summary>
     /// The scenery shapes whose boxes meet the box from <paramref name="min"/> to <paramref name="max"/>, in
     /// the tree's order; false when a shape of a moving body other than <paramref name="ignore"/> may meet it
-    /// too (its box in the tree or its own box comes near), so the kept scenery alone cannot answer.
+    /// too (its own box comes near), so the kept scenery alone cannot answer.
     /// </summary>
     public bool Collect(PhysicsWorld world, Vector3 min, Vector3 max, RigidBody? ignore, out List<RigidBodyShape> shapes)
     {
@@ -53,9 +57,14 @@ internal sealed class KeptScenery
         return true;
     }
 
+    /// <summary>
+    /// Whether a moving body's shape may be hit within the asked box. Only a shape's own tight box counts: a ray
+    /// or a swept ball can touch a shape only inside that box, which Jitter keeps at the body's pose (a step, a
+    /// teleport and a new shape all refresh it). The padded box the tree files the shape under stretches metres
+    /// ahead of a fast car and would send the camera to the whole world whenever a car drove past.
+    /// </summary>
     static bool MovingNear(PhysicsWorld world, Vector3 min, Vector3 max, RigidBody? ignore)
     {
-        var nodes = world.Jitter.DynamicTree.Nodes;
         var bodies = world.bodies;
         for (var i = 0; i < bodies.Count; i++)
         {
@@ -63,13 +72,7 @@ internal sealed class KeptScenery
             if (b == null || b == ignore || b.MotionType == MotionType.Static) continue;
             var list = b.Shapes;
             for (var k = 0; k < list.Count; k++)
-            {
-                var s = list[k];
-                var ptr = ((IDynamicTreeProxy)s).NodePtr;
-                if ((uint)ptr >= (uint)nodes.Length) return true;
-                var tree = nodes[ptr].ExpandedBox;
-                if (Overlaps(new JBoundingBox(tree.Min, tree.Max), min, max) || Overlaps(s.WorldBoundingBox, min, max)) return true;
-            }
+                if (Overlaps(list[k].WorldBoundingBox, min, max)) return true;
         }
         return false;
     }

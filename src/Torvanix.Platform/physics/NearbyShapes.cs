@@ -20,19 +20,23 @@ internal sealed class NearbyShapes
     /// <summary>Room around the car's box, in metres: at 40 m/s a car crosses it in ten steps (the tree is walked again when it has).</summary>
     const float Room = 4f;
 
-    readonly List<IDynamicTreeProxy> found = new();
-    readonly List<RigidBodyShape> scenery = new();
-    readonly List<RigidBodyShape> shapes = new();
+    // Sized for the scenery around a car on the busiest courses (about 130 pieces), so that neither the
+    // first steps of a car nor a new stretch of road grows them mid-race; they still grow past that.
+    const int Expected = 256;
+
+    readonly List<IDynamicTreeProxy> found = new(Expected);
+    readonly List<RigidBodyShape> scenery = new(Expected);
+    readonly List<RigidBodyShape> shapes = new(Expected);
     PhysicsWorld? keptWorld;
     int keptVersion;
     Vector3 keptMin, keptMax;
 
     // The kept scenery as the wheels' casts read it, one piece per entry of the list above.
-    SceneryPiece[] pieces = [];
+    SceneryPiece[] pieces = new SceneryPiece[Expected];
 
     // Each wheel's cast during CastWheels, and the shapes its box meets, nearest box first.
-    WheelRay[] rays = [];
-    CastCandidate[] candidates = [];
+    WheelRay[] rays = new WheelRay[4];
+    CastCandidate[] candidates = new CastCandidate[4 * MaxSorted];
 
     public List<RigidBodyShape> Shapes => shapes;
 

@@ -19,6 +19,7 @@ static class PhysicsWarmup
 
     public static void Run()
     {
+        WarmDeepContact();
         if (Interlocked.Exchange(ref done, 1) != 0) return;
         using var world = new World { Gravity = new JVector(0f, -9.81f, 0f) };
         world.SolverIterations = (8, 4);
@@ -81,5 +82,24 @@ static class PhysicsWarmup
             world.DynamicTree.Query(hits, new JBoundingBox(new JVector(-2f), new JVector(2f)));
         }
         TriggerVolumes.WarmUp();
+    }
+
+    [ThreadStatic] static bool deepContactWarm;
+
+    /// <summary>
+    /// A shape sunk deep into another (a car's hull landing hard on the road) is separated by Jitter's
+    /// expanding polytope, whose working buffers (about 35 KB, one set per thread) are made the first time
+    /// one is needed on that thread: the falls of the scratch world never sink that deep. One deep overlap
+    /// tested on the thread that steps the worlds makes them while a scene loads, instead of in a race's
+    /// physics step. No world is touched.
+    /// </summary>
+    public static void WarmDeepContact()
+    {
+        if (deepContactWarm) return;
+        deepContactWarm = true;
+        var box = new BoxShape(2f);
+        var ball = new SphereShape(0.5f);
+        NarrowPhase.MprEpa(box, ball, JQuaternion.Identity, JQuaternion.Identity, JVector.Zero, new JVector(0.1f, 0.2f, 0f),
+            out _, out _, out _, out _, epaThreshold: 0f);
     }
 }

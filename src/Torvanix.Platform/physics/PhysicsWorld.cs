@@ -158,6 +158,7 @@ public sealed class PhysicsWorld : IDisposable
         PhysicsWarmup.Run();
         Bodies.Sync();
         Shapes.Sync();
+        Triggers.WarmQueries();
     }
 
     /// <summary>The nearest solid hit along a ray (triggers are not hit).</summary>

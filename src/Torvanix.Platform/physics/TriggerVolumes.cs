@@ -15,11 +15,13 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
 {
     readonly List<Collider> triggers = new();
     readonly List<IDynamicTreeProxy> queryHits = new();
-    List<TriggerPair> pairs = new();
-    List<TriggerPair> nextPairs = new();
-    readonly HashSet<TriggerPair> pairSet = new();
-    readonly HashSet<TriggerPair> nextPairSet = new();
-    readonly List<Behaviour> dispatchBuffer = new();
+    // Room for a few cars in a few volumes at once from the start: grown at the first gates, they were garbage mid-race.
+    const int ExpectedPairs = 32;
+    List<TriggerPair> pairs = new(ExpectedPairs);
+    List<TriggerPair> nextPairs = new(ExpectedPairs);
+    readonly HashSet<TriggerPair> pairSet = new(ExpectedPairs);
+    readonly HashSet<TriggerPair> nextPairSet = new(ExpectedPairs);
+    readonly List<Behaviour> dispatchBuffer = new(16);
 
     public void Add(Collider c)
     {
@@ -51,6 +53,20 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
         var list = new List<TriggerPair> { pair };
         if (!set.Contains(list[0])) set.Add(list[0]);
         set.RemoveWhere(p => p.Trigger == box);
+    }
+
+    /// <summary>
+    /// Jitter walks its tree with a stack kept per thread and grown as a walk needs it: one walk over the whole
+    /// of this world's tree while the scene loads gives it every depth a later query may take, so the first
+    /// trigger a car nears does not grow it mid-race.
+    /// </summary>
+    internal void WarmQueries()
+    {
+        queryHits.Clear();
+        var sink = new ListSink(queryHits);
+        var everywhere = new JBoundingBox(new JVector(-1e7f), new JVector(1e7f));
+        physics.Jitter.DynamicTree.Query(ref sink, in everywhere);
+        queryHits.Clear();
     }
 
     public void Update()

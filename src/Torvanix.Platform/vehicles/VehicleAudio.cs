@@ -38,6 +38,12 @@ public sealed class VehicleAudio : Behaviour
     protected internal override void Awake() => car = GetComponent<VehicleController>();
 
     /// <summary>Made on the first frame, so the clips set right after adding the component are in.</summary>
+    /// <summary>Makes the car's sound sources now, on a hidden car, rather than in its first frame on the course.</summary>
+    public void Prepare()
+    {
+        if (!built) Build();
+    }
+
     void Build()
     {
         built = true;

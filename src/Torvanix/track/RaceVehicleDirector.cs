@@ -35,25 +35,60 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
     int framesSinceSpawn;
     const int SparesFrom = 2;
 
+    // A course's waiting cars (a swap ramp's, a switch pad's) and the spares are readied the same way in
+    // the first frames, one a frame: what a car makes the first time it appears (its wheels' smoke, its
+    // sounds) is made while it waits, so the frame it takes over in makes nothing.
+    readonly List<SmokeIntanition> waitingCars = new();
+    int waitingReadied = -1;
 
     protected override void Update()
     {
-        if (sparesMade || MConstants.CurrentGameMode != MConstants.GAME_MODES.FREE) return;
+        if (sparesMade && waitingReadied >= waitingCars.Count) return;
         if (++framesSinceSpawn < SparesFrom) return;
-        for (var k = 0; k < selectableVehicles.Length; k++)
+        if (!sparesMade && MConstants.CurrentGameMode == MConstants.GAME_MODES.FREE)
         {
-            if (spareCars.ContainsKey(k)) continue;
-            var template = selectableVehicles[k] != null ? selectableVehicles[k].transform.root.gameObject : null;
-            // Only a hidden template gives a hidden copy; a shown one would wake up on the course.
-            var spare = template != null && !template.activeSelf ? Instantiate(template) : null;
-            spare?.GetComponent<SmokeIntanition>()?.MakeSmoke();
-            spareCars[k] = spare!;
-            return;
+            for (var k = 0; k < selectableVehicles.Length; k++)
+            {
+                if (spareCars.ContainsKey(k)) continue;
+                var template = selectableVehicles[k] != null ? selectableVehicles[k].transform.root.gameObject : null;
+                // Only a hidden template gives a hidden copy; a shown one would wake up on the course.
+                var spare = template != null && !template.activeSelf ? Instantiate(template) : null;
+                if (spare != null) ReadyWhileHidden(spare);
+                spareCars[k] = spare!;
+                return;
+            }
         }
         sparesMade = true;
+        if (waitingReadied < 0)
+        {
+            FindObjectsOfType(waitingCars, includeInactive: true);
+            waitingReadied = 0;
+        }
+        while (waitingReadied < waitingCars.Count)
+        {
+            var car = waitingCars[waitingReadied++];
+            // the garage's cars stay as they are: every race copies them
+            if (car == null || car.gameObject.activeInHierarchy || IsTemplate(car.transform.root.gameObject)) continue;
+            ReadyWhileHidden(car.gameObject);
+            return;
+        }
     }
 
     bool sparesMade;
+
+    bool IsTemplate(GameObject car)
+    {
+        foreach (var t in selectableVehicles)
+            if (t != null && t.transform.root.gameObject == car) return true;
+        return false;
+    }
+
+    /// <summary>Makes, on a hidden car, what it would otherwise make in the frame it first appears.</summary>
+    static void ReadyWhileHidden(GameObject car)
+    {
+        car.GetComponent<SmokeIntanition>()?.MakeSmoke();
+        car.GetComponent<VehicleAudio>()?.Prepare();
+    }
 
     int IRaceReset.RaceResetOrder => IRaceReset.CarOrder;
 
@@ -83,6 +118,7 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
             if (spare == null || spare.activeSelf) spareCars.Remove(k);
         framesSinceSpawn = 0;
         sparesMade = false;
+        waitingReadied = -1;
         player = null;
         if (PlayerDataController.Instance != null)
             selectedCarIndex = PlayerDataController.Instance.playerData.CurrentSelectedVehicle - 1;

@@ -223,7 +223,7 @@ public sealed class KeptBackdropTests
         var play = EventSystem.For(runtime).Layout(W, H).First(n => n.gameObject.name == "GaragePlayButton");
         var around = play.drawRect;
         var backdrop = new KeptBackdrop();
-        for (var frame = 0; frame < 10; frame++)
+        for (var frame = 0; frame < KeptBackdrop.SettleFrames + 10; frame++)
         {
             menu.Host.Frame();
             UiPainter.Looks(runtime, W, H, now);
@@ -240,8 +240,8 @@ public sealed class KeptBackdropTests
         var counter = still.Select((l, i) => i).First(i => still[i].Key != 0);
         var changed = still.ToList();
         changed[counter] = new UiPainter.Look(still[counter].Key ^ 0x10, still[counter].Area);
-        var settled = Enumerable.Range(0, KeptBackdrop.SteadyFrames + 1).Select(_ => backdrop.Changed(still, changed, [])).ToList();
-        Assert.Equal(KeptBackdrop.SteadyFrames, settled.IndexOf(true));
+        var settled = Enumerable.Range(0, KeptBackdrop.SettleFrames + 1).Select(_ => backdrop.Changed(still, changed, [])).ToList();
+        Assert.Equal(KeptBackdrop.SettleFrames, settled.IndexOf(true));
     }
 
     [Theory]

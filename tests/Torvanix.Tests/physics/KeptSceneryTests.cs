@@ -93,15 +93,19 @@ public sealed class KeptSceneryTests
         host.Run(0.02f);
         Assert.StartsWith("Ground", CastsAgree(world, kept, at, car));
 
-        // A body crossing between the car and the eye, step by step.
-        crate!.transform.position = new Vector3(at.X - 3f, 2f, -4f);
-        crate.velocity = new Vector3(0, 0, 8f);
-        var crossed = false;
-        for (var i = 0; i < 60; i++)
+        // A body crossing between the car and the eye, step by step: slowly, and fast enough that the box the tree
+        // files it under reaches metres ahead of it while its own box is still clear of the camera's casts.
+        foreach (var speed in new[] { 8f, 45f })
         {
-            host.Run(0.01f);
-            crossed |= CastsAgree(world, kept, at, car).EndsWith("Crate", StringComparison.Ordinal);
+            crate!.transform.position = new Vector3(at.X - 3f, 2f, -speed * 0.5f);
+            crate.velocity = new Vector3(0, 0, speed);
+            var crossed = false;
+            for (var i = 0; i < 100; i++)
+            {
+                host.Run(0.01f);
+                crossed |= CastsAgree(world, kept, at, car).EndsWith("Crate", StringComparison.Ordinal);
+            }
+            Assert.True(crossed, $"the crate at {speed} m/s was never between the car and the eye");
         }
-        Assert.True(crossed, "the crate was never between the car and the eye");
     }
 }

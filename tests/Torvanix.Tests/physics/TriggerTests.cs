@@ -57,6 +57,37 @@ public sealed class TriggerTests
     static SphereCollider AddSphere(GameObject go) { var c = go.AddComponent<SphereCollider>(); c.radius = 1.5f; return c; }
     static CapsuleCollider AddCapsule(GameObject go) { var c = go.AddComponent<CapsuleCollider>(); c.radius = 1f; c.height = 4f; return c; }
 
+    [Fact]
+    public void A_trigger_switched_off_and_on_again_opens_without_garbage_and_takes_a_new_size_given_while_hidden()
+    {
+        using var host = new HeadlessHost();
+        Fixture? f = null;
+        host.Runtime.Scenes.Register("S", _ => f = Build(AddBox));
+        host.LoadScene("S");
+        host.Run(0.1f);
+        f!.Gate.enabled = false;
+        host.Run(0.1f);
+        // a course opens its next gate at every checkpoint: that frame makes nothing
+        f.Gate.enabled = true;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        f.Car.velocity = new Vector3(0, 0, 10);
+        host.Run(2.5f);
+        Assert.Equal(1, f.GateCounter.Enter);
+        Assert.Equal(1, f.GateCounter.Exit);
+
+        // hidden, widened, shown again: a car passing outside the old width is caught
+        f.Gate.gameObject.SetActive(false);
+        host.Frame();
+        ((BoxCollider)f.Gate).size = new Vector3(30, 3, 1);
+        f.Gate.gameObject.SetActive(true);
+        f.Car.transform.position = new Vector3(10, 1, 0);
+        f.Car.velocity = new Vector3(0, 0, 10);
+        host.Run(2.5f);
+        Assert.Equal(2, f.GateCounter.Enter);
+    }
+
     [Theory]
     [MemberData(nameof(Shapes))]
     public void A_pass_through_a_trigger_reports_enter_and_exit_once_and_stay_every_step_to_both_sides(string kind)

@@ -16,14 +16,17 @@ public sealed class BlinkText : Behaviour
 
     protected override void OnEnable() => StartCoroutine(Blink());
 
+    // One wait for every blink of every blinking text: a new one each half period was garbage all race long.
+    static readonly WaitForSeconds Half = new(HalfPeriod);
+
     IEnumerator Blink()
     {
         while (true)
         {
             Show(true);
-            yield return new WaitForSeconds(HalfPeriod);
+            yield return Half;
             Show(false);
-            yield return new WaitForSeconds(HalfPeriod);
+            yield return Half;
         }
     }
 

@@ -28,6 +28,8 @@ public sealed class SmokeIntanition : Behaviour
     {
         if (smokeMade || wheelSmoke == null) return;
         smokeMade = true;
+        // a copied car's list comes empty; room for the due times of a few showings in a row
+        smokeOffAt.EnsureCapacity(4);
         foreach (var wheel in allWheelColliders)
         {
             var smoke = Instantiate(wheelSmoke, transform.position, transform.rotation);

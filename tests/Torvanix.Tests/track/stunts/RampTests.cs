@@ -86,6 +86,31 @@ public sealed class RampTests
         Assert.Same(race.Car.GetComponentInChildren<BoxCollider>()!.transform, trigger.ramp.smooth!.target);
     }
 
+    /// <summary>A waiting car makes what it makes on first appearing (wheel smoke, sound sources) while it
+    /// waits, in the race's first frames: the frame a pad or ramp hands it over makes no new object.</summary>
+    [Fact]
+    public void A_waiting_car_is_readied_while_hidden_so_taking_it_over_makes_no_new_object()
+    {
+        using var race = new StuntRace(StuntRace.SwitchYard);
+        var pad = StuntRace.Find("SwitchPad");
+        var waiting = pad.GetComponent<VehicleSwitcher>()!.currentCarController!.gameObject;
+        Assert.False(waiting.activeInHierarchy);
+        var smoke = waiting.GetComponent<Torvanix.Game.Track.Effects.SmokeIntanition>()!;
+        Assert.Equal(smoke.allWheelColliders.Length, smoke.wheelParticles.Count);
+        Assert.NotNull(waiting.transform.Find("CarSounds"));
+        // the garage's cars, which every race copies, are left as they are
+        foreach (var template in Torvanix.Game.Track.RaceVehicleDirector.instance!.selectableVehicles)
+            Assert.Empty(template.GetComponent<Torvanix.Game.Track.Effects.SmokeIntanition>()!.wheelParticles);
+
+        int Objects() => EngineObject.FindObjectsOfType<Transform>(includeInactive: true).Length;
+        var before = Objects();
+        race.Enter(pad, pad.transform.forward * 15f);
+        Assert.Same(waiting, race.Car);
+        Assert.Equal(before, Objects());
+        Assert.Equal(smoke.allWheelColliders.Length, smoke.wheelParticles.Count);
+        Assert.True(smoke.wheelParticles.TrueForAll(p => p.emission.enabled));
+    }
+
     [Fact]
     public void A_switch_pad_puts_the_player_in_its_waiting_car_and_hides_the_old_one()
     {

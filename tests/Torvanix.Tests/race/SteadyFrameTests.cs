@@ -1,0 +1,27 @@
+using Torvanix.Engine;
+using Torvanix.Engine.Input;
+using Torvanix.Game.State;
+using Xunit;
+
+namespace Torvanix.Tests.Race;
+
+/// <summary>A race's ordinary frames make no garbage: enough of it brings a collection mid-race, a hitch the player sees.</summary>
+public sealed class SteadyFrameTests
+{
+    [Theory]
+    [InlineData(MConstants.GAME_MODES.LEVEL, 1)]
+    [InlineData(MConstants.GAME_MODES.MEGA, 2)]
+    [InlineData(MConstants.GAME_MODES.FREE, 1)]
+    public void A_race_under_way_allocates_nothing_frame_after_frame(MConstants.GAME_MODES mode, int level)
+    {
+        using var race = new RaceFixture(mode, level, autopilot: false);
+        // past the intro flight and the countdown
+        if (!MConstants.isGameStarted) race.Host.Tap(KeyCode.Return);
+        Assert.True(race.Host.RunUntil(() => MConstants.isGameStarted, 20f));
+        // a second for what a race makes once: the clock's texts, the cars' first casts, the camera's scenery
+        race.Host.Run(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        race.Host.Run(2f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
