@@ -297,6 +297,37 @@ internal sealed partial class KeptBackdrop : IDisposable
         return area.width * area.height <= LargestShare * width * height;
     }
 
+    /// <summary>Where everything not static stands and how it looks (the visible ones and, with shadows, the
+    /// casters): equal in two frames when none of it moved.</summary>
+    public static int MovingKey(E.Render.RenderView view, bool shadows)
+    {
+        var h = new HashCode();
+        foreach (var list in (ReadOnlySpan<IReadOnlyList<E.Render.MeshRenderer>>)[view.Opaque, view.Transparent, shadows ? view.ShadowRenderers : []])
+        {
+            h.Add(list.Count);
+            for (var i = 0; i < list.Count; i++)
+            {
+                var r = list[i];
+                h.Add(RuntimeHelpers.GetHashCode(r));
+                h.Add(r.transform.localToWorldMatrix);
+                var m = r.material;
+                if (m != null)
+                {
+                    h.Add(RuntimeHelpers.GetHashCode(m));
+                    h.Add(m.color);
+                    h.Add(m.emission);
+                }
+                var mesh = r.GetComponent<E.Render.MeshFilter>()?.mesh;
+                if (mesh != null)
+                {
+                    h.Add(RuntimeHelpers.GetHashCode(mesh));
+                    h.Add(mesh.Version);
+                }
+            }
+        }
+        return h.ToHashCode();
+    }
+
     static (Vector3 min, Vector3 max) BoxOf(E.Render.MeshRenderer r)
     {
         var mesh = r.GetComponent<E.Render.MeshFilter>()!.mesh!;

@@ -166,6 +166,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             KeptBackdrop.ChangingArea(view, shadowsThisFrame, settings.EffectiveSunDirection(), width, height, out area);
         UiPainter.Looks(runtime, width, height, looks);
         var key = allowed ? KeptBackdrop.KeyOf(view, settings, quality, width, height, looks.Count) : 0;
+        var moving = KeptBackdrop.MovingKey(view, shadowsThisFrame);
+        var stillSinceLast = moving == lastMoving;
+        lastMoving = moving;
         var use = backdrop.Next(key, allowed);
         if (use == KeptBackdrop.Use.Whole)
         {
@@ -176,7 +179,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (use == KeptBackdrop.Use.Reuse)
         {
             changed.Clear();
-            changed.Add(area);
+            // What held still when the picture was kept is in it; once it moves, where it was is drawn afresh too.
+            if (!keptMoving || moving != keptMovingKey)
+            {
+                changed.Add(area);
+                if (keptMoving) changed.Add(keptArea);
+            }
             var settled = backdrop.Changed(keptLooks, looks, changed);
             // A widget that changed and then held still goes into a picture kept afresh.
             if (settled) use = KeptBackdrop.Use.Keep;
@@ -188,7 +196,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (use == KeptBackdrop.Use.Keep)
         {
-            DrawScene(settings, camera, quality, staticOnly: true);
+            // A car parked on the stage (the garage's) goes into the picture with the hall; a turning one does not.
+            keptMoving = stillSinceLast;
+            keptMovingKey = moving;
+            keptArea = area;
+            DrawScene(settings, camera, quality, staticOnly: !keptMoving);
             UiPainter.Paint(runtime, width, height, window);
             if (!backdrop.Capture(width, height))
             {
@@ -200,7 +212,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             keptLooks.Clear();
             keptLooks.AddRange(looks);
             changed.Clear();
-            changed.Add(area);
+            if (!keptMoving) changed.Add(area);
         }
         else if (!restored) backdrop.Restore(width, height);
         for (var i = 0; i < changed.Count; i++)
@@ -216,6 +228,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly List<UiPainter.Look> looks = new(), keptLooks = new();
+    int lastMoving, keptMovingKey;
+    bool keptMoving;
+    URect keptArea;
     readonly List<URect> changed = new();
 
     readonly UploadAhead ahead = new();
