@@ -74,17 +74,23 @@ run() {
     rm -rf "$data"
     printf '%s quality %s done\n' "$name" "$q" >&2
 }
-for q in $QUALITIES; do
+# Each scene runs at every quality back to back: the ratio of two qualities then compares neighbouring
+# runs, not the two ends of a half-hour table on a machine whose speed drifts.
+each() {
+    name=$1; shift
+    for q in $QUALITIES; do run "$name" $q "$@" --quality $q; done
+}
+case " $SCENES " in *" menus "*)
     # The menus set the settings' quality when they open; the script then sets the one measured.
-    case " $SCENES " in *" menus "*)
-        for screen in main-menu garage; do
+    for screen in main-menu garage; do
+        for q in $QUALITIES; do
             { cat "$HERE/frames/$screen.txt"; printf 'quality %s\nwait 0.3\n' $q; } > /tmp/frame-table-$screen-$q.txt
             run "$screen" $q --script /tmp/frame-table-$screen-$q.txt --quality $q
-        done ;;
-    esac
-    for l in $CAREER; do run "career $l" $q race --mode LEVEL --level $l --autopilot --quality $q; done
-    for l in $MEGA; do run "mega $l" $q race --mode MEGA --level $l --autopilot --quality $q; done
-    case " $SCENES " in *" rain "*) run "mega 2 rain" $q race --mode MEGA --level 2 --autopilot --rain --quality $q ;; esac
-    case " $SCENES " in *" free "*) run "free ride" $q race --mode FREE --autopilot --quality $q ;; esac
-done
+        done
+    done ;;
+esac
+for l in $CAREER; do each "career $l" race --mode LEVEL --level $l --autopilot; done
+for l in $MEGA; do each "mega $l" race --mode MEGA --level $l --autopilot; done
+case " $SCENES " in *" rain "*) each "mega 2 rain" race --mode MEGA --level 2 --autopilot --rain ;; esac
+case " $SCENES " in *" free "*) each "free ride" race --mode FREE --autopilot ;; esac
 table "$OUT"
