@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 
 namespace Torvanix.Engine.Physics;
@@ -52,6 +53,11 @@ internal static class PairTableTweak
         resize(tree, target);
     }
 
+    // Jitter's own resize, called directly: a call through reflection builds and compiles its invoke
+    // stub the first time, milliseconds in the middle of a race.
+    [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "Resize")]
+    static extern void ResizePairs([UnsafeAccessorType("Jitter2.Collision.PairHashSet, Jitter2")] object pairs, int size);
+
     static Action<DynamicTree, int>? resizer;
     static bool resizerTried;
 
@@ -64,8 +70,8 @@ internal static class PairTableTweak
         {
             var pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
             var resize = pairsField?.FieldType.GetMethod("Resize", BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, [typeof(int)]);
-            if (pairsField == null || resize == null) return null;
-            resizer = (tree, size) => resize.Invoke(pairsField.GetValue(tree), [size]);
+            if (pairsField == null || resize == null || resize.ReturnType != typeof(void)) return null;
+            resizer = (tree, size) => ResizePairs(pairsField.GetValue(tree)!, size);
         }
         catch (Exception e) when (e is MemberAccessException or ArgumentException or AmbiguousMatchException)
         {

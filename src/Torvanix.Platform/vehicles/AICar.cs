@@ -151,7 +151,7 @@ public sealed class AICar : Behaviour
     }
 
     /// <summary>The fastest speed (km/h) from which the car can still brake down to every target speed in the next stretch.</summary>
-    float SpeedAhead(Vector3 pos)
+    internal float SpeedAhead(Vector3 pos)
     {
         const float braking = 7f;
         // The least of the squares, rooted once: a rounded root and a rounded product never fall
@@ -163,6 +163,9 @@ public sealed class AICar : Behaviour
         var line = path!;
         // All the legs at once: the walk reads dozens of them every step.
         var legs = line.Legs();
+        // Further on, the braking term alone only grows: once it passes the least, no later point can
+        // lower it, unless a NaN further on would have made the answer NaN.
+        var canStop = line.AllNumbers();
         var dist = 0f;
         var previous = 0;
         for (var n = 0; n < 40 && dist < 160f; n++)
@@ -170,12 +173,14 @@ public sealed class AICar : Behaviour
             // From the car to the point it aims at, then along the path's legs.
             dist += n == 0 ? Vector3.Distance(pos, line.points[i]) : legs[previous];
             var v = line.SpeedAt(i) / 3.6f;
+            var stopping = 2f * braking * MathF.Max(0f, dist - 5f);
             if (!float.IsPositiveInfinity(v))
             {
-                var square = v * v + 2f * braking * MathF.Max(0f, dist - 5f);
+                var square = v * v + stopping;
                 least = float.MinNative(square, least);
                 unknown |= float.IsNaN(square);
             }
+            if (canStop && stopping >= least) break;
             var next = line.Next(i);
             if (next == i) break;
             previous = i;

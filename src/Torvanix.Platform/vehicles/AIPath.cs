@@ -16,6 +16,9 @@ public sealed class AIPath : Component
 
     Vector3[]? measured;
     float[] legs = [];
+    float[]? checkedSpeeds;
+    Vector3[]? checkedPoints;
+    bool numbers;
 
     /// <summary>From point <paramref name="i"/> to the next one, in metres (measured once per set of points).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -30,6 +33,20 @@ public sealed class AIPath : Component
     {
         if (!ReferenceEquals(measured, points)) Measure();
         return legs;
+    }
+
+    /// <summary>True when no leg length and no target speed is NaN (checked once per set of points and speeds), so
+    /// a walk along the path never meets a NaN it would have to pass on.</summary>
+    internal bool AllNumbers()
+    {
+        if (!ReferenceEquals(measured, points)) Measure();
+        if (ReferenceEquals(checkedSpeeds, speedsKmh) && ReferenceEquals(checkedPoints, measured)) return numbers;
+        numbers = true;
+        foreach (var l in legs) numbers &= !float.IsNaN(l);
+        foreach (var v in speedsKmh) numbers &= !float.IsNaN(v);
+        checkedSpeeds = speedsKmh;
+        checkedPoints = measured;
+        return numbers;
     }
 
     void Measure()
