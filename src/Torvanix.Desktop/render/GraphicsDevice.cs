@@ -87,6 +87,32 @@ internal static partial class GraphicsDevice
         }
     }
 
+    /// <summary>glBlitFramebuffer between the bound read and draw framebuffers (raylib's own call only copies to the window).
+    /// False when the driver's entry point could not be reached.</summary>
+    public static bool BlitFramebuffer(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) WindowsBlit(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask, filter);
+            else if (OperatingSystem.IsMacOS()) MacBlit(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask, filter);
+            else LinuxBlit(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask, filter);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glBlitFramebuffer")]
+    private static partial void LinuxBlit(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glBlitFramebuffer")]
+    private static partial void WindowsBlit(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glBlitFramebuffer")]
+    private static partial void MacBlit(int sx0, int sy0, int sx1, int sy1, int dx0, int dy0, int dx1, int dy1, int mask, int filter);
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     private static partial void LinuxFinish();
 

@@ -105,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ReleaseParticleBatches();
             backdrop.Lost();
             keptMap.Forget();
+            stillPart.Forget();
             lastScene = scene;
         }
         var quality = runtime.Quality;
@@ -381,7 +382,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>A software renderer draws every texel of the map each frame: there the top level keeps its
     /// reach with the level below's map, the blended taps hiding the coarser texels.</summary>
     int ShadowMapSize(E.Render.QualityState quality) =>
-        software ? Math.Min(quality.ShadowMapSize, SoftwareShadowMapSize) : quality.ShadowMapSize;
+        software ? Math.Min(quality.ShadowMapSize, SoftwareShadowMapSize) + 2 * E.Render.ShadowBox.SpareTexels : quality.ShadowMapSize;
 
     const int SoftwareShadowMapSize = 1024;
 
@@ -395,25 +396,53 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return false;
         }
         var t = view.Camera!.transform;
-        shadows.Box.Fit(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, shadows.Size);
+        // A software renderer pays for every texel of every caster each time the map is drawn: there the box stands
+        // still while the camera moves within its spare, so what stands still can be kept and only the moving
+        // casters drawn over it.
+        var follows = software;
+        if (follows) shadows.Box.Follow(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, SoftwareShadowMapSize);
+        else shadows.Box.Fit(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, shadows.Size);
         view.CollectShadowCasters(shadows.Box);
-        if (keptMap.CanReuse(shadows.Box.ViewProjection, shadows.Box.TexelSize, shadows.Drawn, view.ShadowBatches, view.ShadowRenderers))
-            return true;
-        shadows.Begin();
         var batches = view.ShadowBatches;
-        for (var i = 0; i < batches.Count; i++)
-        {
-            var m = batchMeshes[batches[i]];
-            Raylib.DrawMesh(m, shadows.DepthMaterial, Matrix4x4.Identity);
-            Triangles += m.TriangleCount;
-            ShadowDrawCalls++;
-        }
         var renderers = view.ShadowRenderers;
+        if (keptMap.CanReuse(shadows.Box.ViewProjection, shadows.Box.TexelSize, shadows.Drawn, batches, renderers))
+            return true;
+        if (follows && shadows.HasKept && stillPart.CanReuse(shadows.Box.ViewProjection, shadows.Box.TexelSize, shadows.Drawn, batches, NoRenderers))
+        {
+            // Wipe out where the moving casters were last time, then draw them where they are now.
+            for (var i = 0; i < movedOver.Count; i++)
+            {
+                var (x0, y0, x1, y1) = movedOver[i];
+                shadows.PutBack(x0, y0, x1, y1);
+            }
+            shadows.Begin(clear: false);
+        }
+        else
+        {
+            shadows.Begin();
+            for (var i = 0; i < batches.Count; i++)
+            {
+                var m = batchMeshes[batches[i]];
+                Raylib.DrawMesh(m, shadows.DepthMaterial, Matrix4x4.Identity);
+                Triangles += m.TriangleCount;
+                ShadowDrawCalls++;
+            }
+            if (follows)
+            {
+                shadows.End(width, height);
+                if (!shadows.Keep()) follows = false;
+                shadows.Begin(clear: false);
+            }
+        }
+        movedOver.Clear();
+        var box = shadows.Box.ViewProjection;
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             var world = r.transform.localToWorldMatrix;
             var mesh = r.GetComponent<E.Render.MeshFilter>()!.mesh!;
+            if (follows && ShadowMapReuse.TexelRect(box, shadows.Size, E.Render.Bounds3.Transform(mesh.Bounds(), world), out var rect))
+                ShadowMapReuse.AddMerged(movedOver, rect);
             // Depth is all the map takes, so every small caster (a car's parts, the birds) shares one batch.
             if (DynamicBatches.Fits(mesh))
             {
@@ -427,11 +456,19 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         shadowCasters.Flush(drawShadowCasters);
         shadows.End(width, height);
-        keptMap.Remember(shadows.Box.ViewProjection, shadows.Drawn, batches, renderers);
+        keptMap.Remember(box, shadows.Drawn, batches, renderers);
+        if (follows) stillPart.Remember(box, shadows.Drawn, batches, NoRenderers);
+        else stillPart.Forget();
         if (waitForIt) GraphicsDevice.Finish();
         DrawCalls += ShadowDrawCalls;
         return true;
     }
+
+    /// <summary>The map's static casters alone, kept beside it while the box stands still.</summary>
+    readonly ShadowMapReuse stillPart = new();
+
+    /// <summary>The texels the moving casters were drawn over last time.</summary>
+    readonly List<(int x0, int y0, int x1, int y1)> movedOver = new();
 
     /// <param name="staticOnly">Only the static batches and the sky: the picture a still scene keeps.</param>
     void DrawScene(E.Render.RenderSettings settings, E.Render.Camera camera, E.Render.QualityState quality, bool staticOnly = false)

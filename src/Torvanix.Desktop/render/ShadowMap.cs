@@ -69,13 +69,66 @@ internal sealed class ShadowMap : IDisposable
         return true;
     }
 
+    uint keptFramebuffer, keptDepth;
+
+    /// <summary>Whether a copy of the map is kept (see <see cref="Keep"/>).</summary>
+    public bool HasKept => keptFramebuffer != 0;
+
+    /// <summary>
+    /// Copies the whole map into a second one kept beside it (made on first use): the picture of what stands still,
+    /// to wipe moving casters out of the map with later (<see cref="PutBack"/>). False when this device cannot.
+    /// </summary>
+    public bool Keep()
+    {
+        if (framebuffer == 0) return false;
+        if (keptFramebuffer == 0)
+        {
+            keptFramebuffer = Rlgl.LoadFramebuffer();
+            keptDepth = Rlgl.LoadTextureDepth(Size, Size, false);
+            Rlgl.FramebufferAttach(keptFramebuffer, keptDepth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            if (keptFramebuffer == 0 || keptDepth == 0 || !Rlgl.FramebufferComplete(keptFramebuffer))
+            {
+                ReleaseKept();
+                return false;
+            }
+        }
+        return Copy(framebuffer, keptFramebuffer, 0, 0, Size, Size);
+    }
+
+    /// <summary>Copies the kept map back over the texels <paramref name="x0"/>..<paramref name="x1"/> (exclusive) by
+    /// <paramref name="y0"/>..<paramref name="y1"/>: where moving casters were drawn, what stands still shows again.</summary>
+    public void PutBack(int x0, int y0, int x1, int y1) => Copy(keptFramebuffer, framebuffer, x0, y0, x1, y1);
+
+    const int Nearest = 0x2600;
+
+    static bool Copy(uint from, uint to, int x0, int y0, int x1, int y1)
+    {
+        const int readFramebuffer = 0x8CA8, drawFramebuffer = 0x8CA9, depthBit = 0x100;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(readFramebuffer, from);
+        Rlgl.BindFramebuffer(drawFramebuffer, to);
+        var done = GraphicsDevice.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, depthBit, Nearest);
+        Rlgl.BindFramebuffer(readFramebuffer, 0);
+        Rlgl.BindFramebuffer(drawFramebuffer, 0);
+        return done;
+    }
+
+    void ReleaseKept()
+    {
+        if (keptFramebuffer != 0) Rlgl.UnloadFramebuffer(keptFramebuffer);
+        else if (keptDepth != 0) Rlgl.UnloadTexture(keptDepth);
+        keptFramebuffer = 0;
+        keptDepth = 0;
+    }
+
     public void ReleaseIfUnused(bool shadowsOn)
     {
         if (!shadowsOn) Release();
     }
 
     /// <summary>Starts drawing depth from the sun; meshes go through <see cref="DepthMaterial"/>.</summary>
-    public void Begin()
+    /// <param name="clear">False to draw over what the map holds (moving casters over a map put back from the kept one).</param>
+    public void Begin(bool clear = true)
     {
         Drawn++;
         Rlgl.DrawRenderBatchActive();
@@ -83,7 +136,7 @@ internal sealed class ShadowMap : IDisposable
         savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
-        Rlgl.ClearScreenBuffers();
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.SetMatrixProjection(Mirror.Projection(Box.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -101,6 +154,7 @@ internal sealed class ShadowMap : IDisposable
 
     void Release()
     {
+        ReleaseKept();
         if (framebuffer != 0) Rlgl.UnloadFramebuffer(framebuffer);
         else if (depth != 0) Rlgl.UnloadTexture(depth);
         framebuffer = 0;

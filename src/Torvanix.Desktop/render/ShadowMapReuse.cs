@@ -72,6 +72,49 @@ internal sealed class ShadowMapReuse
     }
 
     /// <summary>
+    /// The texels (<c>x0..x1</c> by <c>y0..y1</c>, ends exclusive) a world box <paramref name="bounds"/> can cover in a map of
+    /// <paramref name="size"/> texels drawn through <paramref name="viewProjection"/>, a texel wider on each side; false
+    /// when it misses the map.
+    /// </summary>
+    public static bool TexelRect(Matrix4x4 viewProjection, int size, (Vector3 min, Vector3 max) bounds, out (int x0, int y0, int x1, int y1) rect)
+    {
+        rect = default;
+        float lx = float.MaxValue, ly = float.MaxValue, hx = float.MinValue, hy = float.MinValue;
+        var (min, max) = bounds;
+        for (var k = 0; k < 8; k++)
+        {
+            var c = Vector3.Transform(new Vector3((k & 1) == 0 ? min.X : max.X, (k & 2) == 0 ? min.Y : max.Y, (k & 4) == 0 ? min.Z : max.Z), viewProjection);
+            lx = MathF.Min(lx, c.X);
+            ly = MathF.Min(ly, c.Y);
+            hx = MathF.Max(hx, c.X);
+            hy = MathF.Max(hy, c.Y);
+        }
+        // Anything that is not a number covers the whole map, to be safe.
+        if (!(lx <= hx && ly <= hy)) { rect = (0, 0, size, size); return true; }
+        int Texel(float clip, bool up) => (int)Math.Clamp(up ? MathF.Ceiling((clip + 1f) * 0.5f * size) + 1 : MathF.Floor((clip + 1f) * 0.5f * size) - 1, 0, size);
+        rect = (Texel(lx, false), Texel(ly, false), Texel(hx, true), Texel(hy, true));
+        return rect.x1 > rect.x0 && rect.y1 > rect.y0;
+    }
+
+    /// <summary>Adds a texel rectangle to a list of them, merged with those it overlaps (fewer, larger copies).</summary>
+    public static void AddMerged(List<(int x0, int y0, int x1, int y1)> rects, (int x0, int y0, int x1, int y1) r)
+    {
+        for (var i = 0; i < rects.Count;)
+        {
+            var o = rects[i];
+            if (o.x0 <= r.x1 && r.x0 <= o.x1 && o.y0 <= r.y1 && r.y0 <= o.y1)
+            {
+                r = (Math.Min(o.x0, r.x0), Math.Min(o.y0, r.y0), Math.Max(o.x1, r.x1), Math.Max(o.y1, r.y1));
+                rects.RemoveAt(i);
+                i = 0;
+                continue;
+            }
+            i++;
+        }
+        rects.Add(r);
+    }
+
+    /// <summary>
     /// The farthest any point of the box <paramref name="min"/>..<paramref name="max"/> (in the object's own space)
     /// went from where <paramref name="from"/> put it to where <paramref name="to"/> puts it, in metres. The
     /// movement of a point is affine in the point, so its length is largest at a corner of the box.

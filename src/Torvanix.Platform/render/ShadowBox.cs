@@ -37,27 +37,77 @@ public sealed class ShadowBox
     /// <param name="mapSize">Texels along an edge of the shadow map.</param>
     public void Fit(Vector3 eye, Vector3 forward, Vector3 sunTravel, float halfSize, int mapSize)
     {
-        along = sunTravel.LengthSquared() > 1e-12f ? Vector3.Normalize(sunTravel) : -Vector3.UnitY;
-        // Any axis not parallel to the light gives a basis; world forward unless the sun is on the horizon.
-        var reference = MathF.Abs(along.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
-        right = Vector3.Normalize(Vector3.Cross(reference, along));
-        up = Vector3.Cross(along, right);
+        var (a, fx, fy, fz, texel) = Wanted(eye, forward, sunTravel, halfSize, mapSize);
+        Set(a, fx, fy, fz, halfSize, texel, 0f);
+    }
+
+    /// <summary>Texels added on each side of a box that <see cref="Follow"/>s the camera.</summary>
+    public const int SpareTexels = 64;
+
+    /// <summary>
+    /// As <see cref="Fit"/>, but the box stays where it is while the square <see cref="Fit"/> would cover (and its depth)
+    /// still lies inside it: it is <see cref="SpareTexels"/> wider on each side (a map of <paramref name="mapSize"/> +
+    /// 2 × <see cref="SpareTexels"/> texels of the same size) and as much deeper, and moves only once the camera has
+    /// gone that far. What stands still in the world then stays in the same texels at the same depth, frame after
+    /// frame, so a map of it can be kept. True when the box moved (or changed in any other way).
+    /// </summary>
+    public bool Follow(Vector3 eye, Vector3 forward, Vector3 sunTravel, float halfSize, int mapSize)
+    {
+        var (a, fx, fy, fz, texel) = Wanted(eye, forward, sunTravel, halfSize, mapSize);
+        var slack = SpareTexels * texel;
+        var wide = halfSize + slack;
+        if (a == along && texel == TexelSize && wide == half && spareDepth == slack &&
+            MathF.Abs(fx - focusX) <= slack && MathF.Abs(fy - focusY) <= slack && MathF.Abs(fz - focusZ) <= slack)
+            return false;
+        Set(a, fx, fy, fz, wide, texel, slack);
+        return true;
+    }
+
+    float focusX, focusY, focusZ, half, spareDepth;
+
+    static (Vector3 along, float fx, float fy, float fz, float texel) Wanted(Vector3 eye, Vector3 forward, Vector3 sunTravel, float halfSize, int mapSize)
+    {
+        var along = sunTravel.LengthSquared() > 1e-12f ? Vector3.Normalize(sunTravel) : -Vector3.UnitY;
+        var (right, up) = Across(along);
 
         // Most of what the camera sees closely lies ahead of it; centre the box a little forward.
         var look = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : Vector3.UnitZ;
         var wanted = eye + look * (halfSize * 0.5f);
-        TexelSize = 2f * halfSize / Math.Max(1, mapSize);
-        var fx = MathF.Round(Vector3.Dot(wanted, right) / TexelSize) * TexelSize;
-        var fy = MathF.Round(Vector3.Dot(wanted, up) / TexelSize) * TexelSize;
+        var texel = 2f * halfSize / Math.Max(1, mapSize);
+        var fx = MathF.Round(Vector3.Dot(wanted, right) / texel) * texel;
+        var fy = MathF.Round(Vector3.Dot(wanted, up) / texel) * texel;
         var fz = Vector3.Dot(wanted, along);
+        return (along, fx, fy, fz, texel);
+    }
+
+    /// <summary>The map's axes across the light.</summary>
+    static (Vector3 right, Vector3 up) Across(Vector3 along)
+    {
+        // Any axis not parallel to the light gives a basis; world forward unless the sun is on the horizon.
+        var reference = MathF.Abs(along.Z) < 0.9f ? Vector3.UnitZ : Vector3.UnitX;
+        var right = Vector3.Normalize(Vector3.Cross(reference, along));
+        return (right, Vector3.Cross(along, right));
+    }
+
+    void Set(Vector3 a, float fx, float fy, float fz, float halfSize, float texel, float extraDepth)
+    {
+        along = a;
+        (right, up) = Across(along);
+        TexelSize = texel;
+        focusX = fx;
+        focusY = fy;
+        focusZ = fz;
+        half = halfSize;
+        spareDepth = extraDepth;
         Focus = right * fx + up * fy + along * fz;
 
         minX = fx - halfSize;
         maxX = fx + halfSize;
         minY = fy - halfSize;
         maxY = fy + halfSize;
-        minZ = fz - ReachTowardsSun;
-        maxZ = fz + halfSize * 1.5f;
+        // The depth reaches as far as the box the camera wants would, wherever that lies within the spare.
+        minZ = fz - ReachTowardsSun - extraDepth;
+        maxZ = fz + (halfSize - extraDepth) * 1.5f + extraDepth;
 
         // Row vectors: clip = p * M.
         var sx = 2f / (maxX - minX);
