@@ -78,6 +78,32 @@ public sealed class ShadowMapReuseTests
         Assert.False(reuse.CanReuse(Box, Texel, 2, NoBatches, both));
     }
 
+    [Fact]
+    public void A_caster_covers_the_texels_under_it_a_texel_wider_and_what_misses_the_map_covers_none()
+    {
+        // A map 100 texels across over -1..1 in x and y.
+        var box = Matrix4x4.Identity;
+        Assert.True(ShadowMapReuse.TexelRect(box, 100, (new Vector3(-0.5f, 0f, 0f), new Vector3(0.1f, 0.5f, 1f)), out var r));
+        Assert.Equal((24, 49, 56, 76), r);
+        Assert.True(ShadowMapReuse.TexelRect(box, 100, (new Vector3(0.9f, 0.9f, 0f), new Vector3(3f, 3f, 0f)), out r));
+        Assert.Equal((94, 94, 100, 100), r);
+        Assert.False(ShadowMapReuse.TexelRect(box, 100, (new Vector3(2f, 0f, 0f), new Vector3(3f, 1f, 0f)), out _));
+        Assert.True(ShadowMapReuse.TexelRect(box, 100, (new Vector3(float.NaN, 0f, 0f), Vector3.One), out r));
+        Assert.Equal((0, 0, 100, 100), r);
+    }
+
+    [Fact]
+    public void Overlapping_rectangles_merge_into_one_and_apart_ones_stay_apart()
+    {
+        var rects = new List<(int, int, int, int)>();
+        ShadowMapReuse.AddMerged(rects, (0, 0, 10, 10));
+        ShadowMapReuse.AddMerged(rects, (50, 50, 60, 60));
+        Assert.Equal(2, rects.Count);
+        // One that bridges both swallows them.
+        ShadowMapReuse.AddMerged(rects, (5, 5, 55, 52));
+        Assert.Equal([(0, 0, 60, 60)], rects);
+    }
+
     static MeshRenderer Caster(string name, Vector3 position)
     {
         var go = GameObject.Create(name, null, position);

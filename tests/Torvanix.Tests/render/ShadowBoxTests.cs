@@ -50,6 +50,43 @@ public sealed class ShadowBoxTests
         Assert.Equal(80f / 1024f, box.TexelSize, 5);
     }
 
+    [Fact]
+    public void A_following_box_stands_while_the_camera_stays_within_its_spare_and_always_covers_what_the_fitted_one_would()
+    {
+        var follow = new ShadowBox();
+        var fitted = new ShadowBox();
+        var forward = Vector3.Normalize(new Vector3(0.3f, -0.1f, 1f));
+        const int size = 1024 + 2 * ShadowBox.SpareTexels;
+        Assert.True(follow.Follow(Vector3.Zero, forward, Sun, 40f, 1024));
+        var first = follow.ViewProjection;
+        var moves = 0;
+        for (var step = 1; step <= 60; step++)
+        {
+            var eye = forward * (0.25f * step) + new Vector3(0f, 0.02f * step, 0f);
+            if (follow.Follow(eye, forward, Sun, 40f, 1024)) moves++;
+            else if (moves == 0) Assert.Equal(first, follow.ViewProjection);
+            fitted.Fit(eye, forward, Sun, 40f, 1024);
+            Assert.Equal(fitted.TexelSize, follow.TexelSize);
+            // Every corner of the fitted box's volume lies inside the following one, on the same texel grid.
+            Assert.True(Matrix4x4.Invert(fitted.ViewProjection, out var toWorld));
+            for (var k = 0; k < 8; k++)
+            {
+                var p = Vector3.Transform(new Vector3((k & 1) == 0 ? -0.999f : 0.999f, (k & 2) == 0 ? -0.999f : 0.999f, (k & 4) == 0 ? -0.999f : 0.999f), toWorld);
+                var inFitted = Map(fitted, p);
+                var inFollow = Map(follow, p);
+                Assert.InRange(inFollow.X, 0f, 1f);
+                Assert.InRange(inFollow.Y, 0f, 1f);
+                Assert.InRange(inFollow.Z, 0f, 1f);
+                var drift = inFollow * size - inFitted * 1024f;
+                Assert.Equal(MathF.Round(drift.X), drift.X, 1);
+                Assert.Equal(MathF.Round(drift.Y), drift.Y, 1);
+            }
+        }
+        // 15 m of travel against a spare of 64 texels of 8 cm: the box moved, but only now and then.
+        Assert.InRange(moves, 1, 5);
+        Assert.True(follow.Follow(Vector3.Zero, forward, -Vector3.UnitY, 40f, 1024));
+    }
+
     [Theory]
     // centre, half size of a world box, overlaps the shadow box around a camera at the origin looking along +z?
     [InlineData(0f, 1f, 20f, 1f, true)]       // a car ahead
