@@ -120,19 +120,26 @@ public sealed class ParticleSystem : Behaviour
         if (dt <= 0f) return;
         var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
         var keep = MathF.Max(0f, 1f - drag * dt);
-        for (var i = 0; i < count;)
+        // The same sums in the same order as one particle at a time; only what does not change within a step is
+        // worked out once (a fountain moves a few hundred particles every frame).
+        var pull = g * dt;
+        var live = particles;
+        var n = Math.Min(count, live.Length);
+        for (var i = 0; i < n;)
         {
-            ref var p = ref particles[i];
+            ref var p = ref live[i];
             p.age += dt;
             if (p.age >= p.lifetime)
             {
-                particles[i] = particles[--count];
+                p = live[--n];
                 continue;
             }
-            p.velocity = (p.velocity + g * dt) * keep;
-            p.position += p.velocity * dt;
+            var v = (p.velocity + pull) * keep;
+            p.velocity = v;
+            p.position += v * dt;
             i++;
         }
+        count = n;
 
         if (!isEmitting)
         {
@@ -141,9 +148,9 @@ public sealed class ParticleSystem : Behaviour
         }
         var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
         emitDebt += MathF.Max(0f, emission.rateOverTime) * scale * dt;
-        var n = (int)emitDebt;
-        emitDebt -= n;
-        for (var i = 0; i < n; i++) Spawn();
+        var births = (int)emitDebt;
+        emitDebt -= births;
+        for (var i = 0; i < births; i++) Spawn();
     }
 
     void Spawn()
@@ -170,15 +177,39 @@ public sealed class ParticleSystem : Behaviour
 
     Vector3 RandomInCone(Vector3 axis, float angleDegrees)
     {
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var half = Math.Clamp(angleDegrees, 0f, 180f) * MathEx.Deg2Rad;
+        // The cone's frame depends only on the direction and the angle, which rarely change: kept between births.
+        if (!cone.Fits(axis, angleDegrees)) cone = new Cone(axis, angleDegrees);
         // Uniform over the spherical cap: cos θ uniform between cos(half) and 1.
-        var cos = 1f - (float)random.NextDouble() * (1f - MathF.Cos(half));
+        var cos = 1f - (float)random.NextDouble() * cone.Spread;
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var phi = (float)random.NextDouble() * MathF.Tau;
-        var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
-        var other = Vector3.Cross(axis, side);
-        return axis * cos + (side * MathF.Cos(phi) + other * MathF.Sin(phi)) * sin;
+        return cone.Unit * cos + (cone.Side * MathF.Cos(phi) + cone.Other * MathF.Sin(phi)) * sin;
+    }
+
+    Cone cone = new(Vector3.UnitY, 15f);
+
+    /// <summary>The emission cone's frame: its unit axis, two unit sides across it and 1 - cos of its half angle.</summary>
+    readonly struct Cone
+    {
+        public readonly Vector3 Axis, Unit, Side, Other;
+        public readonly float Angle, Spread;
+
+        public Cone(Vector3 axis, float angleDegrees)
+        {
+            Axis = axis;
+            Angle = angleDegrees;
+            Unit = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+            var half = Math.Clamp(angleDegrees, 0f, 180f) * MathEx.Deg2Rad;
+            Spread = 1f - MathF.Cos(half);
+            Side = MathF.Abs(Unit.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Unit, Vector3.UnitY)) : Vector3.UnitX;
+            Other = Vector3.Cross(Unit, Side);
+        }
+
+        /// <summary>To the bit, so that a zero's sign or a NaN gives the frame a fresh look would.</summary>
+        public bool Fits(Vector3 axis, float angleDegrees) =>
+            Bits(Axis.X) == Bits(axis.X) && Bits(Axis.Y) == Bits(axis.Y) && Bits(Axis.Z) == Bits(axis.Z) && Bits(Angle) == Bits(angleDegrees);
+
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
     }
 
     Vector3 RandomInBall()

@@ -101,6 +101,18 @@ public sealed class ParticleSystemTests
             Assert.InRange(c.a, 0.45f, 0.55f);
             Assert.InRange(ps.SizeOf(p), 0.45f, 0.55f);
         }
+
+        // A new direction or spread is used from the next birth on, unnormalised or not.
+        foreach (var (direction, cone) in new[] { (new Vector3(3f, 0f, 0f), 10f), (new Vector3(0f, 0f, -1f), 10f), (new Vector3(0f, 0f, -1f), 90f) })
+        {
+            ps.Clear();
+            ps.direction = direction;
+            ps.coneAngle = cone;
+            ps.Emit(40);
+            var widest = 0f;
+            foreach (var p in ps.Particles) widest = MathF.Max(widest, MathEx.Angle(direction, p.velocity));
+            Assert.InRange(widest, cone * 0.5f, cone + 0.01f);
+        }
     }
 
     [Fact]
