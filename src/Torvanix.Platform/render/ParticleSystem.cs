@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Torvanix.Engine.Render;
 
@@ -120,11 +123,31 @@ public sealed class ParticleSystem : Behaviour
         if (dt <= 0f) return;
         var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
         var keep = MathF.Max(0f, 1f - drag * dt);
-        // The same sums in the same order as one particle at a time; only what does not change within a step is
-        // worked out once (a fountain moves a few hundred particles every frame).
-        var pull = g * dt;
-        var live = particles;
-        var n = Math.Min(count, live.Length);
+        var n = Math.Min(count, particles.Length);
+        count = Wide ? MoveWide(particles, n, dt, g * dt, keep) : MoveNarrow(particles, n, dt, g * dt, keep);
+
+        if (!isEmitting)
+        {
+            emitDebt = 0f;
+            return;
+        }
+        var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
+        emitDebt += MathF.Max(0f, emission.rateOverTime) * scale * dt;
+        var births = (int)emitDebt;
+        emitDebt -= births;
+        for (var i = 0; i < births; i++) Spawn();
+    }
+
+    /// <summary>Whether <see cref="MoveWide"/> can run here: eight-lane shuffles in hardware and a particle exactly eight floats.</summary>
+    internal static readonly bool Wide = Avx2.IsSupported && Unsafe.SizeOf<Particle>() == 8 * sizeof(float);
+
+    /// <summary>
+    /// Ages the first <paramref name="n"/> particles by <paramref name="dt"/>, drops those whose life is over (the last one
+    /// takes a dropped one's place and is looked at next) and moves the others: velocity plus the step's pull, times what
+    /// drag keeps, then position plus velocity times the step. Returns how many live.
+    /// </summary>
+    internal static int MoveNarrow(Particle[] live, int n, float dt, Vector3 pull, float keep)
+    {
         for (var i = 0; i < n;)
         {
             ref var p = ref live[i];
@@ -139,18 +162,40 @@ public sealed class ParticleSystem : Behaviour
             p.position += v * dt;
             i++;
         }
-        count = n;
+        return n;
+    }
 
-        if (!isEmitting)
+    /// <summary>
+    /// <see cref="MoveNarrow"/> with a whole particle in one eight-lane register: every lane does the same single
+    /// additions and multiplications in the same order, so the results are the same to the bit (the age is multiplied
+    /// by one and the lifetime gets minus zero added, both of which leave any float as it is). A fountain moves a few
+    /// hundred particles every frame.
+    /// </summary>
+    internal static int MoveWide(Particle[] live, int n, float dt, Vector3 pull, float keep)
+    {
+        if (!Wide) return MoveNarrow(live, n, dt, pull, keep);
+        // Lanes: position x y z, velocity x y z, age, lifetime.
+        var velocities = Vector256.Create(3, 4, 5, 3, 4, 5, 6, 7);
+        var add = Vector256.Create(pull.X, pull.Y, pull.Z, pull.X, pull.Y, pull.Z, dt, -0f);
+        var scale = Vector256.Create(keep, keep, keep, keep, keep, keep, 1f, 1f);
+        var step = Vector256.Create(dt);
+        n = Math.Min(n, live.Length);
+        for (var i = 0; i < n;)
         {
-            emitDebt = 0f;
-            return;
+            ref var at = ref Unsafe.As<Particle, float>(ref live[i]);
+            var p = Vector256.LoadUnsafe(ref at);
+            var moved = Avx.Multiply(Avx.Add(Avx2.PermuteVar8x32(p, velocities), add), scale);
+            if (moved.GetElement(6) >= moved.GetElement(7))
+            {
+                live[i] = live[--n];
+                continue;
+            }
+            // Lanes 0-2 take position + velocity * dt; lanes 3-7 the new velocity, age and lifetime.
+            var placed = Avx.Add(p, Avx.Multiply(moved, step));
+            Avx.Blend(placed, moved, 0b1111_1000).StoreUnsafe(ref at);
+            i++;
         }
-        var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
-        emitDebt += MathF.Max(0f, emission.rateOverTime) * scale * dt;
-        var births = (int)emitDebt;
-        emitDebt -= births;
-        for (var i = 0; i < births; i++) Spawn();
+        return n;
     }
 
     void Spawn()
