@@ -644,7 +644,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Smoke puffs and the like come and go within a scene; their meshes go with them.</summary>
     void SweepParticleBatches()
     {
-        foreach (var ps in particleBatches.Keys)
+        // The pairs, not Keys: the first use of Keys makes its collection object, a frame's garbage.
+        foreach (var (ps, _) in particleBatches)
             if (!ps.IsAlive) goneSystems.Add(ps);
         foreach (var ps in goneSystems)
         {

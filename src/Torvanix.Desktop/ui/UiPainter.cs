@@ -163,7 +163,9 @@ internal static class UiPainter
             var n = nodes[i];
             if (!ReferenceEquals(n.selectable, focused) || n.clip.width <= 0) continue;
             var (r, radius, thick, colour) = Ring(n, time);
-            into.Add(new Look(HashCode.Combine(i, r, radius, thick, colour) | 1, Grow(r, thick + 4f).Intersect(n.clip)));
+            // raylib's colour has no hash of its own: hashing it as a struct would box it every frame.
+            var packed = colour.R | colour.G << 8 | colour.B << 16 | colour.A << 24;
+            into.Add(new Look(HashCode.Combine(i, r, radius, thick, packed) | 1, Grow(r, thick + 4f).Intersect(n.clip)));
         }
     }
 

@@ -1,5 +1,9 @@
+using Torvanix.Desktop.Render;
+using Torvanix.Desktop.UI;
 using Torvanix.Engine;
 using Torvanix.Engine.Input;
+using Torvanix.Engine.Render;
+using Torvanix.Engine.UI;
 using Torvanix.Game.State;
 using Xunit;
 
@@ -28,5 +32,46 @@ public sealed class SteadyFrameTests
         // bound). A single allocation of a few dozen bytes turns up now and then in a full run, from a source not
         // yet found, and is let through rather than failing the suite at random.
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, OneOffBytes);
+    }
+
+    [Fact]
+    public void The_menu_works_out_its_kept_picture_without_garbage_while_the_focus_ring_pulses()
+    {
+        const int W = 1280, H = 720;
+        using var menu = new Torvanix.Tests.Menus.MenuScene();
+        var runtime = menu.Host.Runtime;
+        // A key shows the focus ring, whose pulse changes its look every frame.
+        menu.Host.Tap(KeyCode.DownArrow);
+        menu.Host.Run(0.2f);
+        Assert.True(EventSystem.For(runtime).focusVisible);
+        var view = new RenderView();
+        var backdrop = new KeptBackdrop();
+        var kept = new List<UiPainter.Look>();
+        var looks = new List<UiPainter.Look>();
+        var changed = new List<Rect>();
+        var settings = runtime.Scenes.Active.Render;
+        var drawnAfresh = 0;
+        void Frame()
+        {
+            menu.Host.Frame();
+            // What the renderer works out for a kept picture each frame, short of drawing.
+            view.Build(runtime, W / (float)H);
+            KeptBackdrop.ChangingArea(view, true, settings.EffectiveSunDirection(), W, H, out _);
+            UiPainter.Looks(runtime, W, H, looks);
+            backdrop.Next(KeptBackdrop.KeyOf(view, settings, runtime.Quality, W, H, looks.Count), true);
+            KeptBackdrop.MovingKey(view, true);
+            changed.Clear();
+            backdrop.Changed(kept, looks, changed);
+            KeptBackdrop.Merge(changed, W, H);
+            drawnAfresh += changed.Count;
+        }
+        Frame();
+        kept.AddRange(looks);
+        Frame();
+        drawnAfresh = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 120; i++) Frame();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(drawnAfresh > 0, "the ring's pulse was never seen as a change");
     }
 }
