@@ -172,8 +172,7 @@ public static class GameLauncher
         // The window's side (the renderer, the painter) first: the main thread needs it as soon as the window is
         // open, while the worker that builds the first scene compiles the game's code as it goes.
         JitWarmup.StartLibraryCode();
-        JitWarmup.Start(typeof(GameLauncher).Assembly, typeof(E.Runtime).Assembly, typeof(GameScenes).Assembly,
-            typeof(Jitter2.World).Assembly);
+        JitWarmup.Start(JitWarmup.GameCode);
         UIScene.Preload();
     }
 

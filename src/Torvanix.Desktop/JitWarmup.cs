@@ -3,7 +3,9 @@ using System.Reflection;
 using System.Reflection.PortableExecutable;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Torvanix.Engine;
 using Torvanix.Engine.Input;
+using Torvanix.Game.Scenes;
 
 namespace Torvanix.Desktop;
 
@@ -21,14 +23,21 @@ internal static class JitWarmup
     const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance |
                                   BindingFlags.Static | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts the workers, which go through <paramref name="assemblies"/> in the order given.</summary>
-    public static void Start(params Assembly[] assemblies)
+    /// <summary>What the start warms, in this order: the window's side first, then the game's code and the physics library.</summary>
+    public static Assembly[] GameCode =>
+        [typeof(GameLauncher).Assembly, typeof(Runtime).Assembly, typeof(GameScenes).Assembly, typeof(Jitter2.World).Assembly];
+
+    /// <summary>Starts the workers, which go through <paramref name="assemblies"/> in the order given; the task ends
+    /// when every method has been compiled (at once when there is nothing to compile).</summary>
+    public static Task Start(params Assembly[] assemblies)
     {
         assemblies = [.. assemblies.Where(a => !IsPrecompiled(a))];
-        if (assemblies.Length == 0) return;
+        if (assemblies.Length == 0) return Task.CompletedTask;
         // Leave the main thread, the renderer's threads and the loading workers their cores.
         var workers = Math.Min(4, Environment.ProcessorCount / 2 - 1);
-        if (workers <= 0) return;
+        if (workers <= 0) return Task.CompletedTask;
+        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var left = workers;
         var queue = new BlockingCollection<RuntimeMethodHandle>();
         new Thread(() =>
         {
@@ -51,7 +60,9 @@ internal static class JitWarmup
                         // A method the runtime will not prepare ahead is simply compiled when it is first called.
                     }
                 }
+                if (Interlocked.Decrement(ref left) == 0) finished.SetResult();
             }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "JIT warm-up" }.Start();
+        return finished.Task;
     }
 
     /// <summary>Runs, on a worker of its own, the library code that the first menu frames use with the game's own value
@@ -60,9 +71,10 @@ internal static class JitWarmup
     /// (20-30 ms in the first update, about 10 in the unseen first frame). Only library code runs here, on data of
     /// its own; reference types share one compiled copy, so any class stands in for the game's. A start after the
     /// first one also has the start profile for this; the first start in a new data folder has only this.</summary>
-    public static void StartLibraryCode()
+    public static Task StartLibraryCode()
     {
-        if (Environment.ProcessorCount < 4) return;
+        if (Environment.ProcessorCount < 4) return Task.CompletedTask;
+        var finished = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         new Thread(() =>
         {
             try
@@ -73,7 +85,9 @@ internal static class JitWarmup
             {
                 // A warm-up that fails costs only the time it would have saved.
             }
+            finished.SetResult();
         }) { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "Library warm-up" }.Start();
+        return finished.Task;
     }
 
     internal static void LibraryCode()

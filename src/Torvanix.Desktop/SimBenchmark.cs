@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime;
 using Torvanix.Engine;
 using Torvanix.Engine.Vehicles;
 using Torvanix.Game;
@@ -11,7 +12,11 @@ namespace Torvanix.Desktop;
 /// as it can and prints game seconds, wall seconds and their ratio as `ratio=N`. On the test track the
 /// player's car drives itself and the opponents (four unless asked) keep lapping with it, so a long run
 /// measures cars driving, not cars parked after their laps. The last figure, `poses=HEX`, sums up where
-/// every car ended and how it moved: a change that must not alter the driving leaves it as it was.</summary>
+/// every car ended and how it moved: a change that must not alter the driving leaves it as it was. The run is cold:
+/// the start-up compiling on spare cores is not run first (code it compiles at the quick tier is counted for its
+/// optimised replacement only once it is called, so a race right after it would run slower code for longer, which
+/// a player never sees inside a countdown but a minute simulated in a fraction of a second does); the line says how
+/// many methods the JIT compiled while the clock ran, to tell the compiler's share from the simulation's.</summary>
 public static class SimBenchmark
 {
     public static int Run(CommandLine options, string dataDir)
@@ -24,14 +29,15 @@ public static class SimBenchmark
             return 2;
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; poses={8:x16}",
+            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; {10} methods compiled while measuring; poses={8:x16}",
             sceneName, r.Cars, r.Cars == 1 ? "" : "s", r.Game, r.Wall, r.Game / Math.Max(r.Wall, 1e-9), r.Bytes / Math.Max(r.Game, 1e-9),
-            r.Collections, r.Poses, r.Processor));
+            r.Collections, r.Poses, r.Processor, r.Compiled));
         return 0;
     }
 
-    /// <summary>What one run measured: game and wall seconds, cars in the scene, allocation, and <see cref="PosesHash"/> at the end.</summary>
-    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor);
+    /// <summary>What one run measured: game and wall seconds, cars in the scene, allocation, <see cref="PosesHash"/> at the end,
+    /// and the methods the JIT compiled (first compiles and optimised replacements) during the measured time.</summary>
+    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor, long Compiled);
 
     /// <summary>Loads the scene with <paramref name="cars"/> cars (on the test track) and simulates; null, with the reason, for an unknown scene.</summary>
     public static Result? Simulate(string dataDir, string sceneName, float seconds, int cars, out string? error)
@@ -60,11 +66,13 @@ public static class SimBenchmark
         var bytes = GC.GetTotalAllocatedBytes(true);
         var collections = GC.CollectionCount(0);
         var processor = Environment.CpuUsage.TotalTime;
+        var compiled = JitInfo.GetCompiledMethodCount();
         var (game, wall) = Measure(host, seconds);
+        compiled = JitInfo.GetCompiledMethodCount() - compiled;
         processor = Environment.CpuUsage.TotalTime - processor;
         bytes = GC.GetTotalAllocatedBytes(true) - bytes;
         var found = Cars(host.Runtime.Scenes.Active);
-        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds);
+        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds, compiled);
     }
 
     static List<VehicleController> Cars(Scene scene)

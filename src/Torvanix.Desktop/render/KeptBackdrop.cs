@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Raylib_cs;
 using Torvanix.Desktop.UI;
 using E = Torvanix.Engine;
@@ -20,7 +19,7 @@ namespace Torvanix.Desktop.Render;
 /// frame is drawn whole as before, and the picture is kept again once the key has held for
 /// <see cref="SteadyFrames"/> frames, so a camera on the move never pays for keeping it.
 /// </summary>
-internal sealed partial class KeptBackdrop : IDisposable
+internal sealed class KeptBackdrop : IDisposable
 {
     /// <summary>Frames the key must hold before the picture is kept again.</summary>
     public const int SteadyFrames = 2;
@@ -346,63 +345,85 @@ internal sealed partial class KeptBackdrop : IDisposable
 
     // ------------------------------------------------------------------ the picture itself
 
-    const int GlColorBufferBit = 0x4000, GlReadFramebuffer = 0x8CA8, GlDrawFramebuffer = 0x8CA9, GlFramebuffer = 0x8D40;
+    Texture2D picture;
+    Shader copy;
 
-    RenderTexture2D target;
+    /// <summary>A plain copy of the picture, pixel for pixel: the least a software renderer can do per pixel (the
+    /// interface's own program tints and blends, about half as dear again over the whole window).</summary>
+    const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
+        }
+        """;
     int width, height;
     bool failed;
 
-    /// <summary>Copies the window's picture so far into the kept one. False when no off-screen picture can be made.</summary>
-    public bool Capture(int w, int h)
+    /// <summary>Copies the window's picture so far into the kept one. False when no picture can be made.</summary>
+    /// <remarks>Read back and sent up again rather than copied from window to picture on the card: a software
+    /// renderer does that copy with programs of its own that it builds at the first use and cannot keep between
+    /// runs, which made the menu's first kept frame 50 ms longer and the next one 25 ms. Reading the window and
+    /// sending a picture are plain copies there.</remarks>
+    public unsafe bool Capture(int w, int h)
     {
         if (!Prepare(w, h)) return false;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, target.Id);
-        BlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        // Rows top first, as the picture is drawn back.
+        var pixels = Rlgl.ReadScreenPixels(w, h);
+        if (pixels == null) return false;
+        Raylib.UpdateTexture(picture, pixels);
+        Raylib.MemFree(pixels);
         return true;
     }
 
     /// <summary>Puts the kept picture back in the window (colour only: what is drawn over it afresh clears its
     /// own depth). False when there is none of this size.</summary>
+    /// <remarks>Drawn as a picture over the whole window, unblended and unfiltered, so every pixel is the kept
+    /// one. The software renderer keeps the code it builds for this draw on disk, so only the very first run
+    /// on a machine pays for building it.</remarks>
     public bool Restore(int w, int h)
     {
-        if (!kept || target.Id == 0 || w != width || h != height) return false;
+        if (!kept || picture.Id == 0 || w != width || h != height) return false;
         Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(GlReadFramebuffer, target.Id);
-        Rlgl.BindFramebuffer(GlDrawFramebuffer, 0);
-        BlitFramebuffer(0, 0, width, height, 0, 0, width, height, GlColorBufferBit);
-        Rlgl.BindFramebuffer(GlFramebuffer, 0);
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(copy);
+        Raylib.DrawTexture(picture, 0, 0, Color.White);
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         return true;
     }
 
-    bool Prepare(int w, int h)
+    unsafe bool Prepare(int w, int h)
     {
         if (failed) return false;
-        if (target.Id != 0 && w == width && h == height) return true;
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
+        if (picture.Id != 0 && w == width && h == height) return true;
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
         width = w;
         height = h;
-        target = Raylib.LoadRenderTexture(w, h);
-        if (target.Id == 0 || !Rlgl.FramebufferComplete(target.Id))
+        if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
+        var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        if (id == 0)
         {
             failed = true;
-            if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = default;
+            picture = default;
             return false;
         }
+        picture = new Texture2D { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(picture, TextureFilter.Point);
+        Raylib.SetTextureWrap(picture, TextureWrap.Clamp);
         return true;
     }
-
-    // The binding's own declaration of this call takes no arguments; raylib's takes the two rectangles and what to copy.
-    [LibraryImport(Raylib.NativeLibName, EntryPoint = "rlBlitFramebuffer")]
-    private static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 
     public void Dispose()
     {
-        if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-        target = default;
+        if (picture.Id != 0) Raylib.UnloadTexture(picture);
+        picture = default;
+        if (copy.Id != 0) Raylib.UnloadShader(copy);
+        copy = default;
         kept = false;
         steady = -1;
     }

@@ -84,4 +84,17 @@ public sealed class StartAheadTests
         Assert.False(JitWarmup.IsPrecompiled(made));
         JitWarmup.LibraryCode(); // runs to its end on its own data
     }
+
+    [Fact]
+    public void The_warm_up_says_when_it_has_compiled_everything()
+    {
+        Assert.True(JitWarmup.Start(typeof(object).Assembly).IsCompleted); // precompiled only: nothing to wait for
+        // A plain-IL library with a few thousand methods: the task ends once, after the workers have drained the list.
+        var plain = typeof(Raylib_cs.Raylib).Assembly;
+        Assert.False(JitWarmup.IsPrecompiled(plain));
+        var done = JitWarmup.Start(plain);
+        var library = JitWarmup.StartLibraryCode();
+        Assert.True(SpinWait.SpinUntil(() => done.IsCompleted && library.IsCompleted, TimeSpan.FromSeconds(60)));
+        Assert.True(done.IsCompletedSuccessfully);
+    }
 }
