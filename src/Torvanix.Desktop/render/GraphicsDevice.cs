@@ -65,6 +65,37 @@ internal static partial class GraphicsDevice
         }
     }
 
+    static bool finishMissing;
+
+    /// <summary>
+    /// Waits until everything drawn so far is finished. A software renderer makes the first draw that reads a
+    /// picture drawn just before (the shadow map) wait for it anyway; waiting right after drawing the picture, before
+    /// anything else goes to the window, keeps it from splitting the window's work in two around that wait.
+    /// </summary>
+    public static void Finish()
+    {
+        if (finishMissing) return;
+        try
+        {
+            if (OperatingSystem.IsWindows()) WindowsFinish();
+            else if (OperatingSystem.IsMacOS()) MacFinish();
+            else LinuxFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            finishMissing = true;
+        }
+    }
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void LinuxFinish();
+
+    [LibraryImport("opengl32.dll", EntryPoint = "glFinish")]
+    private static partial void WindowsFinish();
+
+    [LibraryImport("/System/Library/Frameworks/OpenGL.framework/OpenGL", EntryPoint = "glFinish")]
+    private static partial void MacFinish();
+
     static void BindTexture(int target, uint id)
     {
         if (OperatingSystem.IsWindows()) WindowsBindTexture(target, id);

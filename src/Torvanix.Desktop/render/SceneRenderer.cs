@@ -19,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     Dictionary<E.Render.StaticBatch, Mesh> batchMeshes = new();
     readonly SkyDome sky = new();
     readonly ShadowMap shadows = new();
+    readonly ShadowMapReuse keptMap = new();
     readonly AntiAliasing antiAliasing = new();
     readonly LitPrograms programs = new();
     readonly DynamicBatches dynamic = new();
@@ -103,6 +104,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             dynamic.Clear();
             ReleaseParticleBatches();
             backdrop.Lost();
+            keptMap.Forget();
             lastScene = scene;
         }
         var quality = runtime.Quality;
@@ -130,7 +132,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The kept picture goes back before the shadow map is drawn: copied after it, the copy would wait for
         // the map to be finished. A frame that turns out to be drawn whole draws over it all anyway.
         var restored = keeping && backdrop.Restore(width, height);
-        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height);
+        if (onScreen) shadowsThisFrame = DrawShadowMap(scene.Render, quality, width, height, waitForIt: software && !keeping);
         else shadowsThisFrame &= shadows.Ready && quality.Shadows;
 
         if (keeping)
@@ -383,7 +385,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     const int SoftwareShadowMapSize = 1024;
 
-    bool DrawShadowMap(E.Render.RenderSettings settings, E.Render.QualityState quality, int width, int height)
+    /// <param name="waitForIt">Finish the map before going on (see <see cref="GraphicsDevice.Finish"/>): where the frame is
+    /// drawn whole on a software renderer. A kept picture's frame has copied it back already, and would wait for that too.</param>
+    bool DrawShadowMap(E.Render.RenderSettings settings, E.Render.QualityState quality, int width, int height, bool waitForIt)
     {
         if (!quality.Shadows || !PrepareShadowMap(quality))
         {
@@ -393,6 +397,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var t = view.Camera!.transform;
         shadows.Box.Fit(view.Eye, t.forward, settings.EffectiveSunDirection(), quality.ShadowHalfSize, shadows.Size);
         view.CollectShadowCasters(shadows.Box);
+        if (keptMap.CanReuse(shadows.Box.ViewProjection, shadows.Box.TexelSize, shadows.Drawn, view.ShadowBatches, view.ShadowRenderers))
+            return true;
         shadows.Begin();
         var batches = view.ShadowBatches;
         for (var i = 0; i < batches.Count; i++)
@@ -421,6 +427,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         shadowCasters.Flush(drawShadowCasters);
         shadows.End(width, height);
+        keptMap.Remember(shadows.Box.ViewProjection, shadows.Drawn, batches, renderers);
+        if (waitForIt) GraphicsDevice.Finish();
         DrawCalls += ShadowDrawCalls;
         return true;
     }

@@ -31,6 +31,10 @@ internal sealed class ShadowMap : IDisposable
 
     public Texture2D DepthTexture => new() { Id = depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
+    /// <summary>Counts the draws into the map and its remakes: a map kept from an earlier frame is only good while this
+    /// has not moved on since (see <see cref="ShadowMapReuse"/>).</summary>
+    public int Drawn { get; private set; }
+
     /// <summary>Whether the map is read with depth compares (<see cref="ShadowFilter.Compare"/>).</summary>
     public bool Compares { get; private set; }
 
@@ -73,6 +77,7 @@ internal sealed class ShadowMap : IDisposable
     /// <summary>Starts drawing depth from the sun; meshes go through <see cref="DepthMaterial"/>.</summary>
     public void Begin()
     {
+        Drawn++;
         Rlgl.DrawRenderBatchActive();
         savedProjection = Rlgl.GetMatrixProjection();
         savedModelview = Rlgl.GetMatrixModelview();
@@ -101,6 +106,7 @@ internal sealed class ShadowMap : IDisposable
         framebuffer = 0;
         depth = 0;
         Size = 0;
+        Drawn++;
         Compares = false;
     }
 
