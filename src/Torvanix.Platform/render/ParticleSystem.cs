@@ -1,4 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
 
 namespace Torvanix.Engine.Render;
 
@@ -120,19 +123,8 @@ public sealed class ParticleSystem : Behaviour
         if (dt <= 0f) return;
         var g = new Vector3(0f, -9.81f * gravityModifier, 0f);
         var keep = MathF.Max(0f, 1f - drag * dt);
-        for (var i = 0; i < count;)
-        {
-            ref var p = ref particles[i];
-            p.age += dt;
-            if (p.age >= p.lifetime)
-            {
-                particles[i] = particles[--count];
-                continue;
-            }
-            p.velocity = (p.velocity + g * dt) * keep;
-            p.position += p.velocity * dt;
-            i++;
-        }
+        var n = Math.Min(count, particles.Length);
+        count = Wide ? MoveWide(particles, n, dt, g * dt, keep) : MoveNarrow(particles, n, dt, g * dt, keep);
 
         if (!isEmitting)
         {
@@ -141,9 +133,69 @@ public sealed class ParticleSystem : Behaviour
         }
         var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
         emitDebt += MathF.Max(0f, emission.rateOverTime) * scale * dt;
-        var n = (int)emitDebt;
-        emitDebt -= n;
-        for (var i = 0; i < n; i++) Spawn();
+        var births = (int)emitDebt;
+        emitDebt -= births;
+        for (var i = 0; i < births; i++) Spawn();
+    }
+
+    /// <summary>Whether <see cref="MoveWide"/> can run here: eight-lane shuffles in hardware and a particle exactly eight floats.</summary>
+    internal static readonly bool Wide = Avx2.IsSupported && Unsafe.SizeOf<Particle>() == 8 * sizeof(float);
+
+    /// <summary>
+    /// Ages the first <paramref name="n"/> particles by <paramref name="dt"/>, drops those whose life is over (the last one
+    /// takes a dropped one's place and is looked at next) and moves the others: velocity plus the step's pull, times what
+    /// drag keeps, then position plus velocity times the step. Returns how many live.
+    /// </summary>
+    internal static int MoveNarrow(Particle[] live, int n, float dt, Vector3 pull, float keep)
+    {
+        for (var i = 0; i < n;)
+        {
+            ref var p = ref live[i];
+            p.age += dt;
+            if (p.age >= p.lifetime)
+            {
+                p = live[--n];
+                continue;
+            }
+            var v = (p.velocity + pull) * keep;
+            p.velocity = v;
+            p.position += v * dt;
+            i++;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// <see cref="MoveNarrow"/> with a whole particle in one eight-lane register: every lane does the same single
+    /// additions and multiplications in the same order, so the results are the same to the bit (the age is multiplied
+    /// by one and the lifetime gets minus zero added, both of which leave any float as it is). A fountain moves a few
+    /// hundred particles every frame.
+    /// </summary>
+    internal static int MoveWide(Particle[] live, int n, float dt, Vector3 pull, float keep)
+    {
+        if (!Wide) return MoveNarrow(live, n, dt, pull, keep);
+        // Lanes: position x y z, velocity x y z, age, lifetime.
+        var velocities = Vector256.Create(3, 4, 5, 3, 4, 5, 6, 7);
+        var add = Vector256.Create(pull.X, pull.Y, pull.Z, pull.X, pull.Y, pull.Z, dt, -0f);
+        var scale = Vector256.Create(keep, keep, keep, keep, keep, keep, 1f, 1f);
+        var step = Vector256.Create(dt);
+        n = Math.Min(n, live.Length);
+        for (var i = 0; i < n;)
+        {
+            ref var at = ref Unsafe.As<Particle, float>(ref live[i]);
+            var p = Vector256.LoadUnsafe(ref at);
+            var moved = Avx.Multiply(Avx.Add(Avx2.PermuteVar8x32(p, velocities), add), scale);
+            if (moved.GetElement(6) >= moved.GetElement(7))
+            {
+                live[i] = live[--n];
+                continue;
+            }
+            // Lanes 0-2 take position + velocity * dt; lanes 3-7 the new velocity, age and lifetime.
+            var placed = Avx.Add(p, Avx.Multiply(moved, step));
+            Avx.Blend(placed, moved, 0b1111_1000).StoreUnsafe(ref at);
+            i++;
+        }
+        return n;
     }
 
     void Spawn()
@@ -170,15 +222,39 @@ public sealed class ParticleSystem : Behaviour
 
     Vector3 RandomInCone(Vector3 axis, float angleDegrees)
     {
-        axis = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
-        var half = Math.Clamp(angleDegrees, 0f, 180f) * MathEx.Deg2Rad;
+        // The cone's frame depends only on the direction and the angle, which rarely change: kept between births.
+        if (!cone.Fits(axis, angleDegrees)) cone = new Cone(axis, angleDegrees);
         // Uniform over the spherical cap: cos θ uniform between cos(half) and 1.
-        var cos = 1f - (float)random.NextDouble() * (1f - MathF.Cos(half));
+        var cos = 1f - (float)random.NextDouble() * cone.Spread;
         var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
         var phi = (float)random.NextDouble() * MathF.Tau;
-        var side = MathF.Abs(axis.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(axis, Vector3.UnitY)) : Vector3.UnitX;
-        var other = Vector3.Cross(axis, side);
-        return axis * cos + (side * MathF.Cos(phi) + other * MathF.Sin(phi)) * sin;
+        return cone.Unit * cos + (cone.Side * MathF.Cos(phi) + cone.Other * MathF.Sin(phi)) * sin;
+    }
+
+    Cone cone = new(Vector3.UnitY, 15f);
+
+    /// <summary>The emission cone's frame: its unit axis, two unit sides across it and 1 - cos of its half angle.</summary>
+    readonly struct Cone
+    {
+        public readonly Vector3 Axis, Unit, Side, Other;
+        public readonly float Angle, Spread;
+
+        public Cone(Vector3 axis, float angleDegrees)
+        {
+            Axis = axis;
+            Angle = angleDegrees;
+            Unit = axis.LengthSquared() > 1e-12f ? Vector3.Normalize(axis) : Vector3.UnitY;
+            var half = Math.Clamp(angleDegrees, 0f, 180f) * MathEx.Deg2Rad;
+            Spread = 1f - MathF.Cos(half);
+            Side = MathF.Abs(Unit.Y) < 0.99f ? Vector3.Normalize(Vector3.Cross(Unit, Vector3.UnitY)) : Vector3.UnitX;
+            Other = Vector3.Cross(Unit, Side);
+        }
+
+        /// <summary>To the bit, so that a zero's sign or a NaN gives the frame a fresh look would.</summary>
+        public bool Fits(Vector3 axis, float angleDegrees) =>
+            Bits(Axis.X) == Bits(axis.X) && Bits(Axis.Y) == Bits(axis.Y) && Bits(Axis.Z) == Bits(axis.Z) && Bits(Angle) == Bits(angleDegrees);
+
+        static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
     }
 
     Vector3 RandomInBall()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Torvanix.Engine;
 using Xunit;
 
@@ -100,6 +101,50 @@ public sealed class ParticleSystemTests
             Assert.InRange(c.r, 0.45f, 0.55f);
             Assert.InRange(c.a, 0.45f, 0.55f);
             Assert.InRange(ps.SizeOf(p), 0.45f, 0.55f);
+        }
+
+        // A new direction or spread is used from the next birth on, unnormalised or not.
+        foreach (var (direction, cone) in new[] { (new Vector3(3f, 0f, 0f), 10f), (new Vector3(0f, 0f, -1f), 10f), (new Vector3(0f, 0f, -1f), 90f) })
+        {
+            ps.Clear();
+            ps.direction = direction;
+            ps.coneAngle = cone;
+            ps.Emit(40);
+            var widest = 0f;
+            foreach (var p in ps.Particles) widest = MathF.Max(widest, MathEx.Angle(direction, p.velocity));
+            Assert.InRange(widest, cone * 0.5f, cone + 0.01f);
+        }
+    }
+
+    [Fact]
+    public void The_eight_lane_step_moves_ages_and_drops_particles_to_the_same_bit_as_one_at_a_time()
+    {
+        var rng = new Random(7);
+        float F(float scale) => (float)(rng.NextDouble() * 2 - 1) * scale;
+        // Lifetimes about to end, just ended, far off; odd values (a negative zero, a NaN, huge and tiny numbers) ride along.
+        var odd = new[] { -0f, float.NaN, 1e30f, -1e-40f, float.PositiveInfinity };
+        foreach (var (dt, pull, keep) in new[] { (1f / 60f, new Vector3(0f, -9.81f / 60f, 0f), 0.97f), (0.05f, new Vector3(0.3f, -0.1f, -0f), 1f), (1e-3f, Vector3.Zero, 0f) })
+        {
+            var one = new ParticleSystem.Particle[300];
+            for (var i = 0; i < one.Length; i++)
+            {
+                one[i] = new ParticleSystem.Particle
+                {
+                    position = new Vector3(F(100f), F(100f), F(100f)),
+                    velocity = new Vector3(F(20f), F(20f), i % 37 == 0 ? odd[i % odd.Length] : F(20f)),
+                    age = MathF.Abs(F(2f)),
+                    lifetime = i % 11 == 0 ? odd[i % odd.Length] : MathF.Abs(F(2f)),
+                };
+                if (i % 5 == 0) one[i].lifetime = one[i].age + dt * (i % 2); // ends exactly now, or one step later
+            }
+            var wide = (ParticleSystem.Particle[])one.Clone();
+            var n = 297;
+            var left = ParticleSystem.MoveNarrow(one, n, dt, pull, keep);
+            Assert.Equal(left, ParticleSystem.MoveWide(wide, n, dt, pull, keep));
+            Assert.InRange(left, 100, 290);
+            // The live ones, and the tail past n; slots freed this step hold nothing anyone reads.
+            Assert.True(MemoryMarshal.AsBytes(one.AsSpan(0, left)).SequenceEqual(MemoryMarshal.AsBytes(wide.AsSpan(0, left))));
+            Assert.True(MemoryMarshal.AsBytes(one.AsSpan(n)).SequenceEqual(MemoryMarshal.AsBytes(wide.AsSpan(n))));
         }
     }
 
