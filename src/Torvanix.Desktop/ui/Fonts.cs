@@ -69,14 +69,17 @@ internal static class Fonts
     /// <summary>The width of one line of <paramref name="text"/> at <paramref name="pixelSize"/>, as raylib's
     /// MeasureTextEx gives it. It needs only the glyphs' sizes, so it works on any thread and before the
     /// window opens (it then makes the glyphs, ready for <see cref="Get"/> to upload).</summary>
-    public static unsafe float Measure(string text, float pixelSize, bool bold)
+    public static float Measure(string text, float pixelSize, bool bold) => Measure(text.AsSpan(), pixelSize, bold);
+
+    /// <inheritdoc cref="Measure(string, float, bool)"/>
+    public static unsafe float Measure(ReadOnlySpan<char> text, float pixelSize, bool bold)
     {
         if (text.Length == 0) return 0;
         lock (Gate)
         {
             var entry = Find(pixelSize, bold);
             // Without a TrueType font raylib's built-in one measures, which exists only with a window.
-            if (entry == null) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), text, pixelSize, Spacing(pixelSize)).X;
+            if (entry == null) return MeasureDefault(text, pixelSize);
             var glyphs = entry.font.Glyphs;
             var recs = entry.font.Recs;
             var width = 0f;
@@ -89,6 +92,14 @@ internal static class Fonts
             }
             return width * (pixelSize / entry.font.BaseSize) + (count - 1) * Spacing(pixelSize);
         }
+    }
+
+    static unsafe float MeasureDefault(ReadOnlySpan<char> text, float pixelSize)
+    {
+        var most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        Span<byte> utf8 = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        utf8[System.Text.Encoding.UTF8.GetBytes(text, utf8)] = 0;
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(Raylib.GetFontDefault(), (sbyte*)p, pixelSize, Spacing(pixelSize)).X;
     }
 
     /// <summary>The glyphs of a size as made so far (uploaded or not); null without a TrueType font.</summary>

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Text;
 using Raylib_cs;
 using Torvanix.Desktop.Render;
 using Torvanix.Engine.UI;
@@ -142,7 +144,7 @@ internal static class UiPainter
             }
             else if (n.graphic is Text t)
             {
-                h.Add(t.text);
+                h.AddBytes(MemoryMarshal.AsBytes(t.Characters));
                 h.Add(t.fontSize);
                 h.Add(t.bold);
                 h.Add(t.wrap);
@@ -200,7 +202,7 @@ internal static class UiPainter
         {
             var n = nodes[i];
             if (n.graphic is not Text t || n.alpha <= 0.002f || n.clip.width <= 0 || n.clip.height <= 0) continue;
-            if (t.text.Length == 0) continue;
+            if (t.Characters.Length == 0) continue;
             var requested = t.fontSize * n.scaleY;
             if (requested < 3f) continue;
             yield return (LayoutText(t, requested, n.drawRect.width, n.drawRect.height).size, t.bold);
@@ -445,16 +447,24 @@ internal static class UiPainter
 
     sealed class TextLayout
     {
-        public string? text;
+        // The text's version when laid out: a new text (or new characters) lays it out again.
+        public int version = -1;
         public float requested, width, height, lineSpacing;
         public bool bold, wrap, shrink;
         public float size;
-        public readonly List<(string line, float width)> lines = new();
+        // A null line is the whole text on one line, drawn from its characters.
+        public readonly List<(string? line, float width)> lines = new(1);
     }
 
     static void DrawText(Text t, UiNode n, URect window)
     {
-        if (t.text.Length == 0) return;
+        // A label that is blank for now (a split between checkpoints) gets its kept layout already, so the
+        // frame it first shows something makes none.
+        if (t.Characters.Length == 0)
+        {
+            Layouts.GetOrCreateValue(t);
+            return;
+        }
         if (t.fontSize * n.scaleY < 3f) return;
         var area = TextArea(t, n, out var layout, out var top);
         if (!Enter(n.clip, area, window)) return;
@@ -477,16 +487,30 @@ internal static class UiPainter
                 _ => r.xMax - w,
             };
             var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            DrawLine(font, line ?? t.Characters.TrimEnd('\r'), pos, layout.size, spacing, colour, outline, ow);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>One line of text (with its outline when that is not clear), sent to raylib as UTF-8 from a
+    /// buffer on the stack: a line drawn from a label's characters needs no string.</summary>
+    static unsafe void DrawLine(Font font, ReadOnlySpan<char> line, Vector2 pos, float size, float spacing, Color colour, Color outline, float ow)
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        Span<byte> utf8 = most <= 1024 ? stackalloc byte[most] : new byte[most];
+        utf8[Encoding.UTF8.GetBytes(line, utf8)] = 0;
+        fixed (byte* p = utf8)
+        {
+            var text = (sbyte*)p;
             if (outline.A > 0)
             {
                 for (var k = 0; k < 8; k++)
                 {
                     var a = k * MathF.PI / 4f;
-                    Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, layout.size, spacing, outline);
+                    Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, size, spacing, outline);
                 }
             }
-            Raylib.DrawTextEx(font, line, pos, layout.size, spacing, colour);
-            y += lineHeight;
+            Raylib.DrawTextEx(font, text, pos, size, spacing, colour);
         }
     }
 
@@ -525,11 +549,11 @@ internal static class UiPainter
     static TextLayout LayoutText(Text t, float requested, float width, float height)
     {
         var l = Layouts.GetOrCreateValue(t);
-        if (ReferenceEquals(l.text, t.text) && l.requested == requested && MathF.Abs(l.width - width) < 0.5f &&
+        if (l.version == t.Version && l.requested == requested && MathF.Abs(l.width - width) < 0.5f &&
             MathF.Abs(l.height - height) < 0.5f && l.bold == t.bold && l.wrap == t.wrap && l.shrink == t.autoShrink &&
             l.lineSpacing == t.lineSpacing)
             return l;
-        l.text = t.text;
+        l.version = t.Version;
         l.requested = requested;
         l.width = width;
         l.height = height;
@@ -541,7 +565,7 @@ internal static class UiPainter
         var size = requested;
         for (var attempt = 0; ; attempt++)
         {
-            Wrap(t.text, size, t.bold, t.wrap ? width : float.MaxValue, l.lines);
+            Wrap(t, size, t.bold, t.wrap ? width : float.MaxValue, l.lines);
             if (!t.autoShrink || attempt >= 8 || size <= requested * 0.5f) break;
             var widest = 0f;
             foreach (var (_, w) in l.lines) widest = MathF.Max(widest, w);
@@ -557,7 +581,25 @@ internal static class UiPainter
     static float Measure(string s, float size, bool bold) => Fonts.Measure(s, size, bold);
 
     /// <summary>Greedy word wrap; explicit line breaks are kept; a word longer than the line stays whole.</summary>
-    static void Wrap(string text, float size, bool bold, float maxWidth, List<(string, float)> into)
+    static void Wrap(Text t, float size, bool bold, float maxWidth, List<(string?, float)> into)
+    {
+        // A counter, a timer or a split changes its text every few frames: one line, read from the text's
+        // characters, no copies.
+        var chars = t.Characters;
+        if (!chars.Contains('\n'))
+        {
+            var whole = Fonts.Measure(chars.TrimEnd('\r'), size, bold);
+            if (whole <= maxWidth || !chars.Contains(' '))
+            {
+                into.Clear();
+                into.Add((null, whole));
+                return;
+            }
+        }
+        Wrap(t.text, size, bold, maxWidth, into);
+    }
+
+    static void Wrap(string text, float size, bool bold, float maxWidth, List<(string?, float)> into)
     {
         into.Clear();
         // A counter or a timer changes its text every few frames: one line, the text itself, no copies.

@@ -67,7 +67,12 @@ internal sealed class TriggerVolumes(PhysicsWorld physics)
         var everywhere = new JBoundingBox(new JVector(-1e7f), new JVector(1e7f));
         physics.Jitter.DynamicTree.Query(ref sink, in everywhere);
         queryHits.Clear();
+        // The first call of the guarded trigger callback makes the runtime load its instantiation, a few
+        // hundred bytes in the frame of the race's first trigger: made here, while loading.
+        (physics.runtime ?? Runtime.Current).Guard<(Behaviour b, Collider other)>(null!, default, NoCall);
     }
+
+    static readonly Action<(Behaviour b, Collider other)> NoCall = static _ => { };
 
     public void Update()
     {

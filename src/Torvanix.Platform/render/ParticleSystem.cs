@@ -92,6 +92,25 @@ public sealed class ParticleSystem : Behaviour
     protected internal override void Awake()
     {
         if (playOnAwake) playing = true;
+        // Sized as the object comes alive (with its scene, mostly) for what its emission holds once steady:
+        // growing when the count first passes the buffer is a mid-race allocation, up to 100 KB for a snowfall.
+        Reserve();
+    }
+
+    /// <summary>Makes the buffer as large as the emission holds once steady (at the quality now), if it is not yet:
+    /// a hidden effect readied this way makes nothing the frame it appears.</summary>
+    public void Reserve()
+    {
+        var wanted = Math.Min(SteadySize(), Math.Max(maxParticles, 1));
+        if (wanted > particles.Length) Array.Resize(ref particles, wanted);
+    }
+
+    /// <summary>Room for a steady emission's particles, with a little to spare; 0 for an effect that only bursts.</summary>
+    int SteadySize()
+    {
+        var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
+        var steady = MathF.Max(0f, emission.rateOverTime) * scale * MathF.Max(0f, startLifetime);
+        return steady < int.MaxValue / 2 ? (int)MathF.Ceiling(steady * 1.1f) + 8 : int.MaxValue / 2;
     }
 
     public void Play() => playing = true;
@@ -214,9 +233,7 @@ public sealed class ParticleSystem : Behaviour
     /// buffer when the effect starts, not one every time the count doubles while it runs.</summary>
     void Grow()
     {
-        var scale = Runtime.HasCurrent ? Runtime.Current.Quality.ParticleScale : 1f;
-        var steady = MathF.Max(0f, emission.rateOverTime) * scale * MathF.Max(0f, startLifetime);
-        var wanted = steady < int.MaxValue / 2 ? Math.Max(particles.Length * 2, (int)MathF.Ceiling(steady * 1.1f) + 8) : particles.Length * 2;
+        var wanted = Math.Max(particles.Length * 2, SteadySize());
         Array.Resize(ref particles, Math.Min(wanted, Math.Max(maxParticles, 1)));
     }
 

@@ -8,7 +8,11 @@ namespace Torvanix.Engine.UI;
 /// </summary>
 public sealed class Text : Graphic
 {
-    string value = "";
+    // A text set from characters (a split time at each checkpoint) keeps them in its own buffer and makes
+    // no string unless something asks for one: the painter reads the characters.
+    string? value = "";
+    char[] chars = [];
+    int charCount;
 
     public float fontSize = 28f;
     public TextAnchor alignment = TextAnchor.MiddleCenter;
@@ -25,8 +29,40 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => value;
-        set => this.value = value ?? "";
+        get => value ??= new string(chars, 0, charCount);
+        set
+        {
+            value ??= "";
+            if (ReferenceEquals(value, this.value)) return;
+            this.value = value;
+            charCount = 0;
+            Version++;
+        }
+    }
+
+    /// <summary>What <see cref="text"/> says, without making a string of characters set by <see cref="SetText"/>.</summary>
+    public ReadOnlySpan<char> Characters => value != null ? value.AsSpan() : chars.AsSpan(0, charCount);
+
+    /// <summary>Changes whenever the text does (for a painter's kept layout).</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Makes the buffer <see cref="SetText"/> writes into hold <paramref name="characters"/> already, so a
+    /// label that first shows mid-race makes nothing then.</summary>
+    public void ReserveCharacters(int characters)
+    {
+        if (chars.Length < characters) Array.Resize(ref chars, characters);
+    }
+
+    /// <summary>Sets the text to a copy of <paramref name="characters"/>, kept in a buffer of the label's own
+    /// that is reused from one change to the next.</summary>
+    public void SetText(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (chars.Length < characters.Length) chars = new char[Math.Max(16, characters.Length)];
+        characters.CopyTo(chars);
+        charCount = characters.Length;
+        value = null;
+        Version++;
     }
 
     public bool bold

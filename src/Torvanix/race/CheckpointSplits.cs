@@ -24,6 +24,8 @@ public sealed class CheckpointSplits : Behaviour, IRaceReset
     public Text? Label;
 
     readonly List<float> times = new(64);
+    // The split is written here and the label copies it into a buffer of its own: no string per checkpoint.
+    readonly char[] written = new char[32];
     IReadOnlyList<float> best = [];
     float hideAt = -1f;
 
@@ -42,6 +44,7 @@ public sealed class CheckpointSplits : Behaviour, IRaceReset
     protected override void Start()
     {
         best = LevelRecords.Current.Get(MConstants.CurrentGameMode, MConstants.CurrentLevelNumber).Splits;
+        Label?.ReserveCharacters(written.Length);
         Hide();
     }
 
@@ -64,13 +67,13 @@ public sealed class CheckpointSplits : Behaviour, IRaceReset
         if (i < best.Count)
         {
             var delta = raceTime - best[i];
-            Label.text = DeltaText(delta);
+            Label.SetText(written.AsSpan(0, WriteDelta(delta, written)));
             Label.color = delta <= 0f ? Ahead : Behind;
         }
         else
         {
             // nothing to hold it against yet: the clock at the checkpoint itself
-            Label.text = ClockText(raceTime);
+            Label.SetText(written.AsSpan(0, WriteClock(raceTime, written)));
             Label.color = UiTheme.TextColor;
         }
         hideAt = Time.time + ShowSeconds;
@@ -97,7 +100,7 @@ public sealed class CheckpointSplits : Behaviour, IRaceReset
     }
 
     /// <summary>Whether a split is on the screen now.</summary>
-    public bool Showing => Label != null && Label.text.Length > 0;
+    public bool Showing => Label != null && Label.Characters.Length > 0;
 
     // The label stays in place and goes blank: switching it on and off mid-race would rebuild the canvas's lists.
     void Hide()
@@ -109,16 +112,42 @@ public sealed class CheckpointSplits : Behaviour, IRaceReset
     /// (a true minus sign). A tie counts as ahead.</summary>
     public static string DeltaText(float delta)
     {
-        var hundredths = (int)MathF.Round(MathF.Abs(delta) * 100f);
-        var sign = delta < 0f && hundredths > 0 ? "\u2212" : "+";
-        if (hundredths == 0) sign = "\u00B1";
-        return sign + string.Format(CultureInfo.InvariantCulture, "{0}.{1:00}", hundredths / 100, hundredths % 100);
+        Span<char> text = stackalloc char[32];
+        return new string(text[..WriteDelta(delta, text)]);
     }
 
     /// <summary>A time on the clock as m:ss.hh.</summary>
     public static string ClockText(float seconds)
     {
+        Span<char> text = stackalloc char[32];
+        return new string(text[..WriteClock(seconds, text)]);
+    }
+
+    /// <summary><see cref="DeltaText"/> written into <paramref name="into"/> (32 characters hold any); its length.</summary>
+    static int WriteDelta(float delta, Span<char> into)
+    {
+        var hundredths = (int)MathF.Round(MathF.Abs(delta) * 100f);
+        into[0] = hundredths == 0 ? '\u00B1' : delta < 0f ? '\u2212' : '+';
+        var n = 1;
+        n += Write(hundredths / 100, "", into[n..]);
+        into[n++] = '.';
+        return n + Write(hundredths % 100, "00", into[n..]);
+    }
+
+    /// <summary><see cref="ClockText"/> written into <paramref name="into"/> (32 characters hold any); its length.</summary>
+    static int WriteClock(float seconds, Span<char> into)
+    {
         var hundredths = (int)MathF.Round(MathF.Max(0f, seconds) * 100f);
-        return string.Format(CultureInfo.InvariantCulture, "{0}:{1:00}.{2:00}", hundredths / 6000, hundredths / 100 % 60, hundredths % 100);
+        var n = Write(hundredths / 6000, "", into);
+        into[n++] = ':';
+        n += Write(hundredths / 100 % 60, "00", into[n..]);
+        into[n++] = '.';
+        return n + Write(hundredths % 100, "00", into[n..]);
+    }
+
+    static int Write(int value, string format, Span<char> into)
+    {
+        value.TryFormat(into, out var written, format, CultureInfo.InvariantCulture);
+        return written;
     }
 }

@@ -88,7 +88,12 @@ public sealed class RaceVehicleDirector : Behaviour, IRaceReset
     {
         car.GetComponent<SmokeIntanition>()?.MakeSmoke();
         car.GetComponent<VehicleAudio>()?.Prepare();
+        car.GetComponentsInChildren(true, HiddenEffects);
+        foreach (var effect in HiddenEffects) effect.Reserve();
+        HiddenEffects.Clear();
     }
+
+    static readonly List<Torvanix.Engine.Render.ParticleSystem> HiddenEffects = new();
 
     int IRaceReset.RaceResetOrder => IRaceReset.CarOrder;
 

@@ -106,7 +106,10 @@ public sealed class PersonalBestTests
         Assert.True(splits.Showing);
         race.Host.Run(0.2f);
         Assert.False(splits.Showing);
+        // A checkpoint makes no garbage: the split is written into the label's own buffer, not a new string.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         splits.Pass(21.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal("+1.10", label.text);
         Assert.Equal(CheckpointSplits.Behind, label.color);
         // one past the best run's checkpoints: the clock there, with nothing to hold it against

@@ -21,6 +21,33 @@ public sealed class WidgetTests
         Assert.Equal(expected, img.fillAmount);
     }
 
+    [Fact]
+    public void A_text_set_from_characters_reads_the_same_and_changes_its_version_only_when_it_changes()
+    {
+        using var host = new HeadlessHost();
+        var t = new GameObject("T").AddComponent<Text>();
+        t.text = "GO";
+        var v = t.Version;
+        t.text = "GO";
+        Assert.Equal(v, t.Version);
+        // The painter keeps a layout while the version holds, so every real change must move it.
+        t.SetText("+1.10");
+        Assert.NotEqual(v, v = t.Version);
+        Assert.Equal("+1.10", t.Characters.ToString());
+        t.SetText("+1.10");
+        Assert.Equal(v, t.Version);
+        Assert.Equal("+1.10", t.text);
+        // Shorter characters in the same buffer leave nothing of the longer ones behind.
+        t.SetText("+0.4");
+        Assert.NotEqual(v, v = t.Version);
+        Assert.Equal("+0.4", t.text);
+        t.SetText("+1.10234567890123456789");
+        Assert.Equal("+1.10234567890123456789", t.text);
+        t.text = "";
+        Assert.NotEqual(v, t.Version);
+        Assert.True(t.Characters.IsEmpty);
+    }
+
     public static TheoryData<FillMethod, int, bool, float, Vector2[]> Fills => new()
     {
         { FillMethod.Horizontal, 0, true, 0.25f, [new(0, 0), new(0.25f, 0), new(0.25f, 1), new(0, 1)] },
