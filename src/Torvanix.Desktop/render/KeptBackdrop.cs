@@ -398,7 +398,7 @@ internal sealed class KeptBackdrop : IDisposable
 
     /// <summary>Where raylib's loader keeps its pointer to the graphics library's read of the window's pixels
     /// (filled in once the window is open); zero where the library does not show it.</summary>
-    static readonly nint ReadPixelsSlot =
+    internal static readonly nint ReadPixelsSlot =
         NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib) &&
         NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) ? slot : 0;
 
