@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Torvanix.Desktop.UI;
 using E = Torvanix.Engine;
@@ -362,6 +363,10 @@ internal sealed class KeptBackdrop : IDisposable
         """;
     int width, height;
     bool failed;
+    /// <summary>The window's pixels as last read, rows from the bottom up as the card keeps them.</summary>
+    unsafe byte* pixels;
+    /// <summary>The rows of <see cref="picture"/> run from the bottom up (read straight from the card) rather than top down.</summary>
+    bool bottomUp;
 
     /// <summary>Copies the window's picture so far into the kept one. False when no picture can be made.</summary>
     /// <remarks>Read back and sent up again rather than copied from window to picture on the card: a software
@@ -372,13 +377,30 @@ internal sealed class KeptBackdrop : IDisposable
     {
         if (!Prepare(w, h)) return false;
         Rlgl.DrawRenderBatchActive();
-        // Rows top first, as the picture is drawn back.
-        var pixels = Rlgl.ReadScreenPixels(w, h);
-        if (pixels == null) return false;
-        Raylib.UpdateTexture(picture, pixels);
-        Raylib.MemFree(pixels);
+        var read = ReadPixelsSlot == 0 ? null : *(delegate* unmanaged<int, int, int, int, int, int, void*, void>*)ReadPixelsSlot;
+        if (read != null && pixels != null)
+        {
+            read(0, 0, w, h, GlRgba, GlUnsignedByte, pixels);
+            Raylib.UpdateTexture(picture, pixels);
+            bottomUp = true;
+            return true;
+        }
+        // raylib's own read turns the rows over, a few milliseconds more.
+        var top = Rlgl.ReadScreenPixels(w, h);
+        if (top == null) return false;
+        Raylib.UpdateTexture(picture, top);
+        Raylib.MemFree(top);
+        bottomUp = false;
         return true;
     }
+
+    const int GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    /// <summary>Where raylib's loader keeps its pointer to the graphics library's read of the window's pixels
+    /// (filled in once the window is open); zero where the library does not show it.</summary>
+    internal static readonly nint ReadPixelsSlot =
+        NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib) &&
+        NativeLibrary.TryGetExport(raylib, "glad_glReadPixels", out var slot) ? slot : 0;
 
     /// <summary>Puts the kept picture back in the window (colour only: what is drawn over it afresh clears its
     /// own depth). False when there is none of this size.</summary>
@@ -391,7 +413,7 @@ internal sealed class KeptBackdrop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(copy);
-        Raylib.DrawTexture(picture, 0, 0, Color.White);
+        Raylib.DrawTextureRec(picture, new Rectangle(0, 0, w, bottomUp ? -h : h), Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
         Rlgl.EnableColorBlend();
         return true;
@@ -402,8 +424,10 @@ internal sealed class KeptBackdrop : IDisposable
         if (failed) return false;
         if (picture.Id != 0 && w == width && h == height) return true;
         if (picture.Id != 0) Raylib.UnloadTexture(picture);
+        NativeMemory.Free(pixels);
         width = w;
         height = h;
+        pixels = (byte*)NativeMemory.Alloc((nuint)w * (nuint)h * 4);
         if (copy.Id == 0) copy = Raylib.LoadShaderFromMemory(null, CopyFragment);
         var id = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
         if (id == 0)
@@ -422,6 +446,11 @@ internal sealed class KeptBackdrop : IDisposable
     {
         if (picture.Id != 0) Raylib.UnloadTexture(picture);
         picture = default;
+        unsafe
+        {
+            NativeMemory.Free(pixels);
+            pixels = null;
+        }
         if (copy.Id != 0) Raylib.UnloadShader(copy);
         copy = default;
         kept = false;

@@ -19,6 +19,13 @@ internal sealed class BoxFrame
     public readonly JMatrix Turn;
     public readonly JVector Half;
 
+    // The box where its body stood when last asked: Jitter asks about a car's hull once for every road
+    // triangle near it in a step, and the body stays put for all of them.
+    internal JVector seenPosition;
+    internal JQuaternion seenOrientation;
+    internal bool seen;
+    internal ShapeBox seenBox;
+
     public BoxFrame(RigidBodyShape shape)
     {
         Shape = shape;

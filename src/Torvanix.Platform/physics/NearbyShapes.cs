@@ -34,9 +34,11 @@ internal sealed class NearbyShapes
     // The kept scenery as the wheels' casts read it, one piece per entry of the list above.
     SceneryPiece[] pieces = new SceneryPiece[Expected];
 
-    // Each wheel's cast during CastWheels, and the shapes its box meets, nearest box first.
+    // Each wheel's cast during CastWheels, and the shapes its box meets, nearest box first; the shapes of
+    // moving bodies offered in this pass, which those candidates point at.
     WheelRay[] rays = new WheelRay[4];
     CastCandidate[] candidates = new CastCandidate[4 * MaxSorted];
+    RigidBodyShape[] moving = new RigidBodyShape[16];
 
     public List<RigidBodyShape> Shapes => shapes;
 
@@ -135,7 +137,6 @@ internal sealed class NearbyShapes
             var end = origin + dir * reach;
             r.segMin = Vector3.Min(origin, end);
             r.segMax = Vector3.Max(origin, end);
-            r.localBody = null;
         }
 
         var queries = world.Queries;
@@ -148,6 +149,7 @@ internal sealed class NearbyShapes
             if (Overlaps(box, min, max) && !Offer(queries, scenery[i], box, ordinal++, i, ownBody, count)) return false;
         }
         var bodies = world.bodies;
+        var offered = 0;
         for (var i = 0; i < bodies.Count; i++)
         {
             var b = bodies[i].body;
@@ -157,7 +159,10 @@ internal sealed class NearbyShapes
             {
                 var s = list[k];
                 var box = s.WorldBoundingBox;
-                if (Overlaps(box, min, max) && !Offer(queries, s, box, ordinal++, -1, ownBody, count)) return false;
+                if (!Overlaps(box, min, max)) continue;
+                if (offered == moving.Length) Array.Resize(ref moving, offered * 2);
+                moving[offered] = s;
+                if (!Offer(queries, s, box, ordinal++, ~offered++, ownBody, count)) return false;
             }
         }
 
@@ -191,7 +196,7 @@ internal sealed class NearbyShapes
                 list[k] = list[k - 1];
                 k--;
             }
-            list[k] = new CastCandidate(s, least, ordinal, piece);
+            list[k] = new CastCandidate(least, ordinal, piece);
         }
         return true;
     }
@@ -207,12 +212,15 @@ internal sealed class NearbyShapes
         var bestIndex = int.MaxValue;
         var bestLambda = r.reach;
         var bestNormal = JVector.Zero;
+        // The ray in the space of the last body whose road triangles it was cast at.
+        RigidBody? localBody = null;
+        JVector localOrigin = default, localDir = default;
         for (var k = 0; k < list.Length; k++)
         {
             ref readonly var c = ref list[k];
             // A millimetre to spare: the box's distance and the cast's round differently.
             if (best != null && c.reach > bestLambda + 1e-3f) break;
-            var s = c.shape;
+            var s = c.piece >= 0 ? scenery[c.piece] : moving[~c.piece];
             var i = c.order;
             JVector n;
             float lambda;
@@ -220,17 +228,17 @@ internal sealed class NearbyShapes
             {
                 ref var piece = ref pieces[c.piece];
                 var body = s.RigidBody;
-                if (body != r.localBody)
+                if (body != localBody)
                 {
-                    TriangleRay.ToLocal(body, in r.o, in r.d, out r.localOrigin, out r.localDir);
-                    r.localBody = body;
+                    TriangleRay.ToLocal(body, in r.o, in r.d, out localOrigin, out localDir);
+                    localBody = body;
                 }
                 if (!piece.ready)
                 {
                     piece.ray = TriangleRay.Of((TriangleShape)s);
                     piece.ready = true;
                 }
-                if (!piece.ray.Cast(body, in r.localOrigin, in r.localDir, out n, out lambda)) continue;
+                if (!piece.ray.Cast(body, in localOrigin, in localDir, out n, out lambda)) continue;
             }
             else if (!s.RayCast(r.o, r.d, out n, out lambda)) continue;
             if (lambda > bestLambda || (lambda == bestLambda && (best == null || i > bestIndex))) continue;

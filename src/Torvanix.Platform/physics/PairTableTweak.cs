@@ -17,6 +17,8 @@ internal static class PairTableTweak
     /// </summary>
     public static void Shrink(DynamicTree tree)
     {
+        // The look-up behind Trim's resize allocates: done here, while the scene loads, not in a race's frame.
+        Resizer();
         try
         {
             var pairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);

@@ -48,11 +48,32 @@ internal readonly struct ShapeBox
             return false;
         }
         ref var data = ref body.Data;
+        if (frame.seen && Same(frame.seenPosition, data.Position) && Same(frame.seenOrientation, data.Orientation))
+        {
+            box = frame.seenBox;
+            return true;
+        }
         var axes = JMatrix.CreateFromQuaternion(data.Orientation);
         if (frame.Turned) axes *= frame.Turn;
         box = new ShapeBox(data.Position, JVector.Transform(frame.Centre, data.Orientation), axes, frame.Half);
+        frame.seenPosition = data.Position;
+        frame.seenOrientation = data.Orientation;
+        frame.seenBox = box;
+        frame.seen = true;
         return true;
     }
+
+    // To the bit: a kept box is used only for the very pose it was worked out at.
+    static bool Same(in JVector a, in JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    static bool Same(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     /// <summary>
     /// True when this box, grown by <paramref name="margin"/> on every side, and <paramref name="other"/>

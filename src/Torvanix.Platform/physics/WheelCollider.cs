@@ -56,12 +56,14 @@ public sealed class WheelCollider : Collider
     internal float Reach(Rigidbody body)
     {
         EnsureMount(body);
-        return localMount.Length() + suspensionDistance + radius;
+        return mountDistance + suspensionDistance + radius;
     }
 
     /// <summary>The mount in the body's own space, fixed when the wheel is first simulated.</summary>
     internal Vector3 localMount;
     internal bool mountKnown;
+    // The mount's distance from the body's origin, worked out with the mount.
+    float mountDistance;
     WheelHit hit;
 
     internal override bool HasShape => false;
@@ -78,14 +80,19 @@ public sealed class WheelCollider : Collider
         if (mountKnown) return;
         mountKnown = true;
         localMount = body.transform.InverseTransformPoint(transform.position);
+        mountDistance = localMount.Length();
         suspensionLength = suspensionDistance;
     }
 
     // The answer to this step's cast when the car cast all its wheels at once (with the body's up
     // axis it cast along); the next Suspend uses it up.
+    // The hit is kept field by field and its collider written only when it changes: storing an object
+    // reference into the wheel costs a write barrier, and the ground under a wheel seldom changes.
     bool castKept, keptFound;
     Vector3 keptUp;
-    RaycastHit keptHit;
+    Vector3 keptPoint, keptNormal;
+    float keptDistance;
+    Collider? keptCollider;
 
     /// <summary>Where the wheel was mounted when its cast was last kept (<see cref="KeepCast"/>): <see cref="MountPoint"/> then.</summary>
     internal Vector3 keptMount;
@@ -96,14 +103,20 @@ public sealed class WheelCollider : Collider
         keptUp = up;
         keptMount = mount;
         keptFound = hitFound;
-        keptHit = hitThere;
+        keptPoint = hitThere.point;
+        keptNormal = hitThere.normal;
+        keptDistance = hitThere.distance;
+        var collider = hitThere.collider;
+        if (!ReferenceEquals(keptCollider, collider)) keptCollider = collider;
     }
+
+    RaycastHit KeptHit => new(keptPoint, keptNormal, keptDistance, keptCollider);
 
     /// <summary>The cast kept for the next <see cref="Suspend"/>, if there is one.</summary>
     internal bool KeptCast(out bool hitFound, out RaycastHit hitThere)
     {
         hitFound = keptFound;
-        hitThere = keptHit;
+        hitThere = KeptHit;
         return castKept;
     }
 
@@ -142,7 +155,7 @@ public sealed class WheelCollider : Collider
             castKept = false;
             up = keptUp;
             found = keptFound;
-            ray = keptHit;
+            ray = KeptHit;
         }
         else
         {
@@ -194,7 +207,7 @@ public sealed class WheelCollider : Collider
         stepNormal = n;
         stepUp = up;
         stepForce = force;
-        stepCollider = ray.collider;
+        if (!ReferenceEquals(stepCollider, ray.collider)) stepCollider = ray.collider;
         return force;
     }
 
@@ -312,17 +325,14 @@ public sealed class WheelCollider : Collider
         stepLong = longImpulse;
         stepLatMass = latMass;
 
-        hit = new WheelHit
-        {
-            point = contact,
-            normal = n,
-            forwardDir = fwd,
-            sidewaysDir = side,
-            force = stepForce,
-            forwardSlip = forwardSlip,
-            sidewaysSlip = sidewaysSlip,
-            collider = stepCollider,
-        };
+        hit.point = contact;
+        hit.normal = n;
+        hit.forwardDir = fwd;
+        hit.sidewaysDir = side;
+        hit.force = stepForce;
+        hit.forwardSlip = forwardSlip;
+        hit.sidewaysSlip = sidewaysSlip;
+        if (!ReferenceEquals(hit.collider, stepCollider)) hit.collider = stepCollider;
 
         var omega = vLong / MathF.Max(radius, 0.05f);
         if (brakeForce > 0f && MathF.Abs(vLong) < 0.5f) omega = 0f;

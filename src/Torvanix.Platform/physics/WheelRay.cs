@@ -13,7 +13,4 @@ internal struct WheelRay
     public float reach;
     public int mask;
     public int count;
-    /// <summary>The ray in the space of the last body whose road triangles it was cast at.</summary>
-    public RigidBody? localBody;
-    public JVector localOrigin, localDir;
 }

@@ -150,6 +150,9 @@ public sealed class AICar : Behaviour
         car.steerInput = steer;
     }
 
+    /// <summary>How many points of the path <see cref="SpeedAhead"/> looks at, at most.</summary>
+    const int LookPoints = 40;
+
     /// <summary>The fastest speed (km/h) from which the car can still brake down to every target speed in the next stretch.</summary>
     internal float SpeedAhead(Vector3 pos)
     {
@@ -163,24 +166,37 @@ public sealed class AICar : Behaviour
         var line = path!;
         // All the legs at once: the walk reads dozens of them every step.
         var legs = line.Legs();
-        // Further on, the braking term alone only grows: once it passes the least, no later point can
-        // lower it, unless a NaN further on would have made the answer NaN.
-        var canStop = line.AllNumbers();
         var dist = 0f;
         var previous = 0;
-        for (var n = 0; n < 40 && dist < 160f; n++)
+        var first = Vector3.Distance(pos, line.points[i]);
+        if (line.Braking(LookPoints, out var squares, out var slowest) && !float.IsNaN(first))
+        {
+            // No NaN on the path nor in the car's place, so none on the walk. Further on, the braking term only
+            // grows and no point is slower than the slowest of the window ahead: once the two together pass the
+            // least, no later point can lower it.
+            for (var n = 0; n < LookPoints && dist < 160f; n++)
+            {
+                dist += n == 0 ? first : legs[previous];
+                var stopping = 2f * braking * MathF.Max(0f, dist - 5f);
+                least = float.MinNative(squares[i] + stopping, least);
+                var next = line.Next(i);
+                if (next == i || slowest[next] + stopping >= least) break;
+                previous = i;
+                i = next;
+            }
+            return MathF.Sqrt(least) * 3.6f;
+        }
+        for (var n = 0; n < LookPoints && dist < 160f; n++)
         {
             // From the car to the point it aims at, then along the path's legs.
-            dist += n == 0 ? Vector3.Distance(pos, line.points[i]) : legs[previous];
+            dist += n == 0 ? first : legs[previous];
             var v = line.SpeedAt(i) / 3.6f;
-            var stopping = 2f * braking * MathF.Max(0f, dist - 5f);
             if (!float.IsPositiveInfinity(v))
             {
-                var square = v * v + stopping;
+                var square = v * v + 2f * braking * MathF.Max(0f, dist - 5f);
                 least = float.MinNative(square, least);
                 unknown |= float.IsNaN(square);
             }
-            if (canStop && stopping >= least) break;
             var next = line.Next(i);
             if (next == i) break;
             previous = i;

@@ -16,9 +16,6 @@ public sealed class AIPath : Component
 
     Vector3[]? measured;
     float[] legs = [];
-    float[]? checkedSpeeds;
-    Vector3[]? checkedPoints;
-    bool numbers;
 
     /// <summary>From point <paramref name="i"/> to the next one, in metres (measured once per set of points).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -35,18 +32,60 @@ public sealed class AIPath : Component
         return legs;
     }
 
-    /// <summary>True when no leg length and no target speed is NaN (checked once per set of points and speeds), so
-    /// a walk along the path never meets a NaN it would have to pass on.</summary>
-    internal bool AllNumbers()
+    /// <summary>
+    /// For a driver that looks <paramref name="window"/> points ahead: each point's target speed squared in m/s
+    /// (<see cref="SpeedAt"/> / 3.6, squared; infinite where unlimited) in <paramref name="squares"/>, and the least
+    /// of those over the window of points met from each point on in <paramref name="slowest"/>. Worked out once
+    /// per set of points, speeds and window. False when a leg or a speed is NaN: a walk then has to meet it.
+    /// </summary>
+    internal bool Braking(int window, out float[] squares, out float[] slowest)
     {
         if (!ReferenceEquals(measured, points)) Measure();
-        if (ReferenceEquals(checkedSpeeds, speedsKmh) && ReferenceEquals(checkedPoints, measured)) return numbers;
-        numbers = true;
-        foreach (var l in legs) numbers &= !float.IsNaN(l);
-        foreach (var v in speedsKmh) numbers &= !float.IsNaN(v);
-        checkedSpeeds = speedsKmh;
-        checkedPoints = measured;
-        return numbers;
+        if (!ReferenceEquals(brakingSpeeds, speedsKmh) || !ReferenceEquals(brakingPoints, measured) || brakingWindow != window)
+            MeasureBraking(window);
+        squares = speedSquares;
+        slowest = slowestAhead;
+        return brakingKnown;
+    }
+
+    float[]? brakingSpeeds;
+    Vector3[]? brakingPoints;
+    int brakingWindow;
+    bool brakingKnown;
+    float[] speedSquares = [], slowestAhead = [];
+
+    void MeasureBraking(int window)
+    {
+        brakingSpeeds = speedsKmh;
+        brakingPoints = measured;
+        brakingWindow = window;
+        var n = points.Length;
+        var known = true;
+        foreach (var l in legs) known &= !float.IsNaN(l);
+        var squares = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var v = SpeedAt(i) / 3.6f;
+            known &= !float.IsNaN(v);
+            squares[i] = float.IsPositiveInfinity(v) ? float.PositiveInfinity : v * v;
+        }
+        var slowest = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var least = float.PositiveInfinity;
+            var j = i;
+            for (var k = 0; k < window; k++)
+            {
+                least = MathF.Min(least, squares[j]);
+                var next = Next(j);
+                if (next == j) break;
+                j = next;
+            }
+            slowest[i] = least;
+        }
+        speedSquares = squares;
+        slowestAhead = slowest;
+        brakingKnown = known;
     }
 
     void Measure()

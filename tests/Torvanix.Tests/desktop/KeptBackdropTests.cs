@@ -31,6 +31,14 @@ public sealed class KeptBackdropTests
         Assert.Equal(uses, string.Join(" ", got));
     }
 
+    /// <summary>The picture is read through raylib's own pointer to the window read: a raylib whose loader no longer
+    /// shows it would fall back, unseen, to its slower read that turns the rows over.</summary>
+    [Fact]
+    public void The_window_read_is_found_in_the_graphics_library_the_game_ships()
+    {
+        Assert.NotEqual(0, KeptBackdrop.ReadPixelsSlot);
+    }
+
     [Fact]
     public void A_picture_that_could_not_be_kept_is_drawn_whole_until_it_is_kept_again()
     {

@@ -30,7 +30,17 @@ public sealed class AICarLookAheadTests
         { "NaN far ahead", [30, 160, 160, 160, 160, 160, 160, 160, 160, Nan, 160], 1f },
         { "NaN at the start", [Nan, 160, 160], 6f },
         { "speeds missing", [50], 8f },
+        // Forty points inside 160 m: the slowest at the fortieth counts, the one past it does not.
+        { "slowest at the last point looked at", Long(39, 20f), 0.7f },
+        { "slowest one past the last point looked at", Long(40, 0f), 0.7f },
     };
+
+    static float[] Long(int slowAt, float slow)
+    {
+        var speeds = Enumerable.Repeat(200f, 60).ToArray();
+        speeds[slowAt] = slow;
+        return speeds;
+    }
 
     [Theory]
     [MemberData(nameof(Paths))]
@@ -45,7 +55,7 @@ public sealed class AICarLookAheadTests
         path.speedsKmh = speeds;
         var ai = go.AddComponent<AICar>();
         ai.path = path;
-        foreach (var at in new[] { new Vector3(0.2f, 0f, -3f), new Vector3(1f, 0.5f, -40f), new Vector3(-2f, 0f, -0.5f) })
+        foreach (var at in new[] { new Vector3(0.2f, 0f, -3f), new Vector3(1f, 0.5f, -40f), new Vector3(-2f, 0f, -0.5f), new Vector3(Nan, 0f, 0f) })
         {
             var expected = WholeWalk(path, at);
             var got = ai.SpeedAhead(at);
