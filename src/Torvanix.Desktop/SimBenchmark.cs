@@ -29,23 +29,32 @@ public static class SimBenchmark
             return 2;
         }
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; {10} methods compiled while measuring; poses={8:x16}",
+            "bench-sim {0}: {1} car{2}, game seconds {3:0.0}, wall seconds {4:0.000}, ratio={5:0.0}, processor seconds {9:0.000} (all threads); {6:0} bytes allocated per game second, {7} collections; {10} methods compiled while measuring; {11} errors; poses={8:x16}",
             sceneName, r.Cars, r.Cars == 1 ? "" : "s", r.Game, r.Wall, r.Game / Math.Max(r.Wall, 1e-9), r.Bytes / Math.Max(r.Game, 1e-9),
-            r.Collections, r.Poses, r.Processor, r.Compiled));
-        return 0;
+            r.Collections, r.Poses, r.Processor, r.Compiled, r.Errors));
+        if (r.Errors == 0) return 0;
+        // The game logs a failing callback and goes on, and so does this run; but a simulation that skipped
+        // work is faster for it, so its figures say nothing and the run must not pass for a good one.
+        Console.Error.WriteLine($"Torvanix: {r.Errors} error{(r.Errors == 1 ? "" : "s")} while simulating, so these figures do not count; the last: {r.LastError}");
+        return 1;
     }
 
     /// <summary>What one run measured: game and wall seconds, cars in the scene, allocation, <see cref="PosesHash"/> at the end,
-    /// and the methods the JIT compiled (first compiles and optimised replacements) during the measured time.</summary>
-    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor, long Compiled);
+    /// and the methods the JIT compiled (first compiles and optimised replacements) during the measured time.
+    /// <see cref="Errors"/> counts the callbacks that failed and were gone on from, while loading or measuring; <see cref="LastError"/> is the last one's line.</summary>
+    public sealed record Result(double Game, double Wall, int Cars, long Bytes, int Collections, ulong Poses, double Processor, long Compiled,
+        int Errors = 0, string? LastError = null);
 
-    /// <summary>Loads the scene with <paramref name="cars"/> cars (on the test track) and simulates; null, with the reason, for an unknown scene.</summary>
-    public static Result? Simulate(string dataDir, string sceneName, float seconds, int cars, out string? error)
+    /// <summary>Loads the scene with <paramref name="cars"/> cars (on the test track) and simulates; null, with the reason, for an unknown scene.
+    /// <paramref name="moreScenes"/> registers scenes besides the game's.</summary>
+    public static Result? Simulate(string dataDir, string sceneName, float seconds, int cars, out string? error,
+        Action<SceneDirector>? moreScenes = null)
     {
         error = null;
         var (opponents, autopilot, laps) = (TestTrack.Opponents, TestTrack.PlayerAutopilot, TestTrack.OpponentLaps);
         using var host = new HeadlessHost(dataDir, rethrowErrors: false);
         GameScenes.RegisterAll(host.Runtime.Scenes);
+        moreScenes?.Invoke(host.Runtime.Scenes);
         if (!host.Runtime.Scenes.IsRegistered(sceneName))
         {
             error = GameLauncher.NoSuchScene(host.Runtime.Scenes, sceneName);
@@ -72,7 +81,8 @@ public static class SimBenchmark
         processor = Environment.CpuUsage.TotalTime - processor;
         bytes = GC.GetTotalAllocatedBytes(true) - bytes;
         var found = Cars(host.Runtime.Scenes.Active);
-        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds, compiled);
+        return new Result(game, wall, found.Count, bytes, GC.CollectionCount(0) - collections, PosesHash(found), processor.TotalSeconds, compiled,
+            host.Runtime.ErrorsCaught, host.Runtime.LastError);
     }
 
     static List<VehicleController> Cars(Scene scene)

@@ -24,8 +24,16 @@ internal sealed unsafe class DynamicBatches : IDisposable
         public int members;
     }
 
-    readonly Dictionary<E.Render.Material, Batch> byMaterial = new();
-    readonly List<Batch> active = new();
+    // Sized for a course's moving materials, and filled while loading (see Prepare): a material first met
+    // mid-race (a gate turned green, a woken car's paint) would make its batch and grow these then.
+    readonly Dictionary<E.Render.Material, Batch> byMaterial = new(64);
+    readonly List<Batch> active = new(64);
+
+    /// <summary>Makes the batch of <paramref name="material"/> ahead of its first draw.</summary>
+    public void Prepare(E.Render.Material material)
+    {
+        if (!byMaterial.ContainsKey(material)) byMaterial[material] = new Batch { material = material };
+    }
 
     public static bool Fits(E.Render.Mesh mesh) => mesh.triangles.Length <= MaxCorners;
 

@@ -6,7 +6,9 @@ namespace Torvanix.Desktop.Render;
 /// <summary>GPU copies of the game's meshes, uploaded again when a mesh's version changes.</summary>
 internal sealed class MeshCache
 {
-    readonly Dictionary<E.Render.Mesh, (Mesh gpu, int version, int capacity)> cache = new();
+    // Room for a course's meshes from the start: growing when a mesh is first drawn mid-race (a gate, a
+    // woken car) copies the whole table, kilobytes of garbage in that frame.
+    readonly Dictionary<E.Render.Mesh, (Mesh gpu, int version, int capacity)> cache = new(512);
 
     public Mesh Get(E.Render.Mesh mesh)
     {

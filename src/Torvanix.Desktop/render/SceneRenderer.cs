@@ -25,7 +25,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     readonly DynamicBatches dynamic = new();
     readonly DynamicBatches shadowCasters = new();
     readonly Action<E.Render.Material, Mesh> drawDynamic, drawShadowCasters;
-    readonly Dictionary<E.Render.ParticleSystem, ParticleBatch> particleBatches = new();
+    readonly Dictionary<E.Render.ParticleSystem, ParticleBatch> particleBatches = new(64);
     Material particleMaterial = Raylib.LoadMaterialDefault();
     int batchVersion = -1;
     E.Scene? lastScene;
@@ -103,6 +103,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             dynamic.Clear();
             ReleaseParticleBatches();
+            PrepareMovingDraws(scene);
             backdrop.Lost();
             keptMap.Forget();
             stillPart.Forget();
@@ -154,6 +155,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     readonly KeptBackdrop backdrop = new();
+
+    /// <summary>In a new scene's first frame: the batches of what moves and of every particle effect, hidden ones
+    /// (a waiting car, a gate not yet open) included, so the frame one first shows makes none.</summary>
+    void PrepareMovingDraws(E.Scene scene)
+    {
+        foreach (var root in scene.rootObjects)
+        {
+            foreach (var r in root.GetComponentsInChildren<E.Render.MeshRenderer>(true))
+                if (r.GetComponent<E.Render.MeshFilter>()?.mesh is { } mesh && DynamicBatches.Fits(mesh))
+                    foreach (var m in r.materials)
+                        if (m != null) dynamic.Prepare(m);
+            foreach (var ps in root.GetComponentsInChildren<E.Render.ParticleSystem>(true))
+                if (!particleBatches.ContainsKey(ps)) particleBatches[ps] = new ParticleBatch();
+        }
+    }
 
     /// <summary>Set TORVANIX_WHOLE_FRAMES=1 to draw every frame whole, a still scene's too (to compare pictures and timings).</summary>
     static readonly bool WholeFrames = Environment.GetEnvironmentVariable("TORVANIX_WHOLE_FRAMES") == "1";

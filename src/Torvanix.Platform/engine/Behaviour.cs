@@ -54,6 +54,10 @@ public abstract class Behaviour : Component
     public void Invoke(string methodName, float delay) =>
         Runtime.Current.Scheduler.AddInvoke(this, methodName, delay, -1f);
 
+    /// <summary>Makes, while loading, what the first delayed call of <paramref name="methodName"/> would make in
+    /// its frame (the delegate that calls it).</summary>
+    public void PrepareInvoke(string methodName) => MethodCache.Prepare(GetType(), methodName);
+
     /// <summary>Calls the named operation after <paramref name="delay"/>, then every <paramref name="repeatRate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float repeatRate) =>
         Runtime.Current.Scheduler.AddInvoke(this, methodName, delay, MathF.Max(repeatRate, 1e-4f));

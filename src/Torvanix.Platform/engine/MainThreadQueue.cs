@@ -25,7 +25,7 @@ public sealed class MainThreadQueue
             }
             catch (Exception e) when (!runtime.RethrowErrors)
             {
-                runtime.Log.Write($"Error in a message from the host: {e.GetType().Name}: {e.Message}");
+                runtime.Caught($"Error in a message from the host: {e.GetType().Name}: {e.Message}");
             }
         }
     }

@@ -30,6 +30,11 @@ public sealed class Runtime : IDisposable
     /// <summary>True: an error in a callback stops the run (tests). False: it is logged and the game goes on.</summary>
     public bool RethrowErrors { get; set; }
 
+    /// <summary>Errors caught, logged and gone on from so far (rethrown ones are not counted), and the last one's
+    /// line: a run that measures or checks something can tell that it went wrong without reading the log.</summary>
+    public int ErrorsCaught { get; private set; }
+    public string? LastError { get; private set; }
+
     internal Scheduler Scheduler { get; }
     internal Lifecycle Lifecycle { get; }
     internal Destroyer Destroyer { get; }
@@ -132,8 +137,16 @@ public sealed class Runtime : IDisposable
 
     void Report(Behaviour b, Exception e)
     {
-        Log.Write($"Error in {b.GetType().Name} on {SafeName(b)}: {e.GetType().Name}: {e.Message}");
+        Caught($"Error in {b.GetType().Name} on {SafeName(b)}: {e.GetType().Name}: {e.Message}");
         Log.Write(e.StackTrace ?? "");
+    }
+
+    /// <summary>Logs an error that was caught so the game could go on, and counts it.</summary>
+    internal void Caught(string line)
+    {
+        ErrorsCaught++;
+        LastError = line;
+        Log.Write(line);
     }
 
     static string SafeName(Behaviour b)

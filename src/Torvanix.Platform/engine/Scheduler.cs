@@ -10,15 +10,20 @@ internal sealed class Scheduler(Clock clock)
 {
     sealed class InvokeEntry
     {
-        public required Behaviour Target;
-        public required string Method;
+        public Behaviour Target = null!;
+        public string Method = "";
         public double Due;
         public float Repeat;
         public bool Cancelled;
     }
 
-    readonly List<InvokeEntry> invokes = new();
-    readonly List<InvokeEntry> invokeBuffer = new();
+    readonly List<InvokeEntry> invokes = new(16);
+    readonly List<InvokeEntry> invokeBuffer = new(16);
+    // Entries of calls done, for the next delayed calls: a ramp's camera cut or a blinking label asks for one
+    // mid-race, and a new one each time would be garbage.
+    readonly Stack<InvokeEntry> spareInvokes = new([new(), new(), new(), new()]);
+    static readonly Action<InvokeEntry> CallInvoke = static e => MethodCache.Call(e.Target, e.Method);
+    static readonly Comparison<InvokeEntry> EarliestFirst = static (a, b) => a.Due.CompareTo(b.Due);
     readonly List<Coroutine> coroutines = new();
     readonly List<Coroutine> coroutineBuffer = new();
 
@@ -28,7 +33,13 @@ internal sealed class Scheduler(Clock clock)
     public void AddInvoke(Behaviour target, string method, float delay, float repeat)
     {
         if (!target.IsAlive) return;
-        invokes.Add(new InvokeEntry { Target = target, Method = method, Due = clock.Time + MathF.Max(0f, delay), Repeat = repeat });
+        var e = spareInvokes.Count > 0 ? spareInvokes.Pop() : new InvokeEntry();
+        e.Target = target;
+        e.Method = method;
+        e.Due = clock.Time + MathF.Max(0f, delay);
+        e.Repeat = repeat;
+        e.Cancelled = false;
+        invokes.Add(e);
     }
 
     public void CancelInvokes(Behaviour target, string? method)
@@ -52,7 +63,7 @@ internal sealed class Scheduler(Clock clock)
         foreach (var e in invokes)
             if (!e.Cancelled && e.Due <= clock.Time) invokeBuffer.Add(e);
         // Earliest first, so a chain of delays keeps its order within one long frame.
-        invokeBuffer.Sort((a, b) => a.Due.CompareTo(b.Due));
+        invokeBuffer.Sort(EarliestFirst);
         foreach (var e in invokeBuffer)
         {
             if (e.Cancelled || !e.Target.IsAlive) { e.Cancelled = true; continue; }
@@ -62,9 +73,23 @@ internal sealed class Scheduler(Clock clock)
                 if (e.Due <= clock.Time) e.Due = clock.Time + e.Repeat;
             }
             else e.Cancelled = true;
-            Runtime.Current.Guard(e.Target, () => MethodCache.InvokeByName(e.Target, e.Method, null));
+            Runtime.Current.Guard(e.Target, e, CallInvoke);
         }
-        invokes.RemoveAll(e => e.Cancelled);
+        // Only the entries of calls done here are used again: one cancelled meanwhile may still sit in a
+        // buffer being walked.
+        var kept = 0;
+        for (var i = 0; i < invokes.Count; i++)
+        {
+            var e = invokes[i];
+            if (!e.Cancelled) invokes[kept++] = e;
+            else if (invokeBuffer.Contains(e))
+            {
+                e.Target = null!;
+                spareInvokes.Push(e);
+            }
+        }
+        invokes.RemoveRange(kept, invokes.Count - kept);
+        invokeBuffer.Clear();
     }
 
     public Coroutine StartCoroutine(Behaviour owner, IEnumerator routine)

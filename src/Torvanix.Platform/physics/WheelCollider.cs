@@ -86,13 +86,9 @@ public sealed class WheelCollider : Collider
 
     // The answer to this step's cast when the car cast all its wheels at once (with the body's up
     // axis it cast along); the next Suspend uses it up.
-    // The hit is kept field by field and its collider written only when it changes: storing an object
-    // reference into the wheel costs a write barrier, and the ground under a wheel seldom changes.
     bool castKept, keptFound;
     Vector3 keptUp;
-    Vector3 keptPoint, keptNormal;
-    float keptDistance;
-    Collider? keptCollider;
+    RaycastHit keptHit;
 
     /// <summary>Where the wheel was mounted when its cast was last kept (<see cref="KeepCast"/>): <see cref="MountPoint"/> then.</summary>
     internal Vector3 keptMount;
@@ -103,20 +99,14 @@ public sealed class WheelCollider : Collider
         keptUp = up;
         keptMount = mount;
         keptFound = hitFound;
-        keptPoint = hitThere.point;
-        keptNormal = hitThere.normal;
-        keptDistance = hitThere.distance;
-        var collider = hitThere.collider;
-        if (!ReferenceEquals(keptCollider, collider)) keptCollider = collider;
+        keptHit = hitThere;
     }
-
-    RaycastHit KeptHit => new(keptPoint, keptNormal, keptDistance, keptCollider);
 
     /// <summary>The cast kept for the next <see cref="Suspend"/>, if there is one.</summary>
     internal bool KeptCast(out bool hitFound, out RaycastHit hitThere)
     {
         hitFound = keptFound;
-        hitThere = KeptHit;
+        hitThere = keptHit;
         return castKept;
     }
 
@@ -155,7 +145,7 @@ public sealed class WheelCollider : Collider
             castKept = false;
             up = keptUp;
             found = keptFound;
-            ray = KeptHit;
+            ray = keptHit;
         }
         else
         {
@@ -207,7 +197,7 @@ public sealed class WheelCollider : Collider
         stepNormal = n;
         stepUp = up;
         stepForce = force;
-        if (!ReferenceEquals(stepCollider, ray.collider)) stepCollider = ray.collider;
+        stepCollider = ray.collider;
         return force;
     }
 
@@ -325,14 +315,17 @@ public sealed class WheelCollider : Collider
         stepLong = longImpulse;
         stepLatMass = latMass;
 
-        hit.point = contact;
-        hit.normal = n;
-        hit.forwardDir = fwd;
-        hit.sidewaysDir = side;
-        hit.force = stepForce;
-        hit.forwardSlip = forwardSlip;
-        hit.sidewaysSlip = sidewaysSlip;
-        if (!ReferenceEquals(hit.collider, stepCollider)) hit.collider = stepCollider;
+        hit = new WheelHit
+        {
+            point = contact,
+            normal = n,
+            forwardDir = fwd,
+            sidewaysDir = side,
+            force = stepForce,
+            forwardSlip = forwardSlip,
+            sidewaysSlip = sidewaysSlip,
+            collider = stepCollider,
+        };
 
         var omega = vLong / MathF.Max(radius, 0.05f);
         if (brakeForce > 0f && MathF.Abs(vLong) < 0.5f) omega = 0f;

@@ -14,6 +14,14 @@ public sealed class SchedulerTests
         public void Mark() => Events.Add(("Mark", Time.time));
         public void Tick() => Ticks++;
 
+        public int Agains;
+
+        // Asks for itself again from inside the call: its entry is reused while the calls of the frame are walked.
+        public void Again()
+        {
+            if (++Agains < 5) Invoke(nameof(Again), 0.1f);
+        }
+
         public IEnumerator GameSeconds(float s)
         {
             yield return new WaitForSeconds(s);
@@ -93,6 +101,37 @@ public sealed class SchedulerTests
         t.CancelInvoke(nameof(Timed.Tick));
         host.Run(1f);
         Assert.Equal(4, t.Ticks);
+    }
+
+    [Fact]
+    public void Delayed_calls_asked_for_again_and_again_make_no_garbage_and_each_runs_once_in_its_time()
+    {
+        var (host, t) = Make();
+        using var _ = host;
+        // The first call by a name makes what calls it; the next ones reuse it and their entries.
+        t.Invoke(nameof(Timed.Tick), 0.05f);
+        host.Run(0.1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            t.Invoke(nameof(Timed.Tick), 0.05f);
+            host.Run(0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(21, t.Ticks);
+
+        // A call that asks for itself, another due at the same time and one cancelled before its time.
+        t.Invoke(nameof(Timed.Again), 0.1f);
+        t.Invoke(nameof(Timed.Tick), 0.1f);
+        t.Invoke(nameof(Timed.Mark), 0.3f);
+        host.Run(0.15f);
+        Assert.Equal((1, 22), (t.Agains, t.Ticks));
+        t.CancelInvoke(nameof(Timed.Mark));
+        host.Run(0.2f);
+        Assert.Equal((3, 22), (t.Agains, t.Ticks));
+        host.Run(1f);
+        Assert.Equal((5, 22), (t.Agains, t.Ticks));
+        Assert.Empty(t.Events);
     }
 
     [Fact]

@@ -21,7 +21,11 @@ public sealed class RampController : Behaviour, IRaceReset
     public GameObject? Particles;
     public bool isFinishPoint;
 
-    protected override void Start() => camera!.SetActive(false);
+    protected override void Start()
+    {
+        camera!.SetActive(false);
+        PrepareInvoke(nameof(ResetCamera));
+    }
 
     protected override void OnTriggerEnter(Collider other)
     {
