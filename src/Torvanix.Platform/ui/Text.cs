@@ -10,7 +10,7 @@ public sealed class Text : Graphic
 {
     // A text set from characters (a split time at each checkpoint) keeps them in its own buffer and makes
     // no string unless something asks for one: the painter reads the characters.
-    string? value = "";
+    string? asString = "";
     char[] chars = [];
     int charCount;
 
@@ -29,19 +29,19 @@ public sealed class Text : Graphic
 
     public string text
     {
-        get => value ??= new string(chars, 0, charCount);
+        get => asString ??= new string(chars, 0, charCount);
         set
         {
             value ??= "";
-            if (ReferenceEquals(value, this.value)) return;
-            this.value = value;
+            if (ReferenceEquals(value, asString)) return;
+            asString = value;
             charCount = 0;
             Version++;
         }
     }
 
     /// <summary>What <see cref="text"/> says, without making a string of characters set by <see cref="SetText"/>.</summary>
-    public ReadOnlySpan<char> Characters => value != null ? value.AsSpan() : chars.AsSpan(0, charCount);
+    public ReadOnlySpan<char> Characters => asString != null ? asString.AsSpan() : chars.AsSpan(0, charCount);
 
     /// <summary>Changes whenever the text does (for a painter's kept layout).</summary>
     public int Version { get; private set; }
@@ -61,7 +61,7 @@ public sealed class Text : Graphic
         if (chars.Length < characters.Length) chars = new char[Math.Max(16, characters.Length)];
         characters.CopyTo(chars);
         charCount = characters.Length;
-        value = null;
+        asString = null;
         Version++;
     }
 
